@@ -1,0 +1,1 @@
+public class Ph { [Fact] public void Ok() {} }

@@ -1,0 +1,1 @@
+public class Ph2 { [Fact] public void Ok() {} }
