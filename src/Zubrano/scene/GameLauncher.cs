@@ -20,6 +20,7 @@ public static class GameLauncher
             { throw new CommandLineException($"--input: {ex.Message}"); }
         }
 
+        Publisher.Services = DesktopPublisherServices.ForDataFolder(dataDir, options.RemoteConfigFile);
         using var world = new World(seed, options.Width, options.Height);
         var hostOptions = new HostOptions
         {
