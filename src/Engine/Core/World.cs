@@ -41,7 +41,7 @@ public sealed class World : IDisposable
         Scenes = new SceneManager(this);
         Scheduler = new Scheduler(this);
         Coroutines = new CoroutineRunner(this);
-        Tweens = new TweenManager();
+        Tweens = new TweenManager(new System.Random(seed ^ 0x5EED));
         Physics = new PhysicsWorld(this);
     }
 
