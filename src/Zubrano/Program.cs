@@ -1,1 +1,29 @@
-Console.WriteLine("Zubrano");
+using Zubrano;
+using Zubrano.Engine;
+
+GameOptions options;
+try
+{
+    options = CommandLine.Parse(args);
+}
+catch (CommandLineException ex)
+{
+    Console.Error.WriteLine($"zubrano: {ex.Message}");
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+try
+{
+    return GameLauncher.Run(options);
+}
+catch (CommandLineException ex)
+{
+    Console.Error.WriteLine($"zubrano: {ex.Message}");
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}

@@ -1,0 +1,13 @@
+namespace Zubrano.Engine;
+
+/// <summary>What a host needs to know to run a world.</summary>
+public sealed class HostOptions
+{
+    public int Width { get; set; } = 540;
+    public int Height { get; set; } = 960;
+    public long? Frames { get; set; }
+    public string? ScreenshotPath { get; set; }
+    public bool Stats { get; set; }
+    public string Title { get; set; } = "Zubrano";
+    public ScriptedInput? Script { get; set; }
+}

@@ -1,0 +1,9 @@
+namespace Zubrano.Engine;
+
+/// <summary>Draws a world into the current window frame. The window host calls it once per frame.</summary>
+public interface IFrameRenderer : IDisposable
+{
+    /// <summary>Called once after the window exists (load fonts, shaders, sounds).</summary>
+    void Initialize(World world);
+    void Draw(World world);
+}

@@ -1,0 +1,27 @@
+using Raylib_cs;
+
+namespace Zubrano.Engine;
+
+/// <summary>Shows every collider as a plain box, so a world can be seen before it has real visuals.</summary>
+public sealed class PlaceholderRenderer : IFrameRenderer
+{
+    public void Initialize(World world) { }
+
+    public void Draw(World world)
+    {
+        var cam = Camera.Main(world);
+        Raylib.ClearBackground(new Raylib_cs.Color(224, 224, 224, 255));
+        if (cam is null) return;
+        var rc = new Camera3D(cam.Transform.Position, cam.Transform.Position + cam.Forward * 10f, cam.Up, cam.OrthographicSize * 2f, CameraProjection.Orthographic);
+        Raylib.BeginMode3D(rc);
+        foreach (var c in world.FindObjectsOfType<Collider>())
+        {
+            var p = c.Transform.Position;
+            Raylib.DrawCube(p, 0.9f, 0.9f, 0.9f, new Raylib_cs.Color(90, 140, 220, 255));
+            Raylib.DrawCubeWires(p, 0.9f, 0.9f, 0.9f, new Raylib_cs.Color(30, 40, 60, 255));
+        }
+        Raylib.EndMode3D();
+    }
+
+    public void Dispose() { }
+}

@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+
+namespace Zubrano.Engine;
+
+/// <summary>
+/// Runs a world in a resizable Raylib window at the world's target frame rate. Mouse and keyboard feed the
+/// world's input; losing focus or minimising runs the pause calls; closing the window runs the quit calls.
+/// </summary>
+public sealed class WindowHost(World world, HostOptions options, IFrameRenderer renderer)
+{
+    private static readonly (KeyboardKey raylib, Key key)[] KeyMap = BuildKeyMap();
+
+    public World World { get; } = world;
+    public FrameStats? Stats { get; private set; }
+
+    public long Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(World.Application.TargetFrameRate);
+        World.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        renderer.Initialize(World);
+
+        Stats = options.Stats ? new FrameStats() : null;
+        var sw = new Stopwatch();
+        long frames = 0;
+        bool paused = false;
+        try
+        {
+            while (!Raylib.WindowShouldClose() && !World.Application.QuitRequested && (options.Frames is null || frames < options.Frames))
+            {
+                sw.Restart();
+                World.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                bool shouldPause = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
+                if (shouldPause != paused && options.Frames is null)
+                {
+                    paused = shouldPause;
+                    World.Application.IsFocused = !paused;
+                    World.SendApplicationPause(paused);
+                }
+                ReadInput();
+                options.Script?.Apply(World);
+                float dt = frames == 0 ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.1f);
+                if (options.Script is not null) dt = HeadlessHost.FixedStep; // scripted runs use the fixed clock
+                World.Step(dt);
+
+                bool last = options.Frames is not null && frames + 1 >= options.Frames;
+                Raylib.BeginDrawing();
+                renderer.Draw(World);
+                double cpuMs = sw.Elapsed.TotalMilliseconds;
+                if (last && options.ScreenshotPath is not null) SaveScreenshot(options.ScreenshotPath);
+                Raylib.EndDrawing();
+                frames++;
+                Stats?.AddFrame(options.Stats ? cpuMs : 0);
+            }
+            World.SendApplicationQuit();
+        }
+        finally
+        {
+            if (Stats is not null) Stats.SimSeconds = World.Time.UnscaledTime;
+            renderer.Dispose();
+            Raylib.CloseWindow();
+        }
+        return frames;
+    }
+
+    /// <summary>Frame time as the game sees it; the stats line reports CPU time before the wait for vsync.</summary>
+    private static void SaveScreenshot(string path)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        Log.Info($"Screenshot saved to {path}");
+    }
+
+    private void ReadInput()
+    {
+        var input = World.Input;
+        Vector2 pos = Raylib.GetMousePosition();
+        if (Raylib.GetTouchPointCount() > 0) pos = Raylib.GetTouchPosition(0);
+        input.SetPointerPosition(pos);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PressPointer(pos);
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePointer(pos);
+        input.Scroll = Raylib.GetMouseWheelMove();
+        foreach (var (rk, k) in KeyMap)
+        {
+            if (Raylib.IsKeyPressed(rk)) input.PressKey(k);
+            if (Raylib.IsKeyReleased(rk)) input.ReleaseKey(k);
+        }
+    }
+
+    private static (KeyboardKey, Key)[] BuildKeyMap()
+    {
+        var list = new List<(KeyboardKey, Key)>
+        {
+            (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.Escape, Key.Escape),
+            (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Tab, Key.Tab),
+            (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+        };
+        for (int i = 0; i < 26; i++) list.Add((KeyboardKey.A + i, Key.A + i));
+        for (int i = 0; i < 10; i++) list.Add((KeyboardKey.Zero + i, Key.Num0 + i));
+        for (int i = 0; i < 11; i++) list.Add((KeyboardKey.F1 + i, Key.F1 + i));
+        return list.ToArray();
+    }
+}

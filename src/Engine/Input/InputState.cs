@@ -1,0 +1,84 @@
+using System.Numerics;
+
+namespace Zubrano.Engine;
+
+/// <summary>
+/// The pointer and keyboard as seen by the game this frame. Hosts feed it from the mouse, touch and keyboard;
+/// tests and scripted runs inject presses through the same calls, so both paths behave the same.
+/// Positions are screen pixels, origin at the top left.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<Key> _held = new();
+    private readonly HashSet<Key> _down = new();
+    private readonly HashSet<Key> _up = new();
+    private bool _releaseNextFrame;
+
+    public Vector2 PointerPosition { get; private set; }
+    public bool PointerHeld { get; private set; }
+    public bool PointerPressedThisFrame { get; private set; }
+    public bool PointerReleasedThisFrame { get; private set; }
+    /// <summary>Set by the UI when a press this frame landed on an interactive UI element.</summary>
+    public bool PointerOverUi { get; set; }
+    /// <summary>Scroll wheel movement this frame.</summary>
+    public float Scroll { get; set; }
+
+    public void SetPointerPosition(Vector2 position) => PointerPosition = position;
+
+    public void PressPointer(Vector2 position)
+    {
+        PointerPosition = position;
+        if (!PointerHeld) PointerPressedThisFrame = true;
+        PointerHeld = true;
+    }
+
+    public void ReleasePointer(Vector2 position)
+    {
+        PointerPosition = position;
+        if (PointerHeld) PointerReleasedThisFrame = true;
+        PointerHeld = false;
+    }
+
+    /// <summary>A tap: pressed this frame, released on the next.</summary>
+    public void InjectTap(Vector2 position)
+    {
+        PressPointer(position);
+        _releaseNextFrame = true;
+    }
+
+    public void PressKey(Key key)
+    {
+        if (_held.Add(key)) _down.Add(key);
+    }
+
+    public void ReleaseKey(Key key)
+    {
+        if (_held.Remove(key)) _up.Add(key);
+    }
+
+    public bool GetKey(Key key) => _held.Contains(key);
+    public bool GetKeyDown(Key key) => _down.Contains(key);
+    public bool GetKeyUp(Key key) => _up.Contains(key);
+
+    /// <summary>Mouse-button style queries for button 0 (the pointer).</summary>
+    public bool GetMouseButtonDown(int button) => button == 0 && PointerPressedThisFrame;
+    public bool GetMouseButtonUp(int button) => button == 0 && PointerReleasedThisFrame;
+    public bool GetMouseButton(int button) => button == 0 && PointerHeld;
+
+    /// <summary>Clears the per-frame edges; called by the world at the end of every step.</summary>
+    internal void EndFrame()
+    {
+        PointerPressedThisFrame = false;
+        PointerReleasedThisFrame = false;
+        PointerOverUi = false;
+        Scroll = 0;
+        _down.Clear();
+        _up.Clear();
+        if (_releaseNextFrame)
+        {
+            _releaseNextFrame = false;
+            PointerHeld = false;
+            PointerReleasedThisFrame = true;
+        }
+    }
+}

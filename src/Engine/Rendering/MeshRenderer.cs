@@ -1,0 +1,19 @@
+using System.Numerics;
+
+namespace Zubrano.Engine;
+
+/// <summary>Draws one shaded shape at its object's transform. Size is in local units before the transform's scale.</summary>
+public sealed class MeshRenderer : Component
+{
+    public MeshShape Shape { get; set; } = MeshShape.Box;
+    public Vector3 Size { get; set; } = Vector3.One;
+    /// <summary>Local offset of the shape from the object's origin.</summary>
+    public Vector3 Offset { get; set; }
+    public Material Material { get; set; } = new();
+    /// <summary>Casts a soft contact shadow on the board below it.</summary>
+    public bool CastsShadow { get; set; }
+    /// <summary>Extra draw order among transparent renderers (higher draws later).</summary>
+    public int SortingOrder { get; set; }
+
+    public Color Color { get => Material.Color; set => Material.Color = value; }
+}

@@ -1,0 +1,22 @@
+namespace Zubrano.Engine;
+
+/// <summary>The persistent data folder: save file, preferences, analytics and the log live here.</summary>
+public static class DataFolder
+{
+    /// <summary>The user's data folder for the game: $XDG_DATA_HOME/Zubrano, ~/.local/share/Zubrano, or %APPDATA%\Zubrano.</summary>
+    public static string Default(string appName = "Zubrano")
+    {
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), appName);
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg)) return Path.Combine(xdg, appName);
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", appName);
+    }
+
+    public static string Ensure(string path)
+    {
+        Directory.CreateDirectory(path);
+        return path;
+    }
+}
