@@ -29,12 +29,12 @@ public sealed class FrameWork : Component
         return null;
     }
 
-    protected internal override void OnApplicationPause(bool paused)
+    protected override void OnApplicationPause(bool paused)
     {
         if (paused) Save.SaveGame();
     }
 
-    protected internal override void OnApplicationQuit()
+    protected override void OnApplicationQuit()
     {
         Save.SaveGame();
         if (Game.CurrentState == GameStateEnum.Game)

@@ -1,4 +1,5 @@
 using System.Collections;
+using Morvath.Core;
 using Zubrano;
 using Zubrano.Engine;
 
