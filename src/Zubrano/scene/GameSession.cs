@@ -84,9 +84,12 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>The board as text, top row first: tiers as numbers, '_' for an empty cell, '.' for no cell, '#' for a blocker.</summary>
-    public string Board()
+    public string Board() => BoardOf(World);
+
+    /// <summary>The board of the level running in a world, as <see cref="Board"/> writes it.</summary>
+    public static string BoardOf(World world)
     {
-        var lc = Controller ?? throw new InvalidOperationException("No level is loaded.");
+        var lc = world.FindObjectOfType<LevelController>() ?? throw new InvalidOperationException("No level is loaded.");
         var xs = lc.grids.Select(g => MathF.Round(g.Transform.Position.X, 2)).Distinct().OrderBy(x => x).ToList();
         var zs = lc.grids.Select(g => MathF.Round(g.Transform.Position.Z, 2)).Distinct().OrderByDescending(z => z).ToList();
         var sb = new StringBuilder();
