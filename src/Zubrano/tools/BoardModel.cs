@@ -20,7 +20,7 @@ public sealed class BoardModel
     private readonly bool[] _bubble;
     private readonly bool[] _cantSpawn;
     /// <summary>Per column: the indexes of its cells, bottom first.</summary>
-    private readonly int[][] _columnCells;
+    private readonly List<int>[] _columnCells;
 
     public BoardModel(int columns, int rows)
     {
@@ -33,8 +33,8 @@ public sealed class BoardModel
         _bubble = new bool[n];
         _cantSpawn = new bool[n];
         Array.Fill(_tier, Empty);
-        _columnCells = new int[columns][];
-        for (int c = 0; c < columns; c++) _columnCells[c] = [];
+        _columnCells = new List<int>[columns];
+        for (int c = 0; c < columns; c++) _columnCells[c] = new List<int>();
     }
 
     private BoardModel(BoardModel other)
@@ -67,10 +67,10 @@ public sealed class BoardModel
         if (_exists[i]) return;
         _exists[i] = true;
         _cantSpawn[i] = cantSpawn;
-        var list = _columnCells[column].ToList();
-        list.Add(i);
-        list.Sort((a, b) => (a / Columns).CompareTo(b / Columns));
-        _columnCells[column] = list.ToArray();
+        var cells = _columnCells[column];
+        int at = cells.Count;
+        while (at > 0 && cells[at - 1] > i) at--;
+        cells.Insert(at, i);
     }
 
     /// <summary>Sets what a cell holds: a tier 0–18, <see cref="Piece"/>, or <see cref="Empty"/>.</summary>
@@ -206,7 +206,7 @@ public sealed class BoardModel
         foreach (var cells in _columnCells)
         {
             int write = 0;
-            for (int read = 0; read < cells.Length; read++)
+            for (int read = 0; read < cells.Count; read++)
             {
                 int from = cells[read];
                 if (_tier[from] == Empty) continue;

@@ -45,25 +45,43 @@ public static class BotCommand
                 Level = level, Strategy = options.Strategy, BaseSeed = seed, AssetsRoot = assetsRoot, ReplayFolder = replayFolder, Jobs = jobs,
             };
             var wall = Stopwatch.StartNew();
-            var results = runner.Play(options.Games);
+            var loadError = entry is null ? "the level list is empty" : LoadError(assetsRoot, entry.Level_ID);
+            // A level that cannot be built fails every game the same way: say so once instead of playing them.
+            var results = loadError is null
+                ? runner.Play(options.Games)
+                : Enumerable.Range(0, options.Games).Select(i => new BotGameResult { Game = i, Seed = BotRunner.GameSeed(seed, i), Error = $"the level could not be loaded: {loadError}" }).ToList();
+            if (loadError is not null) Console.WriteLine($"  level {level}: {loadError}; none of its {options.Games} game(s) was played");
             var summary = new BotSummary
             {
                 Level = level, LevelId = entry?.Level_ID ?? -1, Hard = entry?.IsHard ?? false, Strategy = options.Strategy, Seed = seed,
                 Games = results, WallSeconds = wall.Elapsed.TotalSeconds, Jobs = jobs,
             };
             summaries.Add(summary);
-            foreach (var bad in summary.Faulty)
+            const int listed = 10;
+            foreach (var bad in summary.Faulty.Take(loadError is null ? listed : 0))
                 Console.WriteLine($"  level {level} seed {bad.Seed} (game {bad.Game}): {(bad.Stuck ? "stuck" : bad.Error)}" +
                                   (bad.ReplayPath is null ? "" : $"; replay: {bad.ReplayPath}"));
+            if (loadError is null && summary.Faulty.Count() > listed) Console.WriteLine($"  level {level}: … and {summary.Faulty.Count() - listed} more stuck or failed game(s)");
         }
 
         var rows = summaries.Select(s => s.Row()).ToList();
         Console.WriteLine(BotSummary.Table(rows, BotSummary.Header));
-        if (summaries.Sum(s => s.Stuck + s.Errors) > 0)
+        if (summaries.Any(s => s.Games.Any(g => g.ReplayPath is not null)))
             Console.WriteLine($"Replays of stuck and failed games are in {replayFolder} (play one with --replay FILE --headless).");
         if (options.ReportFile is not null) WriteReport(options, summaries, rows, seed);
         foreach (var s in summaries) Console.WriteLine(s.ToJson());
         return summaries.Any(s => s.Stuck + s.Errors > 0) ? 1 : 0;
+    }
+
+    /// <summary>Why the level file of an ID would not load, or null when it parses.</summary>
+    private static string? LoadError(string? assetsRoot, int levelId)
+    {
+        var assets = new AssetStore(assetsRoot ?? AssetStore.DefaultRoot);
+        var address = $"Levels/Level{levelId}";
+        var text = assets.LoadText(address, out var error);
+        if (text is null) return error;
+        var file = LevelFile.Parse(text, address + ".json");
+        return file.IsValid ? null : string.Join("; ", file.Errors);
     }
 
     private static LevelList ReadList(string? assetsRoot)

@@ -64,7 +64,9 @@ public sealed class BotGame(int levelIndex, IBotStrategy strategy, string? asset
         while (true)
         {
             if (s.SimSeconds > MaxGameSeconds) { result.Stuck = true; break; }
-            if (Game.CurrentState == GameStateEnum.MainMenu && LevelManager.Instance is LevelManagerMulti { CurrentLevel: not null })
+            var manager = LevelManager.Instance as LevelManagerMulti;
+            if (manager?.LastLoadError is { } loadError) throw new InvalidOperationException($"the level could not be loaded: {loadError}");
+            if (Game.CurrentState == GameStateEnum.MainMenu && manager is { CurrentLevel: not null })
                 Game.Activate(); // what the menu's play button does: later levels start from the menu
             var lc = s.Controller;
             var gc = s.Goals;
@@ -98,7 +100,7 @@ public sealed class BotGame(int levelIndex, IBotStrategy strategy, string? asset
             }
 
             s.StepFrame();
-            if (lc is not null && goalsRead && s.SimSeconds - lastActive > StuckSeconds && !lc.levelCompleted) { result.Stuck = true; break; }
+            if (s.SimSeconds - lastActive > StuckSeconds && lc is not { levelCompleted: true }) { result.Stuck = true; break; }
         }
 
         var end = s.Controller;
