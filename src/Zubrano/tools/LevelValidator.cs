@@ -151,10 +151,9 @@ public static class LevelValidator
             }
         }
 
+        // Cells of a starting pair also take new blocks, so a board that starts with one can always refill another.
         if (!HasStartingPair(file))
             yield return $"{name}: no tap can merge at the start: no two neighbouring starting blocks can be equal (refill range {file.MinBlockTier}–{file.MaxBlockTier})";
-        else if (!file.DontSpawnBlocks && !HasRefillPair(file))
-            yield return $"{name}: no two neighbouring cells take new blocks, so once the starting pairs are gone no tap can merge";
     }
 
     private static string Place(LevelFile file, int column, int row) => $"row {file.Rows - row}, column {column + 1}";
@@ -174,9 +173,6 @@ public static class LevelValidator
         var tb = Tiers(file, b);
         return ta.lo <= tb.hi && tb.lo <= ta.hi;
     });
-
-    /// <summary>Two orthogonal neighbours that both receive new blocks, which can then be equal.</summary>
-    public static bool HasRefillPair(LevelFile file) => AnyNeighbours(file, (a, b) => !a.CantSpawn && !b.CantSpawn);
 
     private static bool Groupable(CellSpec s) => s.Block is { } b && (int)b <= 18 && !s.Ice && !s.SpiderWeb && !s.CantSpawn;
 
