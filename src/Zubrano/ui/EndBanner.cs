@@ -20,11 +20,54 @@ public sealed class EndBanner : Component
     private long _shownFrame;
     public event Action? Changed;
 
+    /// <summary>Set while the current level could not be built: the banner offers Retry (tap) or Back (Esc).</summary>
+    public string? LoadError { get; private set; }
+
     protected override void OnEnable() => Game.OnStateChanged += OnStateChanged;
-    protected override void OnDisable() => Game.OnStateChanged -= OnStateChanged;
+    protected override void OnDisable()
+    {
+        Game.OnStateChanged -= OnStateChanged;
+        if (_levels is not null) _levels.OnLevelLoadFailed -= OnLoadFailed;
+    }
+
+    private LevelManagerMulti? _levels;
+
+    protected override void Start()
+    {
+        _levels = LevelManager.Exists ? LevelManager.Instance as LevelManagerMulti : null;
+        if (_levels is null) return;
+        _levels.OnLevelLoadFailed += OnLoadFailed;
+        if (_levels.LastLoadError is { } error) OnLoadFailed(error);
+    }
+
+    private void OnLoadFailed(string message)
+    {
+        LoadError = message;
+        (Visible, Title, Hint, OffersContinue) = (true, "This level could not be loaded", "Tap to retry   ·   Esc: back to the menu", false);
+        _shownFrame = Time.FrameCount;
+        Changed?.Invoke();
+    }
+
+    private void HandleLoadError()
+    {
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            LoadError = null;
+            Game.MainMenu();
+            return;
+        }
+        if (!(Input.PointerPressedThisFrame || Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space))) return;
+        Input.PointerOverUi = true;
+        LoadError = null;
+        Visible = false;
+        Changed?.Invoke();
+        _levels?.Build();
+    }
 
     private void OnStateChanged(GameStateEnum state)
     {
+        if (LoadError is not null && state != GameStateEnum.MainMenu) return;
+        LoadError = null;
         (Visible, Title, Hint, OffersContinue) = state switch
         {
             GameStateEnum.LevelComplete => (true, "Level complete!", "Tap to continue", false),
@@ -41,6 +84,7 @@ public sealed class EndBanner : Component
     protected override void Update()
     {
         if (!Visible || Time.FrameCount == _shownFrame) return;
+        if (LoadError is not null) { HandleLoadError(); return; }
         if (OffersContinue && Input.GetKeyDown(Key.C)) { KeepPlaying(); return; }
         if (Input.PointerPressedThisFrame || Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) Proceed();
     }
@@ -59,7 +103,8 @@ public sealed class EndBanner : Component
             case GameStateEnum.LevelFail: Game.Restart(); break;
             case GameStateEnum.OutOfLives: Game.MainMenu(); break;
             case GameStateEnum.MainMenu:
-                if (LevelManager.Instance is LevelManagerMulti { CurrentLevel: not null }) Game.Activate();
+                if (LevelManager.Instance is LevelManagerMulti { CurrentLevel: null } levels) levels.Build();
+                else Game.Activate();
                 break;
         }
     }

@@ -104,4 +104,26 @@ public class LevelFlowTests
                 Assert.Contains(b, seen);                               // no active block is off the board
         }
     }
+
+    [Fact]
+    public void A_level_that_fails_to_load_offers_a_retry_that_works_once_the_file_is_back()
+    {
+        using var game = TestGame.Start(["5 5", "1 2"]);
+        var file = game.Context.Assets.Resolve("Levels/Level1")!;
+        var dir = Path.GetDirectoryName(Path.GetDirectoryName(file))!;
+        game.Dispose();
+        File.Move(file, file + ".away");
+        using var broken = new GameSession(1, 0, dir);
+        broken.RunSeconds(0.5);
+        var banner = broken.World.FindObjectOfType<EndBanner>()!;
+        Assert.True(banner.Visible);
+        Assert.Contains("Levels/Level1", banner.LoadError);
+        Assert.Null(broken.Controller);
+
+        File.Move(file + ".away", file);
+        broken.TapScreen(new System.Numerics.Vector2(270, 480));
+        broken.RunSeconds(2.5);
+        Assert.False(banner.Visible);
+        Assert.True(broken.IsSettled);
+    }
 }
