@@ -8,6 +8,8 @@ public abstract class EngineObject : ILiveObject
 {
     private string _name = "";
     internal bool destroyed;
+    /// <summary>Set while the destroy calls run, so that a second destroy asked for meanwhile does nothing.</summary>
+    internal bool dying;
 
     public virtual string Name { get => _name; set => _name = value ?? ""; }
 

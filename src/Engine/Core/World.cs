@@ -23,7 +23,12 @@ public sealed class World : IDisposable
     private readonly List<Component> _pendingStarts = new(64);
     private readonly List<Component> _startBatch = new(64);
     private readonly List<Component> _pendingActivation = new(64);
-    private readonly List<Component> _activationBatch = new(64);
+    // One list per nesting level: an Awake or OnEnable that creates or activates objects runs a nested flush.
+    private readonly List<List<Component>> _activationBatches = new();
+    private int _flushDepth;
+    // Components enabled while a per-frame list is being walked join it after the walk (they update from the next frame).
+    private readonly List<Component> _joinUpdaters = new(16);
+    private readonly List<Component> _joinLateUpdaters = new(16);
     private readonly List<(EngineObject obj, double due)> _delayedDestroys = new();
     private readonly List<Action> _frameStartActions = new();
     private readonly List<Action> _frameStartRunning = new();
@@ -31,7 +36,7 @@ public sealed class World : IDisposable
     private long _nextComponentSeq;
     private int _batchDepth;
     private int _destroyedSinceCompact;
-    private bool _inUpdateLoop;
+    private List<Component>? _walking;
 
     public World(int seed = 0, int screenWidth = 540, int screenHeight = 960)
     {
@@ -151,8 +156,23 @@ public sealed class World : IDisposable
         }
         else
         {
-            DeactivateSubtree(root, isRoot: true);
+            // Collect first: an OnDisable may destroy or re-parent objects of the tree being walked.
+            var components = RentComponentList();
+            CollectEnabled(root, components, isRoot: true);
+            foreach (var c in components) Disable(c);
+            ReturnComponentList(components);
+            Coroutines.StopInactive();
         }
+    }
+
+    private readonly Stack<List<Component>> _componentLists = new();
+
+    private List<Component> RentComponentList() => _componentLists.Count > 0 ? _componentLists.Pop() : new List<Component>(16);
+
+    private void ReturnComponentList(List<Component> list)
+    {
+        list.Clear();
+        _componentLists.Push(list);
     }
 
     private void CollectActivation(GameObject go)
@@ -162,12 +182,12 @@ public sealed class World : IDisposable
         foreach (var child in go.Transform.Children) CollectActivation(child.GameObject);
     }
 
-    private void DeactivateSubtree(GameObject go, bool isRoot)
+    private static void CollectEnabled(GameObject go, List<Component> into, bool isRoot)
     {
         if (!isRoot && !go.ActiveSelf) return; // its own flag already kept it inactive
-        foreach (var c in go.Components) Disable(c);
-        Coroutines.StopAllOn(go);
-        foreach (var child in go.Transform.Children) DeactivateSubtree(child.GameObject, isRoot: false);
+        foreach (var c in go.Components)
+            if (c.enabledCalled) into.Add(c);
+        foreach (var child in go.Transform.Children) CollectEnabled(child.GameObject, into, isRoot: false);
     }
 
     internal void OnComponentEnabledChanged(Component c)
@@ -183,15 +203,24 @@ public sealed class World : IDisposable
 
     private void FlushActivation()
     {
-        while (_pendingActivation.Count > 0)
+        if (_flushDepth == _activationBatches.Count) _activationBatches.Add(new List<Component>(16));
+        var batch = _activationBatches[_flushDepth++];
+        try
         {
-            _activationBatch.Clear();
-            _activationBatch.AddRange(_pendingActivation);
-            _pendingActivation.Clear();
-            _activationBatch.Sort(CompareOrder);
-            for (int i = 0; i < _activationBatch.Count; i++) Activate(_activationBatch[i]);
+            while (_pendingActivation.Count > 0)
+            {
+                batch.Clear();
+                batch.AddRange(_pendingActivation);
+                _pendingActivation.Clear();
+                batch.Sort(CompareOrder);
+                for (int i = 0; i < batch.Count; i++) Activate(batch[i]);
+            }
         }
-        _activationBatch.Clear();
+        finally
+        {
+            batch.Clear();
+            _flushDepth--;
+        }
     }
 
     private void Activate(Component c)
@@ -209,8 +238,16 @@ public sealed class World : IDisposable
         c.InvokeOnEnable();
         if (c.destroyed) return;
         if (!c.started) _pendingStarts.Add(c);
-        if (c.hooks.HasUpdate && !_updaters.Contains(c)) InsertSorted(_updaters, c);
-        if (c.hooks.HasLateUpdate && !_lateUpdaters.Contains(c)) InsertSorted(_lateUpdaters, c);
+        if (c.hooks.HasUpdate && !c.inUpdaters)
+        {
+            c.inUpdaters = true;
+            if (ReferenceEquals(_walking, _updaters)) _joinUpdaters.Add(c); else InsertSorted(_updaters, c);
+        }
+        if (c.hooks.HasLateUpdate && !c.inLateUpdaters)
+        {
+            c.inLateUpdaters = true;
+            if (ReferenceEquals(_walking, _lateUpdaters)) _joinLateUpdaters.Add(c); else InsertSorted(_lateUpdaters, c);
+        }
     }
 
     private static void InsertSorted(List<Component> list, Component c)
@@ -266,18 +303,27 @@ public sealed class World : IDisposable
 
     private void RunUpdates(List<Component> list, bool late)
     {
-        _inUpdateLoop = true;
-        int count = list.Count; // components added during the loop run from the next frame
+        _walking = list;
         bool sawDead = false;
-        for (int i = 0; i < count && i < list.Count; i++)
+        try
         {
-            var c = list[i];
-            if (c.destroyed) { sawDead = true; continue; }
-            if (!c.enabledCalled || !c.started) continue;
-            if (late) c.InvokeLateUpdate(); else c.InvokeUpdate();
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (c.destroyed) { sawDead = true; continue; }
+                if (!c.enabledCalled || !c.started) continue;
+                if (late) c.InvokeLateUpdate(); else c.InvokeUpdate();
+            }
         }
-        _inUpdateLoop = false;
-        if (sawDead) list.RemoveAll(static c => c.destroyed);
+        finally
+        {
+            _walking = null;
+            if (sawDead) list.RemoveAll(static c => c.destroyed);
+            var joining = late ? _joinLateUpdaters : _joinUpdaters;
+            for (int i = 0; i < joining.Count; i++)
+                if (!joining[i].destroyed) InsertSorted(list, joining[i]);
+            joining.Clear();
+        }
     }
 
     // ---- destruction ----------------------------------------------------------------------
@@ -299,9 +345,10 @@ public sealed class World : IDisposable
 
     internal void DestroyNow(EngineObject obj)
     {
-        if (obj.destroyed) return;
+        if (obj.destroyed || obj.dying) return;
         if (obj is Component c)
         {
+            c.dying = true;
             Disable(c);
             if (c.awoken) c.InvokeOnDestroy();
             KillComponent(c);
@@ -311,11 +358,17 @@ public sealed class World : IDisposable
         var go = (GameObject)obj;
         var doomed = new List<GameObject>();
         CollectSubtree(go, doomed);
+        var components = new List<Component>();
         foreach (var g in doomed)
-            foreach (var comp in g.Components) Disable(comp);
-        foreach (var g in doomed)
-            foreach (var comp in g.Components)
-                if (comp.awoken && !comp.destroyed) comp.InvokeOnDestroy();
+        {
+            g.dying = true;
+            components.AddRange(g.Components);
+        }
+        // The callbacks run over a snapshot: they may destroy components or objects of the same tree.
+        foreach (var comp in components)
+            if (!comp.destroyed) Disable(comp);
+        foreach (var comp in components)
+            if (comp.awoken && !comp.destroyed) comp.InvokeOnDestroy();
         go.Transform.DetachFromParent();
         foreach (var g in doomed)
         {
@@ -342,7 +395,6 @@ public sealed class World : IDisposable
 
     private void CompactRegistry()
     {
-        if (_inUpdateLoop) return;
         _objects.RemoveAll(static g => g.destroyed);
         _pendingStarts.RemoveAll(static c => c.destroyed);
         _updaters.RemoveAll(static c => c.destroyed);
@@ -355,13 +407,10 @@ public sealed class World : IDisposable
     /// <summary>Destroys every object of a scene (scene unloads use it).</summary>
     internal void DestroySceneObjects(Scene scene)
     {
-        for (int i = 0; i < _roots.Count; i++)
-        {
-            var root = _roots[i];
-            if (root.GameObject.Scene != scene) continue;
-            DestroyNow(root.GameObject);
-            i--;
-        }
+        var doomed = new List<GameObject>();
+        foreach (var root in _roots)
+            if (root.GameObject.Scene == scene) doomed.Add(root.GameObject);
+        foreach (var go in doomed) DestroyNow(go);
     }
 
     // ---- search ---------------------------------------------------------------------------
