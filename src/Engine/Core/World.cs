@@ -415,14 +415,14 @@ public sealed class World : IDisposable
 
     // ---- search ---------------------------------------------------------------------------
 
-    /// <summary>The first component of type T in creation order; inactive objects only when asked.</summary>
+    /// <summary>The first component of type T (a class or an interface) in creation order; inactive objects only when asked.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
         foreach (var go in _objects)
         {
             if (go.destroyed || (!includeInactive && !go.ActiveInHierarchy)) continue;
             foreach (var c in go.Components)
-                if (!c.destroyed && c is T t && (includeInactive || c.Enabled)) return t;
+                if (!c.destroyed && c is T t) return t;
         }
         return null;
     }
