@@ -101,6 +101,19 @@ public sealed class World : IDisposable
     internal void RemoveRoot(Transform t) => _roots.Remove(t);
     internal int RootIndexOf(Transform t) => _roots.IndexOf(t);
 
+    internal void MoveRoot(Transform t, int index)
+    {
+        if (!_roots.Remove(t)) return;
+        _roots.Insert(Math.Clamp(index, 0, _roots.Count), t);
+    }
+
+    internal bool HasRootsIn(Scene scene)
+    {
+        foreach (var root in _roots)
+            if (root.GameObject.Scene == scene && !root.GameObject.destroyed) return true;
+        return false;
+    }
+
     /// <summary>Holds creation calls back until the returned scope ends, then runs them in execution order.</summary>
     public BatchScope Batch() { _batchDepth++; return new BatchScope(this); }
 
