@@ -11,6 +11,7 @@ public class DestroyTests
         var go = world.Object("a");
         var probe = go.AddComponent<Probe>();
         GameObject alias = go;
+        var transform = go.Transform;
 
         EngineObject.Destroy(go);
 
@@ -19,7 +20,7 @@ public class DestroyTests
         Assert.False(alias != null);
         Assert.False(go);
         Assert.Null(world.FindObjectOfType<Probe>(includeInactive: true));
-        Assert.DoesNotContain(go.Transform, world.Roots);
+        Assert.DoesNotContain(transform, world.Roots);
     }
 
     [Fact]
