@@ -33,8 +33,10 @@ public static class GameLauncher
         world.Scenes.LoadNow(MainScene.Name);
 
         FrameStats? stats;
+        int exitCode = 0;
         if (options.Headless)
         {
+            if (options.ScreenshotPath is not null) Log.Warning("--screenshot needs a window; a headless run saves none.");
             var host = new HeadlessHost(world, hostOptions);
             host.Run();
             stats = host.Stats;
@@ -44,10 +46,11 @@ public static class GameLauncher
             var host = new WindowHost(world, hostOptions, new PlaceholderRenderer());
             host.Run();
             stats = host.Stats;
+            if (options.ScreenshotPath is not null && !host.ScreenshotSaved) exitCode = 1;
         }
         context.Flush();
         if (stats is not null) Console.WriteLine(stats.Summary());
         Log.SetFile(null);
-        return 0;
+        return exitCode;
     }
 }
