@@ -23,7 +23,8 @@ public sealed class World : IDisposable
     private readonly List<Component> _pendingStarts = new(64);
     private readonly List<Component> _startBatch = new(64);
     private readonly List<Component> _pendingActivation = new(64);
-    private readonly List<Component> _activationBatch = new(64);
+    private readonly List<List<Component>> _activationBatches = new();
+    private int _flushDepth;
     private readonly List<(EngineObject obj, double due)> _delayedDestroys = new();
     private readonly List<Action> _frameStartActions = new();
     private readonly List<Action> _frameStartRunning = new();
@@ -181,17 +182,30 @@ public sealed class World : IDisposable
         else Disable(c);
     }
 
+    /// <summary>
+    /// Runs the held-back creation calls. A creation call that adds components (Awake building children) flushes
+    /// again from inside; each level keeps its own batch so the outer one still reaches all its components.
+    /// </summary>
     private void FlushActivation()
     {
-        while (_pendingActivation.Count > 0)
+        if (_flushDepth == _activationBatches.Count) _activationBatches.Add(new List<Component>(64));
+        var batch = _activationBatches[_flushDepth++];
+        try
         {
-            _activationBatch.Clear();
-            _activationBatch.AddRange(_pendingActivation);
-            _pendingActivation.Clear();
-            _activationBatch.Sort(CompareOrder);
-            for (int i = 0; i < _activationBatch.Count; i++) Activate(_activationBatch[i]);
+            while (_pendingActivation.Count > 0)
+            {
+                batch.Clear();
+                batch.AddRange(_pendingActivation);
+                _pendingActivation.Clear();
+                batch.Sort(CompareOrder);
+                for (int i = 0; i < batch.Count; i++) Activate(batch[i]);
+            }
         }
-        _activationBatch.Clear();
+        finally
+        {
+            batch.Clear();
+            _flushDepth--;
+        }
     }
 
     private void Activate(Component c)

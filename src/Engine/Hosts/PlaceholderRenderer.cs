@@ -21,6 +21,7 @@ public sealed class PlaceholderRenderer : IFrameRenderer
             Raylib.DrawCubeWires(p, 0.9f, 0.9f, 0.9f, new Raylib_cs.Color(30, 40, 60, 255));
         }
         Raylib.EndMode3D();
+        world.Services.Get<IOverlayDrawer>()?.DrawOverlay(world);
     }
 
     public void Dispose() { }

@@ -23,6 +23,8 @@ public sealed class WindowHost(World world, HostOptions options, IFrameRenderer 
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(World.Application.TargetFrameRate);
         World.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var audio = new RaylibAudioDevice();
+        World.Services.Set<IAudioDevice>(audio);
         renderer.Initialize(World);
 
         Stats = options.Stats ? new FrameStats() : null;
@@ -63,6 +65,7 @@ public sealed class WindowHost(World world, HostOptions options, IFrameRenderer 
         {
             if (Stats is not null) Stats.SimSeconds = World.Time.UnscaledTime;
             renderer.Dispose();
+            audio.Dispose();
             Raylib.CloseWindow();
         }
         return frames;
