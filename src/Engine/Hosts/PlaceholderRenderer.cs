@@ -32,6 +32,7 @@ public sealed class PlaceholderRenderer : IFrameRenderer
         }
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
+        world.Services.Get<IOverlayDrawer>()?.DrawOverlay(world);
     }
 
     public void Dispose() { }

@@ -26,6 +26,8 @@ public sealed class WindowHost(World world, HostOptions options, IFrameRenderer 
         int targetFps = World.Application.TargetFrameRate;
         Raylib.SetTargetFPS(targetFps);
         World.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var audio = new RaylibAudioDevice();
+        World.Services.Set<IAudioDevice>(audio);
         renderer.Initialize(World);
 
         Stats = options.Stats ? new FrameStats() : null;
@@ -80,6 +82,7 @@ public sealed class WindowHost(World world, HostOptions options, IFrameRenderer 
         {
             if (Stats is not null) Stats.SimSeconds = World.Time.UnscaledTime;
             renderer.Dispose();
+            audio.Dispose();
             Raylib.CloseWindow();
         }
         return frames;
