@@ -38,7 +38,8 @@ public static class MainScene
         new GameObject(world, "PlayerController").AddComponent<PlayerController>();
         new GameObject(world, "LivesManager").AddComponent<LivesManager>();
         new GameObject(world, "GameUI").AddComponent<GameUI>();
-        new GameObject(world, "EndBanner").AddComponent<EndBanner>();
+        LevelHud.Build(world);
+        EndBannerView.Build(world);
         if (GameContext.Of(world).Options.Level is { } start)
             new GameObject(world, "StartLevelOverride").AddComponent<StartLevelOverride>().levelIndex = start;
 
