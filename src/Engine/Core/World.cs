@@ -68,6 +68,19 @@ public sealed class World : IDisposable
     /// <summary>Makes this world the current one for the calling thread (hosts do it before stepping).</summary>
     public void MakeCurrent() => _current = this;
 
+    /// <summary>
+    /// When set (player runs), an exception thrown by one component's per-frame call is logged and counted and the
+    /// frame goes on; otherwise (tests, bots) it propagates so that faults are seen at once.
+    /// </summary>
+    public bool ContainCallbackErrors { get; set; }
+    public int CallbackErrorCount { get; private set; }
+
+    internal void ReportCallbackError(Exception ex, Component? where)
+    {
+        CallbackErrorCount++;
+        Log.Error($"{(where is null ? "Frame" : $"{where.GetType().Name} on '{where.Name}'")} failed: {ex}");
+    }
+
     public void Step(float unscaledDelta)
     {
         _current = this;
@@ -325,7 +338,9 @@ public sealed class World : IDisposable
                 var c = list[i];
                 if (c.destroyed) { sawDead = true; continue; }
                 if (!c.enabledCalled || !c.started) continue;
-                if (late) c.InvokeLateUpdate(); else c.InvokeUpdate();
+                if (!ContainCallbackErrors) { if (late) c.InvokeLateUpdate(); else c.InvokeUpdate(); continue; }
+                try { if (late) c.InvokeLateUpdate(); else c.InvokeUpdate(); }
+                catch (Exception ex) { ReportCallbackError(ex, c); }
             }
         }
         finally

@@ -57,7 +57,12 @@ public sealed class WindowHost(World world, HostOptions options, IFrameRenderer 
                 options.Script?.Apply(World);
                 float dt = frames == 0 ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.1f);
                 if (options.Script is not null) dt = HeadlessHost.FixedStep; // scripted runs use the fixed clock
-                World.Step(dt);
+                if (!World.ContainCallbackErrors) World.Step(dt);
+                else
+                {
+                    try { World.Step(dt); }
+                    catch (Exception ex) { World.ReportCallbackError(ex, null); }
+                }
 
                 bool last = (options.Frames is not null && frames + 1 >= options.Frames) || World.Application.QuitRequested;
                 Raylib.BeginDrawing();

@@ -21,7 +21,7 @@ public static class GameLauncher
         }
 
         Publisher.Services = DesktopPublisherServices.ForDataFolder(dataDir, options.RemoteConfigFile);
-        using var world = new World(seed, options.Width, options.Height);
+        using var world = new World(seed, options.Width, options.Height) { ContainCallbackErrors = !options.Headless };
         var hostOptions = new HostOptions
         {
             Width = options.Width, Height = options.Height, Frames = options.Frames, Stats = options.Stats,
