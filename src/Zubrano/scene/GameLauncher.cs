@@ -28,8 +28,16 @@ public static class GameLauncher
         };
         var context = new GameContext(world, options, dataDir);
         world.Services.Set(context);
-        MainScene.Register(world);
-        world.Scenes.LoadNow(MainScene.Name);
+        if (options.Demo)
+        {
+            DemoScene.Register(world);
+            world.Scenes.LoadNow(DemoScene.Name);
+        }
+        else
+        {
+            MainScene.Register(world);
+            world.Scenes.LoadNow(MainScene.Name);
+        }
 
         FrameStats? stats;
         if (options.Headless)
@@ -40,7 +48,7 @@ public static class GameLauncher
         }
         else
         {
-            var host = new WindowHost(world, hostOptions, new PlaceholderRenderer());
+            var host = new WindowHost(world, hostOptions, new GameRenderer());
             host.Run();
             stats = host.Stats;
         }
