@@ -29,8 +29,16 @@ public static class GameLauncher
         };
         var context = new GameContext(world, options, dataDir);
         world.Services.Set(context);
-        MainScene.Register(world);
-        world.Scenes.LoadNow(MainScene.Name);
+        if (options.Demo)
+        {
+            DemoScene.Register(world);
+            world.Scenes.LoadNow(DemoScene.Name);
+        }
+        else
+        {
+            MainScene.Register(world);
+            world.Scenes.LoadNow(MainScene.Name);
+        }
 
         FrameStats? stats;
         int exitCode = 0;
@@ -43,7 +51,7 @@ public static class GameLauncher
         }
         else
         {
-            var host = new WindowHost(world, hostOptions, new PlaceholderRenderer());
+            var host = new WindowHost(world, hostOptions, new GameRenderer());
             host.Run();
             stats = host.Stats;
             if (options.ScreenshotPath is not null && !host.ScreenshotSaved) exitCode = 1;
