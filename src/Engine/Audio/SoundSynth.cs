@@ -33,7 +33,7 @@ public static class SoundSynth
             if (at >= buffer.Length) break;
             float t = i / (float)SampleRate;
             float u = count <= 1 ? 0 : i / (float)(count - 1);
-            float f = fromHz * MathF.Pow(ratio, u);
+            float f = ratio == 1f ? fromHz : fromHz * MathF.Pow(ratio, u);
             if (vibratoDepth > 0) f *= 1f + vibratoDepth * MathF.Sin(MathF.Tau * vibratoHz * t);
             phase += f / SampleRate;
             phase -= Math.Floor(phase);
@@ -76,6 +76,8 @@ public static class SoundSynth
         uint state = seed == 0 ? 0x9E3779B9u : seed;
         float hpPrevIn = 0, hpPrevOut = 0, lp = 0, lp2 = 0;
         float hpA = OnePoleHighPass(lowHz);
+        bool sweep = highHzEnd > 0 && highHzEnd != highHz;
+        float lpA = OnePoleLowPass(highHz);
         for (int i = 0; i < count; i++)
         {
             int at = s0 + i;
@@ -88,9 +90,11 @@ public static class SoundSynth
             float hp = hpA * (hpPrevOut + white - hpPrevIn);
             hpPrevIn = white;
             hpPrevOut = hp;
-            float u = count <= 1 ? 0 : i / (float)(count - 1);
-            float cutoff = highHzEnd > 0 ? highHz * MathF.Pow(highHzEnd / highHz, u) : highHz;
-            float lpA = OnePoleLowPass(cutoff);
+            if (sweep)
+            {
+                float u = count <= 1 ? 0 : i / (float)(count - 1);
+                lpA = OnePoleLowPass(highHz * MathF.Pow(highHzEnd / highHz, u));
+            }
             lp += lpA * (hp - lp);
             lp2 += lpA * (lp - lp2);
             float t = i / (float)SampleRate;

@@ -62,8 +62,8 @@ public static class SoundBank
     private static float N(float semitonesFromA4) => SoundSynth.Note(semitonesFromA4);
 
     // semitones from A4 of the notes used below
-    private const float C4 = -9, E4 = -5, F4 = -4, G4 = -2, A4 = 0, B4 = 2, C5 = 3, D5 = 5, E5 = 7, Fs4 = -3, G5 = 10,
-        A5 = 12, B5 = 14, C6 = 15, D6 = 17, E6 = 19, G6 = 22, A6 = 24, C7 = 27;
+    private const float C4 = -9, E4 = -5, F4 = -4, Fs4 = -3, G4 = -2, C5 = 3, E5 = 7, G5 = 10, B5 = 14, C6 = 15, E6 = 19,
+        G6 = 22, A6 = 24, C7 = 27;
 
     private static AudioClip Pop()
     {

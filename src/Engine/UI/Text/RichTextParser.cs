@@ -46,6 +46,7 @@ public sealed class RichTextParser
     private bool TryTag(string text, int start, List<TextElement> into, out int consumed)
     {
         consumed = 0;
+        if (start + 1 >= text.Length || char.IsWhiteSpace(text[start + 1])) return false; // "a < b" is not a tag
         int end = -1;
         for (int j = start + 1; j < text.Length && j - start <= MaxTagLength; j++)
         {

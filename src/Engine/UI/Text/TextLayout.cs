@@ -90,7 +90,7 @@ public sealed class TextLayout
             float adv = AdvanceOf(e, metrics, fontSize, spacingEm);
             if (wrap && !e.IsSpace && x + adv > maxWidth + 1e-3f && i > start)
             {
-                if (lastSpace >= start)
+                if (lastSpace > start)
                 {
                     int resume = lastSpace + 1;
                     while (resume < n && elements[resume].IsSpace) resume++;
@@ -106,8 +106,12 @@ public sealed class TextLayout
             x += adv;
             if (e.IsSpace)
             {
-                visibleAtSpace = visible;
-                lastSpace = i;
+                // a line broken here ends before the first space of the run
+                if (i == start || !elements[i - 1].IsSpace)
+                {
+                    visibleAtSpace = visible;
+                    lastSpace = i;
+                }
             }
             else visible = x;
         }
