@@ -15,7 +15,7 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     private readonly int[] _asciiIndex = new int[256];
     private readonly Dictionary<int, int> _otherIndex = new();
-    private readonly Dictionary<string, TextLayout> _layouts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, LabelLayout> _layouts = new(StringComparer.Ordinal);
     private readonly int _fallbackIndex;
 
     private FontAtlas(Font font, int spread)
@@ -73,7 +73,7 @@ internal sealed unsafe class FontAtlas : IDisposable
     }
 
     /// <summary>The laid-out quads of a string, built on first use and kept.</summary>
-    public TextLayout Layout(string text)
+    public LabelLayout Layout(string text)
     {
         if (_layouts.TryGetValue(text, out var layout)) return layout;
         layout = BuildLayout(text);
@@ -81,7 +81,7 @@ internal sealed unsafe class FontAtlas : IDisposable
         return layout;
     }
 
-    private TextLayout BuildLayout(string text)
+    private LabelLayout BuildLayout(string text)
     {
         var quads = new List<GlyphQuad>(text.Length);
         float pen = 0;
@@ -110,7 +110,7 @@ internal sealed unsafe class FontAtlas : IDisposable
             pen += glyph.AdvanceX > 0 ? glyph.AdvanceX : rec.Width;
         }
         if (quads.Count == 0) { inkMinX = inkMaxX = pen * 0.5f; inkMinY = inkMaxY = BaseSize * 0.5f; }
-        return new TextLayout(quads.ToArray(), pen, inkMinX, inkMinY, inkMaxX, inkMaxY);
+        return new LabelLayout(quads.ToArray(), pen, inkMinX, inkMinY, inkMaxX, inkMaxY);
     }
 
     public void Dispose()

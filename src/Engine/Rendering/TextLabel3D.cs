@@ -20,7 +20,7 @@ public sealed class TextLabel3D : Component, IRegisteredItem
     int IRegisteredItem.RegistrySlot { get; set; } = -1;
     // The drawer's laid-out quads for the text they were built from; rebuilt only when Text changes.
     internal string? LayoutText { get; set; }
-    internal TextLayout? Layout { get; set; }
+    internal LabelLayout? Layout { get; set; }
 
     protected override void OnEnable() => RenderRegistry.Of(World).Labels.Add(this);
     protected override void OnDisable() => RenderRegistry.Of(World).Labels.Remove(this);

@@ -4,7 +4,7 @@ namespace Zubrano.Engine;
 internal readonly record struct GlyphQuad(float X0, float Y0, float X1, float Y1, float U0, float V0, float U1, float V1);
 
 /// <summary>A string laid out in atlas pixels: glyph quads, pen advance and the box its ink covers.</summary>
-internal sealed class TextLayout(GlyphQuad[] quads, float advance, float inkMinX, float inkMinY, float inkMaxX, float inkMaxY)
+internal sealed class LabelLayout(GlyphQuad[] quads, float advance, float inkMinX, float inkMinY, float inkMaxX, float inkMaxY)
 {
     public GlyphQuad[] Quads { get; } = quads;
     public float Advance { get; } = advance;
