@@ -156,7 +156,11 @@ public sealed partial class Block : Component
     {
         if (blockNumberText is not null && IsNumbered) blockNumberText.Text = TierLabels[(int)blockTier];
         int fx = Math.Min((int)blockTier, 11);
-        if (fx < mergeParticle.Length) mergeParticle[fx]?.Play();
+        if (fx < mergeParticle.Length && mergeParticle[fx] is { } burst)
+        {
+            ParticlePresets.MergePop(burst, MaterialColor(blockTier));
+            burst.Play();
+        }
         if (meshRenderer is not null) currentColor = meshRenderer.Material;
     }
 

@@ -64,6 +64,13 @@ public static class BoardTemplates
         blockerLabel.Color = Color.FromBytes(0x2B, 0x2D, 0x42);
         block.blockerModel = blocker;
         blocker.SetActive(false);
+
+        // One burst serves every tier: it takes the new tier's colour each time it plays.
+        var fx = new GameObject(world, "MergeFx", root.Transform);
+        fx.Transform.LocalPosition = new Vector3(0f, 0f, -0.6f);
+        var pop = ParticlePresets.MergePop(fx.AddComponent<ParticleSystem>(), Color.White);
+        for (int i = 0; i < block.mergeParticle.Length; i++) block.mergeParticle[i] = pop;
+        block.levelUpParticle = pop;
         return root;
     }
 
@@ -92,7 +99,7 @@ public static class BoardTemplates
         r.SortingOrder = 1;
         layer.bubble = bubble;
         var fx = new GameObject(world, "BubbleBurst", go.Transform);
-        layer.bubbleExplosion = fx.AddComponent<ParticleSystem>();
+        layer.bubbleExplosion = ParticlePresets.BubbleBurst(fx.AddComponent<ParticleSystem>());
         return go;
     }
 }

@@ -24,8 +24,8 @@ public static class MainScene
         new GameObject(world, "IslandController", managers.Transform).AddComponent<IslandController>();
         var levelManager = new GameObject(world, "LevelManager").AddComponent<LevelManagerMulti>();
         var confetti = new GameObject(world, "Confetti", levelManager.Transform);
-        confetti.Transform.Position = new Vector3(0f, 6f, 4f);
-        confetti.AddComponent<ParticleSystem>();
+        confetti.Transform.Position = new Vector3(0f, 4f, -6f);
+        ParticlePresets.Confetti(confetti.AddComponent<ParticleSystem>());
         levelManager.confettiParticle = confetti;
 
         var camGo = new GameObject(world, "Main Camera");
