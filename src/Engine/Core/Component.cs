@@ -52,9 +52,9 @@ public abstract class Component : EngineObject
     protected virtual void LateUpdate() { }
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
-    protected internal virtual void OnApplicationPause(bool paused) { }
-    protected internal virtual void OnApplicationQuit() { }
-    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected virtual void OnApplicationPause(bool paused) { }
+    protected virtual void OnApplicationQuit() { }
+    protected virtual void OnTriggerEnter(Collider other) { }
 
     internal void InvokeAwake() => Awake();
     internal void InvokeOnEnable() => OnEnable();
@@ -63,6 +63,9 @@ public abstract class Component : EngineObject
     internal void InvokeLateUpdate() => LateUpdate();
     internal void InvokeOnDisable() => OnDisable();
     internal void InvokeOnDestroy() => OnDestroy();
+    internal void InvokeApplicationPause(bool paused) => OnApplicationPause(paused);
+    internal void InvokeApplicationQuit() => OnApplicationQuit();
+    internal void InvokeTriggerEnter(Collider other) => OnTriggerEnter(other);
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);

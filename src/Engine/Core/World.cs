@@ -23,7 +23,7 @@ public sealed class World : IDisposable
     private readonly List<Component> _pendingStarts = new(64);
     private readonly List<Component> _startBatch = new(64);
     private readonly List<Component> _pendingActivation = new(64);
-    private readonly List<Component> _activationBatch = new(64);
+    private readonly Stack<List<Component>> _activationLists = new();
     private readonly List<(EngineObject obj, double due)> _delayedDestroys = new();
     private readonly List<Action> _frameStartActions = new();
     private readonly List<Action> _frameStartRunning = new();
@@ -181,17 +181,22 @@ public sealed class World : IDisposable
         else Disable(c);
     }
 
+    /// <summary>
+    /// Runs the held-back creation calls in execution order. Creation calls may create more objects (a cell builds
+    /// its tile): those nested batches run at once with their own list, as an instantiation inside Awake would.
+    /// </summary>
     private void FlushActivation()
     {
         while (_pendingActivation.Count > 0)
         {
-            _activationBatch.Clear();
-            _activationBatch.AddRange(_pendingActivation);
+            var batch = _activationLists.Count > 0 ? _activationLists.Pop() : new List<Component>(16);
+            batch.AddRange(_pendingActivation);
             _pendingActivation.Clear();
-            _activationBatch.Sort(CompareOrder);
-            for (int i = 0; i < _activationBatch.Count; i++) Activate(_activationBatch[i]);
+            batch.Sort(CompareOrder);
+            for (int i = 0; i < batch.Count; i++) Activate(batch[i]);
+            batch.Clear();
+            _activationLists.Push(batch);
         }
-        _activationBatch.Clear();
     }
 
     private void Activate(Component c)
@@ -402,12 +407,12 @@ public sealed class World : IDisposable
 
     public void SendApplicationPause(bool paused)
     {
-        foreach (var c in SnapshotActiveComponents()) c.OnApplicationPause(paused);
+        foreach (var c in SnapshotActiveComponents()) c.InvokeApplicationPause(paused);
     }
 
     public void SendApplicationQuit()
     {
-        foreach (var c in SnapshotActiveComponents()) c.OnApplicationQuit();
+        foreach (var c in SnapshotActiveComponents()) c.InvokeApplicationQuit();
     }
 
     private List<Component> SnapshotActiveComponents()

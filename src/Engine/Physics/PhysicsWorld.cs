@@ -125,7 +125,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (!c.destroyed && c.enabledCalled) c.OnTriggerEnter(other);
+            if (!c.destroyed && c.enabledCalled) c.InvokeTriggerEnter(other);
         }
     }
 }

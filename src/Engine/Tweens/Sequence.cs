@@ -12,7 +12,8 @@ namespace Zubrano.Engine.Tweens;
 /// <para>Callbacks fire when the playhead passes them in the direction it plays, so also on the backward leg of a
 /// yoyo loop, but not when a restart loop rewinds. A tween inside the sequence fires its completion callback each
 /// time the playhead passes its end going forward.</para>
-/// <para>A sequence is frozen once it has been updated (or put in another sequence): nothing can be added later.
+/// <para>A sequence is frozen once it starts playing (after a one-time delay, if any) or is put in another sequence:
+/// nothing can be added later. <see cref="Tween.Duration"/> is the timeline's length, without the per-loop delay.
 /// Its ease (Linear by default) warps the whole timeline, and its delay repeats before every loop unless it is set
 /// as one-time.</para>
 /// </remarks>
@@ -39,9 +40,6 @@ public sealed class Sequence : Tween
     internal Sequence() { }
 
     internal override Ease DefaultEase => Ease.Linear;
-
-    /// <summary>Length of the timeline (one loop, without the per-loop delay).</summary>
-    public new float Duration => (float)_end;
 
     /// <summary>The delay that repeats before every loop.</summary>
     public float LoopDelay => _loopDelay;

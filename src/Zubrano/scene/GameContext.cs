@@ -5,13 +5,13 @@ namespace Zubrano;
 /// <summary>What a running game shares: its options, data folder, preference store and assets.</summary>
 public sealed class GameContext
 {
-    public GameContext(World world, GameOptions options, string? dataDir)
+    public GameContext(World world, GameOptions options, string? dataDir, string? assetsRoot = null)
     {
         World = world;
         Options = options;
         DataDir = dataDir;
         Prefs = new PreferenceStore(dataDir is null ? null : Path.Combine(dataDir, "prefs.json"));
-        Assets = new AssetStore(AssetStore.DefaultRoot);
+        Assets = new AssetStore(assetsRoot ?? AssetStore.DefaultRoot);
     }
 
     public World World { get; }

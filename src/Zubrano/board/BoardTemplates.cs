@@ -1,0 +1,87 @@
+using System.Numerics;
+using Zubrano.Engine;
+
+namespace Zubrano;
+
+/// <summary>Factories for the board's pieces: blocks, cell tiles, bubbles and flying goal icons.</summary>
+public static class BoardTemplates
+{
+    private static readonly Material[] SharedBlockMaterials = BoardPalette.BuildBlockMaterials();
+
+    public static readonly Template Block = new("Block", world => BuildBlock(world, special: false));
+    public static readonly Template SpecialBlock = new("SpecialBlock", world => BuildBlock(world, special: true));
+    public static readonly Template CellTile = new("Cell", BuildCellTile);
+    public static readonly Template Bubble = new("Bubble", BuildBubble);
+    public static readonly Template GoalIcon = new("GoalIcon", world =>
+    {
+        var go = new GameObject(world, "GoalIcon");
+        go.AddComponent<GoalAnimationSpawn>();
+        return go;
+    });
+
+    private static GameObject BuildBlock(World world, bool special)
+    {
+        var root = new GameObject(world, special ? "SpecialBlock" : "Block") { Layer = LayerMask.NameToLayer("Block") };
+        root.AddComponent<BoxCollider>().Size = Vector3.One;
+        var block = root.AddComponent<Block>();
+        block.blockMaterials = SharedBlockMaterials;
+
+        var body = new GameObject(world, "Body", root.Transform);
+        var renderer = body.AddComponent<MeshRenderer>();
+        renderer.Shape = MeshShape.RoundedBox;
+        renderer.Size = new Vector3(0.9f);
+        renderer.CastsShadow = true;
+        block.meshRenderer = renderer;
+
+        // The block is turned 90° about x, so its local −z faces the camera: the label sits on that face.
+        var labelGo = new GameObject(world, "Number", body.Transform);
+        labelGo.Transform.LocalPosition = new Vector3(0f, 0f, -0.47f);
+        var label = labelGo.AddComponent<TextLabel3D>();
+        label.Height = 0.5f;
+        block.blockNumberText = label;
+
+        var blocker = new GameObject(world, "BlockerModel", root.Transform);
+        blocker.Transform.LocalScale = new Vector3(Zubrano.Block.BlockerModelScale);
+        var blockerRenderer = blocker.AddComponent<MeshRenderer>();
+        blockerRenderer.Shape = MeshShape.RoundedBox;
+        blockerRenderer.Size = new Vector3(0.9f / Zubrano.Block.BlockerModelScale);
+        blockerRenderer.CastsShadow = true;
+        var blockerLabelGo = new GameObject(world, "BlockerLabel", blocker.Transform);
+        blockerLabelGo.Transform.LocalPosition = new Vector3(0f, 0f, -0.47f / Zubrano.Block.BlockerModelScale);
+        var blockerLabel = blockerLabelGo.AddComponent<TextLabel3D>();
+        blockerLabel.Height = 0.3f;
+        blockerLabel.Color = Color.FromBytes(0x2B, 0x2D, 0x42);
+        block.blockerModel = blocker;
+        blocker.SetActive(false);
+        return root;
+    }
+
+    private static GameObject BuildCellTile(World world)
+    {
+        var go = new GameObject(world, "CellTile");
+        var r = go.AddComponent<MeshRenderer>();
+        r.Shape = MeshShape.RoundedBox;
+        r.Size = new Vector3(0.96f, 0.08f, 0.96f);
+        r.Offset = new Vector3(0f, -0.55f, 0f);
+        r.Color = Color.FromBytes(0xF7, 0xF4, 0xEE);
+        return go;
+    }
+
+    private static GameObject BuildBubble(World world)
+    {
+        var go = new GameObject(world, "UpperLayer");
+        var layer = go.AddComponent<UpperLayer>();
+        var bubble = new GameObject(world, "Bubble", go.Transform);
+        bubble.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
+        bubble.Transform.LocalScale = new Vector3(0.05f);
+        var r = bubble.AddComponent<MeshRenderer>();
+        r.Shape = MeshShape.Sphere;
+        r.Size = new Vector3(20f);
+        r.Color = new Color(0.55f, 0.85f, 1f, 0.38f);
+        r.SortingOrder = 1;
+        layer.bubble = bubble;
+        var fx = new GameObject(world, "BubbleBurst", go.Transform);
+        layer.bubbleExplosion = fx.AddComponent<ParticleSystem>();
+        return go;
+    }
+}

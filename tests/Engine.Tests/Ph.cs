@@ -1,1 +1,0 @@
-public class Ph { [Fact] public void Ok() {} }

@@ -1,1 +1,0 @@
-public class Ph2 { [Fact] public void Ok() {} }
