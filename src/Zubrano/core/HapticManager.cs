@@ -8,11 +8,11 @@ public sealed class HapticManager : Singleton<HapticManager>
     /// <summary>Vibration on or off; read at every call.</summary>
     [Save(true)] public static bool HapticEnabled = true;
 
-    /// <summary>Plays one pattern, on the current world's device (the desktop stand-in when it has none).</summary>
-    public static void Play(HapticType hapticType)
+    /// <summary>Plays one pattern, on the world's device (the desktop stand-in when it has none).</summary>
+    public void Play(HapticType hapticType)
     {
         if (!HapticEnabled || PatternOf(hapticType) is not { } pattern) return;
-        var device = World.CurrentOrNull?.Services.Get<IHapticDevice>() ?? DesktopHaptics.Instance;
+        var device = World.Services.Get<IHapticDevice>() ?? DesktopHaptics.Instance;
         device.Play(pattern);
     }
 

@@ -60,8 +60,8 @@ public static class RemoteConfig
         return null;
     }
 
-    /// <summary>Empties the cache so that a test can initialise it again.</summary>
-    internal static void ResetForTests()
+    /// <summary>Empties the cache for a new run in the same process (tests, bots).</summary>
+    internal static void ResetForNewRun()
     {
         _value.Clear();
         _config = null;

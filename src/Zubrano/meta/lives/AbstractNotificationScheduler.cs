@@ -1,7 +1,7 @@
 using System.Globalization;
 using Zubrano.Engine;
 
-namespace Zubrano;
+namespace Morvath;
 
 /// <summary>Schedules the one local notification that tells the player all lives are back.</summary>
 public abstract class AbstractNotificationScheduler

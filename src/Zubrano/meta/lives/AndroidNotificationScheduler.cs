@@ -1,6 +1,6 @@
 using Zubrano.Engine;
 
-namespace Zubrano;
+namespace Morvath;
 
 /// <summary>The Android build's scheduler: this build has no notification backend, so it only says so.</summary>
 public sealed class AndroidNotificationScheduler(NotificationSettingsStruct notificationSettings)

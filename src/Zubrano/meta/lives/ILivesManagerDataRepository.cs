@@ -1,4 +1,4 @@
-namespace Zubrano;
+namespace Morvath;
 
 /// <summary>Where a lives counter keeps its record, by counter id.</summary>
 public interface ILivesManagerDataRepository

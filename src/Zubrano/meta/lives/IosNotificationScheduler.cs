@@ -1,6 +1,6 @@
 using Zubrano.Engine;
 
-namespace Zubrano;
+namespace Morvath;
 
 /// <summary>The iOS scheduler; on any other target it reports that it cannot schedule.</summary>
 public sealed class IosNotificationScheduler : AbstractNotificationScheduler

@@ -1,7 +1,8 @@
 using System.Globalization;
+using Zubrano;
 using Zubrano.Engine;
 
-namespace Zubrano;
+namespace Morvath;
 
 /// <summary>
 /// The lives counter: up to <see cref="MaxLives"/> lives, one taken per failed or abandoned level, one given back

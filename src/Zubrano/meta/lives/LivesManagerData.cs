@@ -1,4 +1,4 @@
-namespace Zubrano;
+namespace Morvath;
 
 /// <summary>The stored lives record. Times are UTC.</summary>
 public sealed class LivesManagerData

@@ -1,7 +1,8 @@
 using System.Globalization;
+using Zubrano;
 using Zubrano.Engine;
 
-namespace Zubrano;
+namespace Morvath;
 
 /// <summary>
 /// Keeps the lives record in the preference store: five keys, each its prefix, or the prefix, a dot and the counter

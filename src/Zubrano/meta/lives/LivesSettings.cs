@@ -1,4 +1,4 @@
-namespace Zubrano;
+namespace Morvath;
 
 public sealed partial class LivesManager
 {

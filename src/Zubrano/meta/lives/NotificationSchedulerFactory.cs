@@ -1,4 +1,4 @@
-namespace Zubrano;
+namespace Morvath;
 
 /// <summary>Picks the notification scheduler of the platform the game runs on.</summary>
 public static class NotificationSchedulerFactory

@@ -1,6 +1,6 @@
 using Zubrano.Engine;
 
-namespace Zubrano;
+namespace Morvath;
 
 /// <summary>The scheduler of platforms without local notifications (the desktop): it warns and schedules nothing.</summary>
 public sealed class UnknownPlatformNotificationScheduler(NotificationSettingsStruct notificationSettings)
