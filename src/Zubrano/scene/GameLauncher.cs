@@ -21,6 +21,7 @@ public static class GameLauncher
         }
 
         Publisher.Services = DesktopPublisherServices.ForDataFolder(dataDir, options.RemoteConfigFile);
+        Morvath.Save.DataFolder = dataDir;
         using var world = new World(seed, options.Width, options.Height) { ContainCallbackErrors = !options.Headless };
         var hostOptions = new HostOptions
         {

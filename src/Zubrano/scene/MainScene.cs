@@ -21,6 +21,9 @@ public static class MainScene
         var managers = new GameObject(world, "Managers");
         new GameObject(world, "AudioManager", managers.Transform).AddComponent<AudioManager>();
         new GameObject(world, "HapticManager", managers.Transform).AddComponent<HapticManager>();
+        new GameObject(world, "CurrencyManager", managers.Transform).AddComponent<CurrencyManager>();
+        new GameObject(world, "EXPManager", managers.Transform).AddComponent<EXPManager>();
+        new GameObject(world, "CrashAnalyticsController", managers.Transform).AddComponent<CrashAnalyticsController>();
         new GameObject(world, "IslandController", managers.Transform).AddComponent<IslandController>();
         var levelManager = new GameObject(world, "LevelManager").AddComponent<LevelManagerMulti>();
         var confetti = new GameObject(world, "Confetti", levelManager.Transform);
