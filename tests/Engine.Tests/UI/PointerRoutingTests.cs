@@ -239,4 +239,36 @@ public class PointerRoutingTests
         Assert.True(check.Enabled);
         Assert.Equal([true, false], values);
     }
+
+    [Fact]
+    public void The_ui_outlives_scene_changes_and_serves_the_new_scene()
+    {
+        using var world = new World(seed: 1, screenWidth: 540, screenHeight: 960);
+        var clicks = new List<string>();
+        void Menu(World w, string name)
+        {
+            var canvas = Canvas.Create(w, name);
+            var rt = RectTransform.Create(canvas.Transform, "Button");
+            rt.Stretch();
+            rt.GameObject.AddComponent<Image>();
+            rt.GameObject.AddComponent<Button>().OnClick.AddListener(() => clicks.Add(name));
+        }
+        world.Scenes.Register("One", w => Menu(w, "One"));
+        world.Scenes.Register("Two", w => Menu(w, "Two"));
+        world.Scenes.LoadNow("One");
+        var ui = UiSystem.For(world);
+        world.Input.InjectTap(new System.Numerics.Vector2(270, 480));
+        world.Step(1f / 60f);
+        world.Step(1f / 60f);
+
+        world.Scenes.LoadAsync("Two");
+        world.Step(1f / 60f);
+        world.Input.InjectTap(new System.Numerics.Vector2(270, 480));
+        world.Step(1f / 60f);
+        world.Step(1f / 60f);
+
+        Assert.Same(ui, UiSystem.For(world));
+        Assert.Single(ui.Canvases);
+        Assert.Equal(["One", "Two"], clicks);
+    }
 }

@@ -28,7 +28,11 @@ public sealed class Canvas : Component
     public int SortOrder
     {
         get => _sortOrder;
-        set { _sortOrder = value; UiSystem.Find(World)?.MarkCanvasOrderDirty(); }
+        set
+        {
+            _sortOrder = value;
+            if (awoken) UiSystem.Find(World)?.MarkCanvasOrderDirty();
+        }
     }
 
     /// <summary>Painted over the bars outside the reference area; fully transparent (the default) paints nothing.</summary>
