@@ -83,8 +83,8 @@ public static class DemoScene
         var director = new GameObject(world, "Demo Director").AddComponent<DemoDirector>();
         director.Setup(camera, blocks, bubble, CellPosition(IceCell.Column, IceCell.Row), CellPosition(BubbleCell.Column, BubbleCell.Row));
 
-        // UI PANEL: the lead adds the demo's UI panel here once the UI canvas lands — a button, a toggle, a
-        // filled bar and a text with a coin icon and a coloured run — in the free band below the board.
+        // The UI card (button, toggle, filled bar, text with a coin icon and a coloured run) sits in the band below the board.
+        DemoUi.Build(world);
     }
 
     private static DemoBlock BuildBlock(World world, Transform cell, int tier)

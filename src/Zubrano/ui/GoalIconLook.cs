@@ -27,7 +27,7 @@ public static class GoalIconLook
             if (number is not null)
             {
                 number.Value = kind == BlockTiers.Zero ? "★" : Numbers[k];
-                number.Color = BoardPalette.LabelColor(k);
+                number.Color = TierPalette.Label(k);
             }
             return;
         }
