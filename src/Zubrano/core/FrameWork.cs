@@ -8,7 +8,7 @@ namespace Morvath.Core;
 public sealed class FrameWork : Component
 {
     /// <summary>The application version seen at the last start (persisted).</summary>
-    public static byte _version;
+    [Save(0)] public static byte _version;
 
     protected override void Awake()
     {

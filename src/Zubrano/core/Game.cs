@@ -45,6 +45,7 @@ public static class Game
         world.Application.TargetFrameRate = 60;
         world.Tweens.SetCapacity(500, 100);
         Save.Load();
+        RemoteConfig.Initialize();
         foreach (var init in MorvathUtil.FindInterfacesOfType<IInit>(true)) init.Init();
         IslandController.Instance.Initialize();
         LevelManager.Instance.Build();
@@ -71,7 +72,7 @@ public static class Game
     {
         CurrentState = GameStateEnum.LevelComplete;
         Analytics.SendLevelCompleteEvent(LevelManager.LevelIndex, levelTimer, eventMoveCounter, remainingMoveCount);
-        CrashAnalyticsController.LevelCompleted(LevelManager.LevelIndex);
+        Analytics.SendMilestoneCompletedEvent(LevelManager.LevelIndex);
         LevelManager.LevelIndex++;
         OnLevelChange?.Invoke();
         Save.SaveGame();

@@ -9,19 +9,19 @@ namespace Morvath;
 /// </summary>
 public abstract class LevelManager : Singleton<LevelManager>
 {
-    public static int LevelIndex;
-    public static int[] unlockedHardLevels = new int[100];
-    public static int[] completedHardLevels = new int[100];
-    public static int[] unlockedLegendaryLevels = new int[50];
-    public static int[] completedLegendaryLevels = new int[50];
-    public static int totalCollectedPieces;
-    public static bool freeBoostersGranted;
-    public static int totalHammerAmount;
-    public static int totalDiceAmount;
-    public static int totalLevelUpAmount;
-    public static int totalHorizontalAmount;
-    public static int totalVerticalAmount;
-    public static bool interstatialsActivated;
+    [Save(0)] public static int LevelIndex;
+    [Save(0, arrayLength: 100)] public static int[] unlockedHardLevels = new int[100];
+    [Save(0, arrayLength: 100)] public static int[] completedHardLevels = new int[100];
+    [Save(0, arrayLength: 50)] public static int[] unlockedLegendaryLevels = new int[50];
+    [Save(0, arrayLength: 50)] public static int[] completedLegendaryLevels = new int[50];
+    [Save(0)] public static int totalCollectedPieces;
+    [Save(false)] public static bool freeBoostersGranted;
+    [Save(0)] public static int totalHammerAmount;
+    [Save(0)] public static int totalDiceAmount;
+    [Save(0)] public static int totalLevelUpAmount;
+    [Save(0)] public static int totalHorizontalAmount;
+    [Save(0)] public static int totalVerticalAmount;
+    [Save(false)] public static bool interstatialsActivated;
     public static int totalLevelAmount;
 
     public event Action? OnLevelChange;

@@ -5,7 +5,7 @@ namespace Morvath;
 /// <summary>A level made of stages played one after another; the stage reached is kept across runs.</summary>
 public sealed class MultiStageLevel : Level
 {
-    public static int StageIndex;
+    [Save(0)] public static int StageIndex;
 
     public Stage[] _stages = [];
     public Stage? _currentStage;

@@ -32,7 +32,7 @@ public static class GameLauncher
             { throw new CommandLineException($"--input: {ex.Message}"); }
         }
 
-        string? replayOverrides = null;
+        string? replayOverrides = null, profile = null;
         try
         {
             if (replay is null) Publisher.Services = DesktopPublisherServices.ForDataFolder(dataDir, options.RemoteConfigFile);
@@ -46,18 +46,25 @@ public static class GameLauncher
                 }
                 Publisher.Services = new DesktopPublisherServices(options.RemoteConfigFile ?? replayOverrides, analyticsPath: null);
             }
-            return RunWorld(options, replay, dataDir, seed, taps);
+            profile = replay?.WriteProfileFolder();
+            return RunWorld(options, replay, profile, dataDir, seed, taps);
         }
         finally
         {
             if (replayOverrides is not null) File.Delete(replayOverrides);
+            if (profile is not null) Directory.Delete(profile, recursive: true);
             Log.SetFile(null);
         }
     }
 
-    private static int RunWorld(GameOptions options, Replay? replay, string dataDir, int seed, List<ScriptedTap> taps)
+    /// <param name="replayProfile">For a replay: a throwaway copy of the recorded profile, or null for a fresh in-memory one.</param>
+    private static int RunWorld(GameOptions options, Replay? replay, string? replayProfile, string dataDir, int seed, List<ScriptedTap> taps)
     {
-        using var world = new World(seed, options.Width, options.Height);
+        // A replay never reads or writes the player's own progress: it plays on the profile the recording began with.
+        var profileDir = replay is null ? dataDir : replayProfile;
+        Morvath.Save.DataFolder = profileDir;
+        var startingProfile = options.RecordFile is null ? default : Replay.ReadProfile(profileDir);
+        using var world = new World(seed, options.Width, options.Height) { ContainCallbackErrors = !options.Headless };
         var hostOptions = new HostOptions
         {
             Width = options.Width, Height = options.Height, Frames = options.Frames ?? (replay is null ? null : ReplayPlayback.FramesToRun(replay)),
@@ -65,28 +72,43 @@ public static class GameLauncher
             FixedStep = options.RecordFile is not null || replay is not null,
             LiveInput = replay is null,
         };
-        var context = new GameContext(world, options, replay is null ? dataDir : null, replay?.Assets);
+        var context = new GameContext(world, options, profileDir, replay?.Assets);
         world.Services.Set(context);
-        MainScene.Register(world);
-        world.Scenes.LoadNow(MainScene.Name);
-        if (options.RecordFile is not null) ReplayRecorder.Attach(world, seed, replay?.Assets, options.RecordFile);
+        if (options.Demo)
+        {
+            DemoScene.Register(world);
+            world.Scenes.LoadNow(DemoScene.Name);
+        }
+        else
+        {
+            MainScene.Register(world);
+            world.Scenes.LoadNow(MainScene.Name);
+        }
+        if (options.RecordFile is not null)
+        {
+            var recorder = ReplayRecorder.Attach(world, seed, replay?.Assets, options.RecordFile);
+            (recorder.Replay.SaveFile, recorder.Replay.Prefs) = startingProfile;
+        }
         if (replay is not null) ReplayPlayback.Attach(world, replay);
 
         FrameStats? stats;
         long frames;
+        int exitCode = 0;
         try
         {
             if (options.Headless)
             {
+                if (options.ScreenshotPath is not null) Log.Warning("--screenshot needs a window; a headless run saves none.");
                 var host = new HeadlessHost(world, hostOptions);
                 frames = host.Run();
                 stats = host.Stats;
             }
             else
             {
-                var host = new WindowHost(world, hostOptions, new PlaceholderRenderer());
+                var host = new WindowHost(world, hostOptions, new GameRenderer());
                 frames = host.Run();
                 stats = host.Stats;
+                if (options.ScreenshotPath is not null && !host.ScreenshotSaved) exitCode = 1;
             }
         }
         catch (Exception ex) when (replay is not null)
@@ -97,9 +119,9 @@ public static class GameLauncher
         context.Flush();
         if (stats is not null) Console.WriteLine(stats.Summary());
         if (options.RecordFile is not null) Console.WriteLine($"Recording written to {Path.GetFullPath(options.RecordFile)}");
-        if (replay is null) return 0;
+        if (replay is null) return exitCode;
         bool same = ReplayPlayback.Matches(world, replay, frames, out var report);
         Console.WriteLine(report);
-        return same ? 0 : 1;
+        return same ? exitCode : 1;
     }
 }

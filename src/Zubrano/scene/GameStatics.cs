@@ -9,6 +9,9 @@ public static class GameStatics
     public static void Reset()
     {
         Game.ResetForNewRun();
+        Save.DataFolder = null;
+        SaveAttributeFinder.SetDefaultValues();
+        RemoteConfig.ResetForNewRun();
         LevelManager.LevelIndex = 0;
         LevelManager.freeBoostersGranted = false;
         LevelManager.totalHammerAmount = LevelManager.totalDiceAmount = LevelManager.totalLevelUpAmount = 0;

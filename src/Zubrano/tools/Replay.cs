@@ -41,6 +41,10 @@ public sealed class Replay
     /// <summary>The assets folder the game read its levels from; null for the built-in one.</summary>
     [JsonPropertyName("assets")] public string? Assets { get; set; }
     [JsonPropertyName("remoteConfig")] public JsonObject? RemoteConfig { get; set; }
+    /// <summary>The player's save file as the game found it (base64), so a replay starts from the same progress.</summary>
+    [JsonPropertyName("save")] public string? SaveFile { get; set; }
+    /// <summary>The preference store's file as the game found it.</summary>
+    [JsonPropertyName("prefs")] public string? Prefs { get; set; }
     [JsonPropertyName("taps")] public List<ReplayTap> Taps { get; set; } = new();
     [JsonPropertyName("keys")] public List<ReplayKey> Keys { get; set; } = new();
     [JsonPropertyName("frames")] public long Frames { get; set; }
@@ -56,6 +60,29 @@ public sealed class Replay
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
     };
+
+    /// <summary>The profile files of a data folder (save file as base64, preferences), read before the game starts.</summary>
+    public static (string? save, string? prefs) ReadProfile(string? dataDir)
+    {
+        if (dataDir is null) return (null, null);
+        var save = System.IO.Path.Combine(dataDir, Morvath.Save.FileName);
+        var prefs = System.IO.Path.Combine(dataDir, "prefs.json");
+        return (File.Exists(save) ? Convert.ToBase64String(File.ReadAllBytes(save)) : null, File.Exists(prefs) ? File.ReadAllText(prefs) : null);
+    }
+
+    /// <summary>
+    /// A throwaway data folder holding the recorded profile, or null when the recording has none (the replay then
+    /// runs on a fresh in-memory profile, as the bots do). The caller deletes the folder.
+    /// </summary>
+    public string? WriteProfileFolder()
+    {
+        if (SaveFile is null && Prefs is null) return null;
+        var dir = System.IO.Path.Combine(System.IO.Path.GetTempPath(), $"zubrano-replay-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        if (SaveFile is not null) File.WriteAllBytes(System.IO.Path.Combine(dir, Morvath.Save.FileName), Convert.FromBase64String(SaveFile));
+        if (Prefs is not null) File.WriteAllText(System.IO.Path.Combine(dir, "prefs.json"), Prefs);
+        return dir;
+    }
 
     public string ToJson() => JsonSerializer.Serialize(this, Options);
 
@@ -75,6 +102,11 @@ public sealed class Replay
         if (replay.Version != CurrentVersion) throw new FormatException($"{path}: replay version {replay.Version} is not supported (expected {CurrentVersion})");
         if (replay.Level < 0) throw new FormatException($"{path}: level index {replay.Level} is negative");
         if (replay.Width < 100 || replay.Height < 100) throw new FormatException($"{path}: screen size {replay.Width}x{replay.Height} is too small");
+        if (replay.SaveFile is not null)
+        {
+            try { Convert.FromBase64String(replay.SaveFile); }
+            catch (FormatException) { throw new FormatException($"{path}: the recorded save is not base64"); }
+        }
         replay.Taps ??= new();
         replay.Keys ??= new();
         foreach (var k in replay.Keys)

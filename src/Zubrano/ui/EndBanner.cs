@@ -7,32 +7,79 @@ namespace Zubrano;
 
 /// <summary>
 /// A plain banner for the states whose full screens come later (win, out of moves, failure, out of lives, main
-/// menu): it says what happened and a click or a key (Enter, Space) goes on. Kept in this one place so that the
+/// menu): it says what happened and a click or a key (Enter, Space) goes on; Esc leaves a level that failed to load. Kept in this one place so that the
 /// real screens can replace it.
 /// </summary>
 public sealed class EndBanner : Component
 {
     public string Title { get; private set; } = "";
     public string Hint { get; private set; } = "";
+    public string ActionLabel { get; private set; } = "";
     public bool Visible { get; private set; }
     /// <summary>The secondary choice on the out-of-moves banner (keep playing for 5 more moves).</summary>
     public bool OffersContinue { get; private set; }
     private long _shownFrame;
     public event Action? Changed;
 
+    /// <summary>Set while the current level could not be built: the banner offers Retry (tap) or Back (Esc).</summary>
+    public string? LoadError { get; private set; }
+
     protected override void OnEnable() => Game.OnStateChanged += OnStateChanged;
-    protected override void OnDisable() => Game.OnStateChanged -= OnStateChanged;
+    protected override void OnDisable()
+    {
+        Game.OnStateChanged -= OnStateChanged;
+        if (_levels is not null) _levels.OnLevelLoadFailed -= OnLoadFailed;
+    }
+
+    private LevelManagerMulti? _levels;
+
+    protected override void Start()
+    {
+        _levels = LevelManager.Exists ? LevelManager.Instance as LevelManagerMulti : null;
+        if (_levels is null) return;
+        _levels.OnLevelLoadFailed += OnLoadFailed;
+        if (_levels.LastLoadError is { } error) OnLoadFailed(error);
+    }
+
+    private void OnLoadFailed(string message)
+    {
+        LoadError = message;
+        (Visible, Title, Hint, ActionLabel, OffersContinue) = (true, "This level could not be loaded", message, "Retry", false);
+        _shownFrame = Time.FrameCount;
+        Changed?.Invoke();
+    }
+
+    private void HandleLoadError()
+    {
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            LoadError = null;
+            Game.MainMenu();
+            return;
+        }
+        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) Retry();
+    }
+
+    private void Retry()
+    {
+        LoadError = null;
+        Visible = false;
+        Changed?.Invoke();
+        _levels?.Build();
+    }
 
     private void OnStateChanged(GameStateEnum state)
     {
-        (Visible, Title, Hint, OffersContinue) = state switch
+        if (LoadError is not null && state != GameStateEnum.MainMenu) return;
+        LoadError = null;
+        (Visible, Title, Hint, ActionLabel, OffersContinue) = state switch
         {
-            GameStateEnum.LevelComplete => (true, "Level complete!", "Tap to continue", false),
-            GameStateEnum.OutOfMove => (true, "Out of moves", "Tap to give up   ·   C: +5 moves", true),
-            GameStateEnum.LevelFail => (true, "Level failed", "Tap to try again", false),
-            GameStateEnum.OutOfLives => (true, "Out of lives", "Tap to return to the menu", false),
-            GameStateEnum.MainMenu => (true, $"Level {LevelManager.LevelIndex + 1}", "Tap to play", false),
-            _ => (false, "", "", false),
+            GameStateEnum.LevelComplete => (true, "Level complete!", "Every goal met. Well played!", "Continue", false),
+            GameStateEnum.OutOfMove => (true, "Out of moves", "Keep playing with 5 more moves (C), or give up.", "Give up", true),
+            GameStateEnum.LevelFail => (true, "Level failed", "Have another go at it.", "Try again", false),
+            GameStateEnum.OutOfLives => (true, "Out of lives", "Lives refill over time.", "Menu", false),
+            GameStateEnum.MainMenu => (true, $"Level {LevelManager.LevelIndex + 1}", "Ready for the next board?", "Play", false),
+            _ => (false, "", "", "", false),
         };
         _shownFrame = Time.FrameCount;
         Changed?.Invoke();
@@ -41,15 +88,16 @@ public sealed class EndBanner : Component
     protected override void Update()
     {
         if (!Visible || Time.FrameCount == _shownFrame) return;
+        if (LoadError is not null) { HandleLoadError(); return; }
         if (OffersContinue && Input.GetKeyDown(Key.C)) { KeepPlaying(); return; }
-        if (Input.PointerPressedThisFrame || Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) Proceed();
+        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) Proceed();
     }
 
     /// <summary>The banner's main action for the current state.</summary>
     public void Proceed()
     {
         if (!Visible) return;
-        Input.PointerOverUi = true; // the press that dismisses the banner never reaches the board
+        if (LoadError is not null) { Retry(); return; }
         switch (Game.CurrentState)
         {
             case GameStateEnum.LevelComplete: Game.Continue(); break;
@@ -59,7 +107,8 @@ public sealed class EndBanner : Component
             case GameStateEnum.LevelFail: Game.Restart(); break;
             case GameStateEnum.OutOfLives: Game.MainMenu(); break;
             case GameStateEnum.MainMenu:
-                if (LevelManager.Instance is LevelManagerMulti { CurrentLevel: not null }) Game.Activate();
+                if (LevelManager.Instance is LevelManagerMulti { CurrentLevel: null } levels) levels.Build();
+                else Game.Activate();
                 break;
         }
     }

@@ -1,0 +1,36 @@
+namespace Morvath.Audio;
+
+/// <summary>The kinds of sound effect. <see cref="CashRegisterClose"/> and <see cref="Coin"/> have no clip.</summary>
+public enum AudioItemType
+{
+    Pop = 0,
+    Collect = 1,
+    Confetti = 2,
+    LevelComplete = 3,
+    LevelFail = 4,
+    Tap = 5,
+    CoinCollect = 6,
+    Combo = 7,
+    Place = 8,
+    CashRegisterClose = 9,
+    Snap = 10,
+    Coin = 11,
+    WoodPieces = 12,
+    WoodExplosion = 13,
+    MetalPieces = 14,
+    MetalExplosion = 15,
+    IcePieces = 16,
+    IceBreaks = 17,
+    Hat = 18,
+    Flower = 19,
+    SpiderWeb = 20,
+    Popcorn = 21,
+    Rock = 22,
+    Pinata = 23,
+    Glass = 24,
+    PowerUp = 25,
+    ColorBomb = 26,
+    ColorBombCharge = 27,
+    BaloonPop = 28,
+    LightBulb = 29,
+}

@@ -1,0 +1,129 @@
+using Morvath;
+using Morvath.Core;
+using Morvath.UI;
+using Zubrano;
+using Zubrano.Engine;
+
+namespace Zubrano.Tests;
+
+public class LevelFlowTests
+{
+    [Fact]
+    public void Taps_are_ignored_during_the_first_two_seconds()
+    {
+        using var game = TestGame.Start(["5 5", "1 2"]);
+        // TestGame already waited 2.2 s; start a fresh session and tap at once instead.
+        game.Dispose();
+        var dir = Path.GetDirectoryName(Path.GetDirectoryName(game.Context.Assets.Resolve("Levels/Level1")))!;
+        using var early = new GameSession(1, 0, dir);
+        early.RunSeconds(1.0);
+        Assert.Equal(LevelState.LevelStarting, early.Controller!.currentLevelState);
+        early.TapCell(0, 1);
+        early.RunSeconds(0.5);
+        Assert.Equal("5 5\n1 2", early.Board().Replace("\r", ""));
+        early.RunSeconds(1.0);
+        Assert.Equal(LevelState.WaitingForPlayerInput, early.Controller.currentLevelState);
+    }
+
+    [Fact]
+    public void Taps_during_a_merge_or_a_pop_up_or_at_zero_moves_do_nothing()
+    {
+        using var game = TestGame.Start(["5 5 3 3", "1 2 4 4"], moves: 2);
+        game.TapCell(0, 1);
+        game.TapCell(2, 1);                     // the board is merging: ignored
+        Assert.True(game.RunUntilSettled());
+        Assert.Equal(1, game.Controller!.moveCounter);
+
+        game.World.FindObjectOfType<GameUI>()!.popUpIsOpen = true;
+        game.TapCell(2, 1);
+        game.RunSeconds(0.5);
+        Assert.Equal(1, game.Controller.moveCounter);
+        game.World.FindObjectOfType<GameUI>()!.popUpIsOpen = false;
+
+        game.TapCell(2, 0);                     // the last move
+        Assert.True(game.RunUntilSettled());
+        Assert.Equal(0, game.Controller.moveCounter);
+        var before = game.Board();
+        game.TapCell(0, 0);
+        game.RunSeconds(0.5);
+        Assert.Equal(before, game.Board());
+    }
+
+    [Fact]
+    public void Out_of_moves_follows_three_seconds_after_the_last_move()
+    {
+        using var game = TestGame.Start(["5 5", "1 2"], moves: 1);
+        game.TapCell(0, 1);
+        game.RunSeconds(2.9);
+        Assert.Equal(GameStateEnum.Game, Game.CurrentState);
+        game.RunSeconds(0.2);
+        Assert.Equal(GameStateEnum.OutOfMove, Game.CurrentState);
+
+        // A bought continue adds 6 moves and spends one: 5 playable moves, back in play.
+        game.Controller!.AddMoveCountAndContinue();
+        Assert.Equal(5, game.Controller.moveCounter);
+        Assert.Equal(GameStateEnum.Game, Game.CurrentState);
+    }
+
+    [Fact]
+    public void Meeting_the_goal_wins_and_advances_the_level_index()
+    {
+        using var game = TestGame.Start(["5 5", "1 2"], goals: """[{"kind":"Five","amount":2}]""", moves: 1, listLength: 3);
+        game.TapCell(0, 1);
+        game.RunSeconds(1.5);                   // icons land within 0.35 + 0.4 + 0.8 s
+        Assert.True(game.Controller!.levelCompleted);
+        Assert.Equal(GameStateEnum.Game, Game.CurrentState);
+        game.RunSeconds(2.1);
+        Assert.Equal(GameStateEnum.LevelComplete, Game.CurrentState);
+        Assert.Equal(1, LevelManager.LevelIndex);
+        game.RunSeconds(3);                     // the out-of-moves call after a win does nothing
+        Assert.Equal(GameStateEnum.LevelComplete, Game.CurrentState);
+    }
+
+    [Fact]
+    public void After_any_taps_the_settled_board_keeps_its_invariant()
+    {
+        using var game = TestGame.Start(
+            ["? ? ? ? ? ?", "? ? . ? ? ?", "? ? ? ? ? ?", "? ? ? ? ? ?", "? ? ? ? ? ?", "? ? ? ? ? ?"],
+            moves: 40, minTier: 0, maxTier: 2, seed: 7);
+        var rng = new Random(3);
+        for (int i = 0; i < 40 && !game.LevelEnded; i++)
+        {
+            game.TapCell(rng.Next(6), rng.Next(6) is var r && r == 4 ? 3 : r);
+            Assert.True(game.RunUntilSettled(), "the board must settle after every tap");
+            var lc = game.Controller!;
+            var seen = new HashSet<Block>();
+            foreach (var cell in lc.grids)
+            {
+                var b = cell.Occupant;
+                Assert.NotNull(b);                                      // every cell that takes blocks is filled
+                Assert.Same(cell, b!.currentGrid);                      // the block points back at its cell
+                Assert.True(seen.Add(b), "two cells share one block");
+            }
+            foreach (var b in game.World.FindObjectsOfType<Block>())
+                Assert.Contains(b, seen);                               // no active block is off the board
+        }
+    }
+
+    [Fact]
+    public void A_level_that_fails_to_load_offers_a_retry_that_works_once_the_file_is_back()
+    {
+        using var game = TestGame.Start(["5 5", "1 2"]);
+        var file = game.Context.Assets.Resolve("Levels/Level1")!;
+        var dir = Path.GetDirectoryName(Path.GetDirectoryName(file))!;
+        game.Dispose();
+        File.Move(file, file + ".away");
+        using var broken = new GameSession(1, 0, dir);
+        broken.RunSeconds(0.5);
+        var banner = broken.World.FindObjectOfType<EndBanner>()!;
+        Assert.True(banner.Visible);
+        Assert.Contains("Levels/Level1", banner.LoadError);
+        Assert.Null(broken.Controller);
+
+        File.Move(file + ".away", file);
+        broken.TapScreen(new System.Numerics.Vector2(270, 480));
+        broken.RunSeconds(2.5);
+        Assert.False(banner.Visible);
+        Assert.True(broken.IsSettled);
+    }
+}

@@ -1,0 +1,26 @@
+using System.Numerics;
+using Zubrano;
+using Zubrano.Engine;
+
+namespace Zubrano.Tests;
+
+public class CameraShakeTests
+{
+    [Fact]
+    public void A_shake_rests_the_camera_at_x_zero_and_a_second_request_is_ignored()
+    {
+        using var game = TestGame.Start(["5 5", "1 2"]);
+        var cam = Camera.Main(game.World)!;
+        var shake = cam.GetComponent<CameraShake>()!;
+        cam.Transform.Position = cam.Transform.Position with { X = 3f };
+        shake.ShakeWithDelay(0.4f, new Vector3(0.3f, 0.3f, 0f), 50, 90, 0.5f);
+        Assert.True(shake.IsShaking);
+        shake.Shake(1.25f, new Vector3(0.6f, 0.6f, 0f), 50, 90);   // ignored: one is waiting
+        game.RunSeconds(0.7);
+        Assert.NotEqual(shake.startingCamPos, cam.Transform.Position);
+        game.RunSeconds(0.4);
+        Assert.False(shake.IsShaking);
+        Assert.Equal(shake.startingCamPos, cam.Transform.Position);
+        Assert.Equal(0f, cam.Transform.Position.X);
+    }
+}

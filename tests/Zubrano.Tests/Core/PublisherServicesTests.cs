@@ -1,0 +1,56 @@
+using Zubrano;
+using Zubrano.Engine;
+
+namespace Zubrano.Tests;
+
+public class PublisherServicesTests
+{
+    private static string Write(string text)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"zubrano-rc-{Guid.NewGuid():N}.json");
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    [Fact]
+    public void Overrides_replace_defaults_and_wrong_types_fall_back()
+    {
+        var s = new DesktopPublisherServices(Write("""{"booster_price_hammer":100,"colorbomb_range":"far","cheat_menu":true,"level_data":{"levels":[]}}"""), null);
+        Assert.Equal(100, s.GetInt("booster_price_hammer", 345));
+        Assert.Equal(25f, s.GetFloat("colorbomb_range", 25f));
+        Assert.True(s.GetBool("cheat_menu", false));
+        Assert.Equal("""{"levels":[]}""", s.GetString("level_data", null));
+        Assert.Equal(285, s.GetInt("booster_price_dice", 285));
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2]")]
+    public void A_malformed_overrides_file_is_logged_and_ignored(string text)
+    {
+        var warnings = new List<string>();
+        void Listen(LogLevel l, string m) { if (l == LogLevel.Warning) warnings.Add(m); }
+        Log.Written += Listen;
+        try
+        {
+            var s = new DesktopPublisherServices(Write(text), null);
+            Assert.Equal(345, s.GetInt("booster_price_hammer", 345));
+            Assert.Contains(warnings, w => w.Contains("built-in defaults"));
+        }
+        finally { Log.Written -= Listen; }
+    }
+
+    [Fact]
+    public void Events_are_appended_as_json_lines()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"zubrano-an-{Guid.NewGuid():N}.jsonl");
+        var s = new DesktopPublisherServices(null, path);
+        s.CustomEvent("move_counter", 3, new AnalyticsParameters().Add("moves", 12));
+        s.LevelCompleted(3, "level_3", new AnalyticsParameters());
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(2, lines.Length);
+        Assert.Contains("\"event\":\"move_counter\"", lines[0]);
+        Assert.Contains("\"moves\":12", lines[0]);
+        Assert.Contains("\"levelId\":\"level_3\"", lines[1]);
+    }
+}
