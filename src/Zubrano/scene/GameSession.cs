@@ -30,8 +30,14 @@ public sealed class GameSession : IDisposable
         World.Scenes.LoadNow(MainScene.Name);
     }
 
-    public LevelController? Controller => World.FindObjectOfType<LevelController>();
-    public GoalController? Goals => World.FindObjectOfType<GoalController>();
+    private LevelController? _controller;
+    private GoalController? _goals;
+
+    /// <summary>The running level's controller (looked up again only once the cached one is gone: a new level was built).</summary>
+    public LevelController? Controller => Live(_controller) ?? (_controller = World.FindObjectOfType<LevelController>());
+    public GoalController? Goals => Live(_goals) ?? (_goals = World.FindObjectOfType<GoalController>());
+
+    private static T? Live<T>(T? c) where T : Component => c is not null && c.IsAlive && c.GameObject.ActiveInHierarchy ? c : null;
     public double SimSeconds => World.Time.UnscaledTime;
 
     public void StepFrame() => World.Step(Step);

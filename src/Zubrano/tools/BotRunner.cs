@@ -82,6 +82,10 @@ public sealed class BotRunner
     private ProcessStartInfo WorkerStart(int first, int count)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // A worker lives for a few seconds: have the JIT optimise hot code at once instead of after its usual warm-up
+        // (no delay before counting calls, no instrumented tier). This changes speed only, never results.
+        psi.Environment["DOTNET_TieredPGO"] = "0";
+        psi.Environment["DOTNET_TC_CallCountingDelayMs"] = "0";
         var self = Environment.ProcessPath;
         var dll = typeof(BotRunner).Assembly.Location;
         if (self is not null && Path.GetFileNameWithoutExtension(self) == Path.GetFileNameWithoutExtension(dll))
