@@ -12,6 +12,7 @@ namespace Zubrano.Tools;
 public static class BotCommand
 {
     public const string DefaultReplayFolder = "bot-replays";
+    private const int ListedFaults = 10;
 
     public static int Run(GameOptions options)
     {
@@ -20,52 +21,67 @@ public static class BotCommand
         var assetsRoot = options.LevelsDir;
         int seed = options.Seed ?? 1;
         var replayFolder = Path.GetFullPath(options.ReplayFolder ?? DefaultReplayFolder);
-
-        if (options.WorkerFrom is { } first)
+        IReadOnlyList<int>? asked = options.AllLevels ? null : [options.Level!.Value];
+        var runner = new BotRunner
         {
-            var worker = new BotRunner { Level = options.Level ?? 0, Strategy = options.Strategy, BaseSeed = seed, AssetsRoot = assetsRoot, ReplayFolder = replayFolder };
-            return worker.RunWorker(first, options.Games);
-        }
+            Levels = asked, Strategy = options.Strategy, BaseSeed = seed, AssetsRoot = assetsRoot, ReplayFolder = replayFolder, Jobs = options.Jobs,
+        };
+        if (options.WorkerFrom is { } first) return runner.RunWorker(first, options.Games);
 
         Log.ConsoleLevel = LogLevel.Error;
-        var list = ReadList(assetsRoot);
-        var levels = options.AllLevels ? Enumerable.Range(0, list.levels.Count).ToList() : [options.Level!.Value];
-        int jobs = options.Jobs;
-        Console.WriteLine($"bot: {options.Games} game(s) per level, strategy {options.Strategy}, seed {seed}, {jobs} job(s), " +
+        var list = BotRunner.ReadList(assetsRoot);
+        var levels = asked?.ToList() ?? Enumerable.Range(0, list.levels.Count).ToList();
+        Console.WriteLine($"bot: {options.Games} game(s) per level, strategy {options.Strategy}, seed {seed}, {options.Jobs} job(s), " +
                           $"{(assetsRoot is null ? "built-in assets" : $"assets {Path.GetFullPath(assetsRoot)}")}");
 
+        // Each level's wall time runs from the end of the one before (levels run one after another on every job).
+        var wall = Stopwatch.StartNew();
+        var levelStart = new Dictionary<int, double>();
+        runner.LevelStarted += level =>
+        {
+            levelStart[level] = wall.Elapsed.TotalSeconds;
+            if (options.AllLevels) Console.Error.WriteLine($"bot: level {levels.IndexOf(level) + 1}/{levels.Count} (index {level}, id {Entry(list, level).Level_ID})…");
+        };
+        var results = runner.Play(options.Games).ToLookup(r => r.Level);
+        double end = wall.Elapsed.TotalSeconds;
+
         var summaries = new List<BotSummary>();
+        var started = levelStart.OrderBy(p => p.Value).Select(p => p.Key).ToList();
         foreach (var level in levels)
         {
-            int position = LevelManagerMulti.MapIndex(level, list.levels.Count);
-            var entry = position >= 0 ? list.levels[position] : null;
-            if (options.AllLevels) Console.Error.WriteLine($"bot: level {level + 1}/{levels.Count} (index {level}, id {entry?.Level_ID})…");
-            var runner = new BotRunner
-            {
-                Level = level, Strategy = options.Strategy, BaseSeed = seed, AssetsRoot = assetsRoot, ReplayFolder = replayFolder, Jobs = jobs,
-            };
-            var wall = Stopwatch.StartNew();
-            var loadError = entry is null ? "the level list is empty" : LoadError(assetsRoot, entry.Level_ID);
-            // A level that cannot be built fails every game the same way: say so once instead of playing them.
-            var results = loadError is null
-                ? runner.Play(options.Games)
-                : Enumerable.Range(0, options.Games).Select(i => new BotGameResult { Game = i, Seed = BotRunner.GameSeed(seed, i), Error = $"the level could not be loaded: {loadError}" }).ToList();
-            if (loadError is not null) Console.WriteLine($"  level {level}: {loadError}; none of its {options.Games} game(s) was played");
+            var entry = Entry(list, level);
+            var loadError = BotRunner.LoadError(assetsRoot, list, level);
+            // A level that cannot be built fails every game the same way: it is reported once and not played.
+            var games = loadError is null
+                ? results[level].ToList()
+                : Enumerable.Range(0, options.Games).Select(i => new BotGameResult { Level = level, Game = i, Seed = BotRunner.GameSeed(seed, i), Error = $"the level could not be loaded: {loadError}" }).ToList();
+            int next = started.IndexOf(level) + 1;
+            double from = levelStart.GetValueOrDefault(level, end), to = next > 0 && next < started.Count ? levelStart[started[next]] : end;
             var summary = new BotSummary
             {
-                Level = level, LevelId = entry?.Level_ID ?? -1, Hard = entry?.IsHard ?? false, Strategy = options.Strategy, Seed = seed,
-                Games = results, WallSeconds = wall.Elapsed.TotalSeconds, Jobs = jobs,
+                Level = level, LevelId = entry.Level_ID, Hard = entry.IsHard, Strategy = options.Strategy, Seed = seed,
+                Games = games, WallSeconds = loadError is null ? to - from : 0, Jobs = options.Jobs,
             };
             summaries.Add(summary);
-            const int listed = 10;
-            foreach (var bad in summary.Faulty.Take(loadError is null ? listed : 0))
+            if (loadError is not null)
+            {
+                Console.WriteLine($"  level {level}: {loadError}; none of its {options.Games} game(s) was played");
+                continue;
+            }
+            foreach (var bad in summary.Faulty.Take(ListedFaults))
                 Console.WriteLine($"  level {level} seed {bad.Seed} (game {bad.Game}): {(bad.Stuck ? "stuck" : bad.Error)}" +
                                   (bad.ReplayPath is null ? "" : $"; replay: {bad.ReplayPath}"));
-            if (loadError is null && summary.Faulty.Count() > listed) Console.WriteLine($"  level {level}: … and {summary.Faulty.Count() - listed} more stuck or failed game(s)");
+            if (summary.Faulty.Count() > ListedFaults) Console.WriteLine($"  level {level}: … and {summary.Faulty.Count() - ListedFaults} more stuck or failed game(s)");
         }
 
         var rows = summaries.Select(s => s.Row()).ToList();
         Console.WriteLine(BotSummary.Table(rows, BotSummary.Header));
+        if (summaries.Count > 1)
+        {
+            double sim = summaries.Sum(s => s.SimSeconds), perJob = summaries.Sum(s => s.Games.Sum(g => g.WallSeconds));
+            Console.WriteLine($"all levels: {summaries.Sum(s => s.Games.Count)} games, {summaries.Sum(s => s.Stuck)} stuck, {summaries.Sum(s => s.Errors)} errors, " +
+                              $"{sim:0} s simulated in {end:0.00} s wall (simSpeed {sim / Math.Max(end, 1e-9):0}, per job {sim / Math.Max(perJob, 1e-9):0})");
+        }
         if (summaries.Any(s => s.Games.Any(g => g.ReplayPath is not null)))
             Console.WriteLine($"Replays of stuck and failed games are in {replayFolder} (play one with --replay FILE --headless).");
         if (options.ReportFile is not null) WriteReport(options, summaries, rows, seed);
@@ -73,25 +89,7 @@ public static class BotCommand
         return summaries.Any(s => s.Stuck + s.Errors > 0) ? 1 : 0;
     }
 
-    /// <summary>Why the level file of an ID would not load, or null when it parses.</summary>
-    private static string? LoadError(string? assetsRoot, int levelId)
-    {
-        var assets = new AssetStore(assetsRoot ?? AssetStore.DefaultRoot);
-        var address = $"Levels/Level{levelId}";
-        var text = assets.LoadText(address, out var error);
-        if (text is null) return error;
-        var file = LevelFile.Parse(text, address + ".json");
-        return file.IsValid ? null : string.Join("; ", file.Errors);
-    }
-
-    private static LevelList ReadList(string? assetsRoot)
-    {
-        var assets = new AssetStore(assetsRoot ?? AssetStore.DefaultRoot);
-        var text = assets.LoadText("LevelData", out var error) ?? throw new CommandLineException(error ?? "LevelData not found");
-        var list = LevelList.TryParse(text, out var parseError) ?? throw new CommandLineException($"LevelData: {parseError}");
-        if (list.levels.Count == 0) throw new CommandLineException("the level list is empty");
-        return list;
-    }
+    private static LevelEntry Entry(LevelList list, int level) => list.levels[LevelManagerMulti.MapIndex(level, list.levels.Count)];
 
     private static void WriteReport(GameOptions options, List<BotSummary> summaries, List<string[]> rows, int seed)
     {

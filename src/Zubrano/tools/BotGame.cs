@@ -25,7 +25,7 @@ public sealed class BotGame(int levelIndex, IBotStrategy strategy, string? asset
 
     public BotGameResult Play(int seed, int gameNumber = 0)
     {
-        var result = new BotGameResult { Game = gameNumber, Seed = seed };
+        var result = new BotGameResult { Level = LevelIndex, Game = gameNumber, Seed = seed };
         var wall = Stopwatch.StartNew();
         GameSession? session = null;
         ReplayRecorder? recorder = null;

@@ -6,6 +6,8 @@ namespace Zubrano.Tools;
 /// <summary>How one bot game ended. Worker processes print one of these per line as JSON.</summary>
 public sealed class BotGameResult
 {
+    /// <summary>The level index played.</summary>
+    [JsonPropertyName("level")] public int Level { get; set; }
     [JsonPropertyName("game")] public int Game { get; set; }
     [JsonPropertyName("seed")] public int Seed { get; set; }
     [JsonPropertyName("won")] public bool Won { get; set; }

@@ -31,6 +31,12 @@ public class BotCommandTests
         Assert.All(json, j => Assert.Equal(3, j.GetProperty("games").GetInt32()));
         Assert.StartsWith("{", lines[^1]);
 
+        // Worker processes play every level's share and give the same figures (speed aside).
+        var (exit2, lines2) = Run("bot", "--all", "--games", "3", "--dir", assets.Root, "--seed", "9", "--jobs", "2");
+        Assert.Equal(0, exit2);
+        static string Figures(string line) => line[..line.IndexOf("\"simSpeed\"", StringComparison.Ordinal)];
+        Assert.Equal(lines.Where(l => l.StartsWith('{')).Select(Figures), lines2.Where(l => l.StartsWith('{')).Select(Figures));
+
         var md = File.ReadAllText(report);
         Assert.Contains("| level | id | hard | strategy |", md);
         Assert.Contains("win rate", md);
