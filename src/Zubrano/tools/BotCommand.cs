@@ -34,19 +34,14 @@ public static class BotCommand
         Console.WriteLine($"bot: {options.Games} game(s) per level, strategy {options.Strategy}, seed {seed}, {options.Jobs} job(s), " +
                           $"{(assetsRoot is null ? "built-in assets" : $"assets {Path.GetFullPath(assetsRoot)}")}");
 
-        // Each level's wall time runs from the end of the one before (levels run one after another on every job).
         var wall = Stopwatch.StartNew();
-        var levelStart = new Dictionary<int, double>();
-        runner.LevelStarted += level =>
-        {
-            levelStart[level] = wall.Elapsed.TotalSeconds;
-            if (options.AllLevels) Console.Error.WriteLine($"bot: level {levels.IndexOf(level) + 1}/{levels.Count} (index {level}, id {Entry(list, level).Level_ID})…");
-        };
+        if (options.AllLevels)
+            runner.LevelStarted += level => Console.Error.WriteLine($"bot: level {levels.IndexOf(level) + 1}/{levels.Count} (index {level}, id {Entry(list, level).Level_ID})…");
         var results = runner.Play(options.Games).ToLookup(r => r.Level);
         double end = wall.Elapsed.TotalSeconds;
+        int jobs = Math.Clamp(options.Jobs, 1, options.Games);
 
         var summaries = new List<BotSummary>();
-        var started = levelStart.OrderBy(p => p.Value).Select(p => p.Key).ToList();
         foreach (var level in levels)
         {
             var entry = Entry(list, level);
@@ -55,12 +50,13 @@ public static class BotCommand
             var games = loadError is null
                 ? results[level].ToList()
                 : Enumerable.Range(0, options.Games).Select(i => new BotGameResult { Level = level, Game = i, Seed = BotRunner.GameSeed(seed, i), Error = $"the level could not be loaded: {loadError}" }).ToList();
-            int next = started.IndexOf(level) + 1;
-            double from = levelStart.GetValueOrDefault(level, end), to = next > 0 && next < started.Count ? levelStart[started[next]] : end;
+            // With several levels the jobs move through them at their own pace, so a level's wall time is its share:
+            // the time its games took, spread over the jobs.
+            double levelWall = loadError is not null ? 0 : levels.Count == 1 ? end : games.Sum(g => g.WallSeconds) / jobs;
             var summary = new BotSummary
             {
                 Level = level, LevelId = entry.Level_ID, Hard = entry.IsHard, Strategy = options.Strategy, Seed = seed,
-                Games = games, WallSeconds = loadError is null ? to - from : 0, Jobs = options.Jobs,
+                Games = games, WallSeconds = levelWall, Jobs = jobs,
             };
             summaries.Add(summary);
             if (loadError is not null)

@@ -28,13 +28,16 @@ public sealed class BotGameResult
 
     [JsonIgnore] public bool Errored => Error is not null;
 
-    private static readonly JsonSerializerOptions Options = new() { DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull };
-
-    public string ToJson() => JsonSerializer.Serialize(this, Options);
+    public string ToJson() => JsonSerializer.Serialize(this, BotGameResultJson.Default.BotGameResult);
 
     public static BotGameResult? TryParse(string line)
     {
-        try { return JsonSerializer.Deserialize<BotGameResult>(line, Options); }
+        try { return JsonSerializer.Deserialize(line, BotGameResultJson.Default.BotGameResult); }
         catch (JsonException) { return null; }
     }
 }
+
+/// <summary>The result lines' writer and reader, generated at build time (workers are short-lived: no reflection warm-up).</summary>
+[JsonSourceGenerationOptions(DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull)]
+[JsonSerializable(typeof(BotGameResult))]
+internal sealed partial class BotGameResultJson : JsonSerializerContext;
