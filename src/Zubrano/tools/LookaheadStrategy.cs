@@ -8,6 +8,9 @@ namespace Zubrano.Tools;
 /// </summary>
 public sealed class LookaheadStrategy(int depth = 2, double discount = 0.85) : IBotStrategy
 {
+    /// <summary>Worth of each block a merge takes: bigger merges throw bonus blocks and build higher tiers.</summary>
+    private const double SizeWeight = 0.5;
+
     public string Name => "lookahead";
 
     public int? ChooseTap(BoardModel board, BotGoals goals, BotLevelRules rules, Random random)
@@ -20,7 +23,7 @@ public sealed class LookaheadStrategy(int depth = 2, double discount = 0.85) : I
             var next = board.Clone();
             var nextGoals = goals.Clone();
             int progress = nextGoals.Apply(next.Merge(tap, group));
-            double score = progress + (nextGoals.AllMet ? 1000 : discount * Value(next, nextGoals, depth - 1)) + group.Count * 0.01;
+            double score = progress + (nextGoals.AllMet ? 1000 : discount * Value(next, nextGoals, depth - 1)) + group.Count * SizeWeight;
             if (score > bestScore) { bestScore = score; best = tap; }
         }
         return best;
@@ -36,7 +39,7 @@ public sealed class LookaheadStrategy(int depth = 2, double discount = 0.85) : I
             var next = board.Clone();
             var nextGoals = goals.Clone();
             int progress = nextGoals.Apply(next.Merge(group.Min(), group));
-            double v = progress + (nextGoals.AllMet ? 1000 : discount * Value(next, nextGoals, depthLeft - 1));
+            double v = progress + (nextGoals.AllMet ? 1000 : discount * Value(next, nextGoals, depthLeft - 1)) + group.Count * SizeWeight;
             if (v > best) best = v;
         }
         return best;
