@@ -82,7 +82,9 @@ public static class CommandLine
             string a = args[i];
             string Value()
             {
-                if (i + 1 >= args.Count) throw new CommandLineException($"option {a} needs a value");
+                // "--data-dir --headless" lacks its value; taking the next option as one would hide the mistake.
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new CommandLineException($"option {a} needs a value");
                 return args[++i];
             }
             switch (a)
@@ -132,7 +134,9 @@ public static class CommandLine
     private static (int, int) ParseSize(string text)
     {
         var parts = text.ToLowerInvariant().Split('x');
-        if (parts.Length == 2 && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h) && w >= 100 && h >= 100 && w <= 8192 && h <= 8192)
+        var inv = CultureInfo.InvariantCulture;
+        if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, inv, out var w) && int.TryParse(parts[1], NumberStyles.None, inv, out var h)
+            && w >= 100 && h >= 100 && w <= 8192 && h <= 8192)
             return (w, h);
         throw new CommandLineException($"--window expects WxH (for example 540x960), got '{text}'");
     }

@@ -1,2 +1,2 @@
-// Game code keeps process-wide state (game state, level index, manager slots): run test classes one at a time.
+// Game code keeps state in statics (managers, the game state, saved fields): test classes run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

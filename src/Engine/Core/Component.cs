@@ -17,6 +17,8 @@ public abstract class Component : EngineObject
     internal bool awoken;
     internal bool started;
     internal bool enabledCalled;
+    internal bool inUpdaters;
+    internal bool inLateUpdaters;
     internal int executionOrder;
     internal long sequence;
     internal LifecycleHooks hooks = null!;

@@ -83,25 +83,32 @@ public sealed class CoroutineRunner
             if (ReferenceEquals(co.Owner, owner)) co.IsDone = true;
     }
 
-    internal void StopAllOn(GameObject go)
+    /// <summary>Stops every routine whose object is no longer active (called after a deactivation).</summary>
+    internal void StopInactive()
     {
         foreach (var co in _running)
-            if (ReferenceEquals(co.Owner.GameObject, go)) co.IsDone = true;
+            if (co.Owner.destroyed || !co.Owner.GameObject.ActiveInHierarchy) co.IsDone = true;
     }
 
     internal void Resume()
     {
         if (_running.Count == 0) return;
         _snapshot.AddRange(_running);
-        foreach (var co in _snapshot)
+        try
         {
-            if (co.IsDone || co.StartedFrame == _world.Time.FrameCount) continue;
-            if (co.Owner.destroyed) { co.IsDone = true; continue; }
-            if (!Ready(co)) continue;
-            Advance(co);
+            foreach (var co in _snapshot)
+            {
+                if (co.IsDone || co.StartedFrame == _world.Time.FrameCount) continue;
+                if (co.Owner.destroyed) { co.IsDone = true; continue; }
+                if (!Ready(co)) continue;
+                Advance(co);
+            }
         }
-        _snapshot.Clear();
-        _running.RemoveAll(static c => c.IsDone);
+        finally
+        {
+            _snapshot.Clear();
+            _running.RemoveAll(static c => c.IsDone);
+        }
     }
 
     private bool Ready(Coroutine co)
@@ -121,7 +128,14 @@ public sealed class CoroutineRunner
         while (!co.IsDone)
         {
             var top = co.Stack.Peek();
-            if (!top.MoveNext())
+            bool more;
+            try { more = top.MoveNext(); }
+            catch
+            {
+                co.IsDone = true; // a routine that failed is not resumed again
+                throw;
+            }
+            if (!more)
             {
                 co.Stack.Pop();
                 if (co.Stack.Count == 0) { co.IsDone = true; return; }

@@ -8,6 +8,8 @@ public abstract class EngineObject : ILiveObject
 {
     private string _name = "";
     internal bool destroyed;
+    /// <summary>Set while the destroy calls run, so that a second destroy asked for meanwhile does nothing.</summary>
+    internal bool dying;
 
     public virtual string Name { get => _name; set => _name = value ?? ""; }
 
@@ -25,7 +27,8 @@ public abstract class EngineObject : ILiveObject
 
     public static implicit operator bool(EngineObject? o) => o is not null && !o.destroyed;
 
-    public override bool Equals(object? obj) => obj is EngineObject o ? this == o : obj is null && destroyed;
+    /// <summary>Identity, as collections need it (two destroyed objects are still two objects); == also treats a destroyed object as null.</summary>
+    public override bool Equals(object? obj) => ReferenceEquals(this, obj) || (obj is null && destroyed);
 
     public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
 

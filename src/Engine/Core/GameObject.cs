@@ -9,7 +9,14 @@ public sealed class GameObject : EngineObject
     public World World { get; }
     public Transform Transform { get; }
     public Scene Scene { get; internal set; }
-    public int Layer { get; set; }
+    private int _layer;
+
+    /// <summary>The physics layer, 0 to 31 (see <see cref="LayerMask"/>).</summary>
+    public int Layer
+    {
+        get => _layer;
+        set => _layer = value is >= 0 and < 32 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, $"Layer of '{Name}' must be 0 to 31 (an unknown layer name gives -1).");
+    }
     public string Tag { get; set; } = "Untagged";
     internal long CreationIndex { get; }
     /// <summary>True once the object has been active in the hierarchy at least once (creation calls ran).</summary>

@@ -16,7 +16,7 @@ public sealed class GameTime
     public float TimeScale
     {
         get => _timeScale;
-        set => _timeScale = value < 0 ? throw new ArgumentOutOfRangeException(nameof(value), "Time scale cannot be negative.") : value;
+        set => _timeScale = value >= 0 && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Time scale must be a finite number of 0 or more.");
     }
 
     internal void Advance(float unscaledDelta)

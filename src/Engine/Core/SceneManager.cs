@@ -13,7 +13,7 @@ public sealed class SceneManager
     internal SceneManager(World world)
     {
         _world = world;
-        ActiveScene = new Scene("Untitled");
+        ActiveScene = NewPlaceholder();
         Persistent = new Scene("DontDestroyOnLoad", persistent: true);
         _loaded.Add(ActiveScene);
     }
@@ -37,30 +37,50 @@ public sealed class SceneManager
         _world.AtNextFrame(() =>
         {
             if (mode == LoadSceneMode.Single)
-                foreach (var s in _loaded.ToArray()) Unload(s);
-            Load(name, builder);
+            {
+                foreach (var s in _loaded.ToArray()) DestroyScene(s);
+                _loaded.Clear();
+            }
+            var scene = Load(name, builder);
+            if (mode == LoadSceneMode.Single) ActiveScene = scene;
             op.Finish();
         });
         return op;
     }
 
-    /// <summary>Builds a scene at once (the first scene of a run, tests).</summary>
+    /// <summary>Builds a scene at once and makes it the active one (the first scene of a run, tests).</summary>
     public Scene LoadNow(string name)
     {
         if (!_builders.TryGetValue(name, out var builder)) throw new InvalidOperationException($"Scene '{name}' is not registered.");
-        return Load(name, builder);
+        var scene = Load(name, builder);
+        ActiveScene = scene;
+        return scene;
     }
 
+    /// <summary>
+    /// Builds a scene: its objects join it, while the active scene stays as it was, as an additive load expects
+    /// (an empty placeholder scene left by unloads gives way).
+    /// </summary>
     private Scene Load(string name, Action<World> builder)
     {
         var scene = new Scene(name);
         _loaded.Add(scene);
         var previous = ActiveScene;
         ActiveScene = scene;
-        using (_world.Batch()) builder(_world);
-        if (!previous.IsLoaded) ActiveScene = scene;
+        try
+        {
+            using (_world.Batch()) builder(_world);
+        }
+        finally
+        {
+            bool keepPrevious = previous.IsLoaded && _loaded.Contains(previous) && !IsEmptyPlaceholder(previous);
+            ActiveScene = keepPrevious ? previous : scene;
+            if (!keepPrevious && IsEmptyPlaceholder(previous)) _loaded.Remove(previous);
+        }
         return scene;
     }
+
+    private bool IsEmptyPlaceholder(Scene scene) => scene.IsPlaceholder && !_world.HasRootsIn(scene);
 
     public AsyncOperation UnloadAsync(string name)
     {
@@ -77,12 +97,19 @@ public sealed class SceneManager
 
     private void Unload(Scene scene)
     {
-        _world.DestroySceneObjects(scene);
-        scene.IsLoaded = false;
+        DestroyScene(scene);
         _loaded.Remove(scene);
-        if (ActiveScene == scene) ActiveScene = _loaded.Count > 0 ? _loaded[^1] : new Scene("Untitled");
+        if (ActiveScene == scene) ActiveScene = _loaded.Count > 0 ? _loaded[^1] : NewPlaceholder();
         if (!_loaded.Contains(ActiveScene)) _loaded.Add(ActiveScene);
     }
+
+    private void DestroyScene(Scene scene)
+    {
+        _world.DestroySceneObjects(scene);
+        scene.IsLoaded = false;
+    }
+
+    private static Scene NewPlaceholder() => new("Untitled") { IsPlaceholder = true };
 
     internal void MakePersistent(GameObject go)
     {
@@ -90,7 +117,7 @@ public sealed class SceneManager
         SetScene(root, Persistent);
     }
 
-    private static void SetScene(GameObject go, Scene scene)
+    internal static void SetScene(GameObject go, Scene scene)
     {
         go.Scene = scene;
         foreach (var c in go.Transform.Children) SetScene(c.GameObject, scene);

@@ -34,6 +34,8 @@ public sealed class Scheduler
     public void Schedule(Component owner, string methodName, float delay)
     {
         if (owner.destroyed) return;
+        if (float.IsNaN(delay) || float.IsInfinity(delay))
+            throw new ArgumentOutOfRangeException(nameof(delay), delay, $"Delay of '{methodName}' on '{owner.Name}' must be a finite number of seconds.");
         var method = Methods.GetOrAdd((owner.GetType(), methodName), static key =>
             FindMethod(key.Item1, key.Item2) ?? throw new MissingMethodException(key.Item1.Name, key.Item2));
         _entries.Add(new Entry

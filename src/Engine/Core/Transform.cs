@@ -131,7 +131,11 @@ public sealed class Transform : ILiveObject
         get => Parent is null ? GameObject.World.RootIndexOf(this) : Parent._children.IndexOf(this);
         set
         {
-            if (Parent is null) return;
+            if (Parent is null)
+            {
+                GameObject.World.MoveRoot(this, value);
+                return;
+            }
             var list = Parent._children;
             list.Remove(this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
@@ -156,7 +160,11 @@ public sealed class Transform : ILiveObject
         if (Parent is null) GameObject.World.RemoveRoot(this);
         Parent = parent;
         if (parent is null) GameObject.World.AddRoot(this);
-        else parent._children.Add(this);
+        else
+        {
+            parent._children.Add(this);
+            SceneManager.SetScene(GameObject, parent.GameObject.Scene); // a child belongs to its parent's scene
+        }
         MarkDirty();
 
         if (worldPositionStays)

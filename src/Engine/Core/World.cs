@@ -23,7 +23,12 @@ public sealed class World : IDisposable
     private readonly List<Component> _pendingStarts = new(64);
     private readonly List<Component> _startBatch = new(64);
     private readonly List<Component> _pendingActivation = new(64);
-    private readonly Stack<List<Component>> _activationLists = new();
+    // One list per nesting level: an Awake or OnEnable that creates or activates objects runs a nested flush.
+    private readonly List<List<Component>> _activationBatches = new();
+    private int _flushDepth;
+    // Components enabled while a per-frame list is being walked join it after the walk (they update from the next frame).
+    private readonly List<Component> _joinUpdaters = new(16);
+    private readonly List<Component> _joinLateUpdaters = new(16);
     private readonly List<(EngineObject obj, double due)> _delayedDestroys = new();
     private readonly List<Action> _frameStartActions = new();
     private readonly List<Action> _frameStartRunning = new();
@@ -31,7 +36,7 @@ public sealed class World : IDisposable
     private long _nextComponentSeq;
     private int _batchDepth;
     private int _destroyedSinceCompact;
-    private bool _inUpdateLoop;
+    private List<Component>? _walking;
 
     public World(int seed = 0, int screenWidth = 540, int screenHeight = 960)
     {
@@ -41,7 +46,7 @@ public sealed class World : IDisposable
         Scenes = new SceneManager(this);
         Scheduler = new Scheduler(this);
         Coroutines = new CoroutineRunner(this);
-        Tweens = new TweenManager(new System.Random(seed ^ 0x5EED));
+        Tweens = new TweenManager();
         Physics = new PhysicsWorld(this);
     }
 
@@ -62,6 +67,19 @@ public sealed class World : IDisposable
 
     /// <summary>Makes this world the current one for the calling thread (hosts do it before stepping).</summary>
     public void MakeCurrent() => _current = this;
+
+    /// <summary>
+    /// When set (player runs), an exception thrown by one component's per-frame call is logged and counted and the
+    /// frame goes on; otherwise (tests, bots) it propagates so that faults are seen at once.
+    /// </summary>
+    public bool ContainCallbackErrors { get; set; }
+    public int CallbackErrorCount { get; private set; }
+
+    internal void ReportCallbackError(Exception ex, Component? where)
+    {
+        CallbackErrorCount++;
+        Log.Error($"{(where is null ? "Frame" : $"{where.GetType().Name} on '{where.Name}'")} failed: {ex}");
+    }
 
     public void Step(float unscaledDelta)
     {
@@ -95,6 +113,19 @@ public sealed class World : IDisposable
     internal void AddRoot(Transform t) => _roots.Add(t);
     internal void RemoveRoot(Transform t) => _roots.Remove(t);
     internal int RootIndexOf(Transform t) => _roots.IndexOf(t);
+
+    internal void MoveRoot(Transform t, int index)
+    {
+        if (!_roots.Remove(t)) return;
+        _roots.Insert(Math.Clamp(index, 0, _roots.Count), t);
+    }
+
+    internal bool HasRootsIn(Scene scene)
+    {
+        foreach (var root in _roots)
+            if (root.GameObject.Scene == scene && !root.GameObject.destroyed) return true;
+        return false;
+    }
 
     /// <summary>Holds creation calls back until the returned scope ends, then runs them in execution order.</summary>
     public BatchScope Batch() { _batchDepth++; return new BatchScope(this); }
@@ -151,8 +182,23 @@ public sealed class World : IDisposable
         }
         else
         {
-            DeactivateSubtree(root, isRoot: true);
+            // Collect first: an OnDisable may destroy or re-parent objects of the tree being walked.
+            var components = RentComponentList();
+            CollectEnabled(root, components, isRoot: true);
+            foreach (var c in components) Disable(c);
+            ReturnComponentList(components);
+            Coroutines.StopInactive();
         }
+    }
+
+    private readonly Stack<List<Component>> _componentLists = new();
+
+    private List<Component> RentComponentList() => _componentLists.Count > 0 ? _componentLists.Pop() : new List<Component>(16);
+
+    private void ReturnComponentList(List<Component> list)
+    {
+        list.Clear();
+        _componentLists.Push(list);
     }
 
     private void CollectActivation(GameObject go)
@@ -162,12 +208,12 @@ public sealed class World : IDisposable
         foreach (var child in go.Transform.Children) CollectActivation(child.GameObject);
     }
 
-    private void DeactivateSubtree(GameObject go, bool isRoot)
+    private static void CollectEnabled(GameObject go, List<Component> into, bool isRoot)
     {
         if (!isRoot && !go.ActiveSelf) return; // its own flag already kept it inactive
-        foreach (var c in go.Components) Disable(c);
-        Coroutines.StopAllOn(go);
-        foreach (var child in go.Transform.Children) DeactivateSubtree(child.GameObject, isRoot: false);
+        foreach (var c in go.Components)
+            if (c.enabledCalled) into.Add(c);
+        foreach (var child in go.Transform.Children) CollectEnabled(child.GameObject, into, isRoot: false);
     }
 
     internal void OnComponentEnabledChanged(Component c)
@@ -181,21 +227,25 @@ public sealed class World : IDisposable
         else Disable(c);
     }
 
-    /// <summary>
-    /// Runs the held-back creation calls in execution order. Creation calls may create more objects (a cell builds
-    /// its tile): those nested batches run at once with their own list, as an instantiation inside Awake would.
-    /// </summary>
     private void FlushActivation()
     {
-        while (_pendingActivation.Count > 0)
+        if (_flushDepth == _activationBatches.Count) _activationBatches.Add(new List<Component>(16));
+        var batch = _activationBatches[_flushDepth++];
+        try
         {
-            var batch = _activationLists.Count > 0 ? _activationLists.Pop() : new List<Component>(16);
-            batch.AddRange(_pendingActivation);
-            _pendingActivation.Clear();
-            batch.Sort(CompareOrder);
-            for (int i = 0; i < batch.Count; i++) Activate(batch[i]);
+            while (_pendingActivation.Count > 0)
+            {
+                batch.Clear();
+                batch.AddRange(_pendingActivation);
+                _pendingActivation.Clear();
+                batch.Sort(CompareOrder);
+                for (int i = 0; i < batch.Count; i++) Activate(batch[i]);
+            }
+        }
+        finally
+        {
             batch.Clear();
-            _activationLists.Push(batch);
+            _flushDepth--;
         }
     }
 
@@ -214,8 +264,16 @@ public sealed class World : IDisposable
         c.InvokeOnEnable();
         if (c.destroyed) return;
         if (!c.started) _pendingStarts.Add(c);
-        if (c.hooks.HasUpdate && !_updaters.Contains(c)) InsertSorted(_updaters, c);
-        if (c.hooks.HasLateUpdate && !_lateUpdaters.Contains(c)) InsertSorted(_lateUpdaters, c);
+        if (c.hooks.HasUpdate && !c.inUpdaters)
+        {
+            c.inUpdaters = true;
+            if (ReferenceEquals(_walking, _updaters)) _joinUpdaters.Add(c); else InsertSorted(_updaters, c);
+        }
+        if (c.hooks.HasLateUpdate && !c.inLateUpdaters)
+        {
+            c.inLateUpdaters = true;
+            if (ReferenceEquals(_walking, _lateUpdaters)) _joinLateUpdaters.Add(c); else InsertSorted(_lateUpdaters, c);
+        }
     }
 
     private static void InsertSorted(List<Component> list, Component c)
@@ -271,18 +329,29 @@ public sealed class World : IDisposable
 
     private void RunUpdates(List<Component> list, bool late)
     {
-        _inUpdateLoop = true;
-        int count = list.Count; // components added during the loop run from the next frame
+        _walking = list;
         bool sawDead = false;
-        for (int i = 0; i < count && i < list.Count; i++)
+        try
         {
-            var c = list[i];
-            if (c.destroyed) { sawDead = true; continue; }
-            if (!c.enabledCalled || !c.started) continue;
-            if (late) c.InvokeLateUpdate(); else c.InvokeUpdate();
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (c.destroyed) { sawDead = true; continue; }
+                if (!c.enabledCalled || !c.started) continue;
+                if (!ContainCallbackErrors) { if (late) c.InvokeLateUpdate(); else c.InvokeUpdate(); continue; }
+                try { if (late) c.InvokeLateUpdate(); else c.InvokeUpdate(); }
+                catch (Exception ex) { ReportCallbackError(ex, c); }
+            }
         }
-        _inUpdateLoop = false;
-        if (sawDead) list.RemoveAll(static c => c.destroyed);
+        finally
+        {
+            _walking = null;
+            if (sawDead) list.RemoveAll(static c => c.destroyed);
+            var joining = late ? _joinLateUpdaters : _joinUpdaters;
+            for (int i = 0; i < joining.Count; i++)
+                if (!joining[i].destroyed) InsertSorted(list, joining[i]);
+            joining.Clear();
+        }
     }
 
     // ---- destruction ----------------------------------------------------------------------
@@ -304,9 +373,10 @@ public sealed class World : IDisposable
 
     internal void DestroyNow(EngineObject obj)
     {
-        if (obj.destroyed) return;
+        if (obj.destroyed || obj.dying) return;
         if (obj is Component c)
         {
+            c.dying = true;
             Disable(c);
             if (c.awoken) c.InvokeOnDestroy();
             KillComponent(c);
@@ -316,11 +386,17 @@ public sealed class World : IDisposable
         var go = (GameObject)obj;
         var doomed = new List<GameObject>();
         CollectSubtree(go, doomed);
+        var components = new List<Component>();
         foreach (var g in doomed)
-            foreach (var comp in g.Components) Disable(comp);
-        foreach (var g in doomed)
-            foreach (var comp in g.Components)
-                if (comp.awoken && !comp.destroyed) comp.InvokeOnDestroy();
+        {
+            g.dying = true;
+            components.AddRange(g.Components);
+        }
+        // The callbacks run over a snapshot: they may destroy components or objects of the same tree.
+        foreach (var comp in components)
+            if (!comp.destroyed) Disable(comp);
+        foreach (var comp in components)
+            if (comp.awoken && !comp.destroyed) comp.InvokeOnDestroy();
         go.Transform.DetachFromParent();
         foreach (var g in doomed)
         {
@@ -347,7 +423,6 @@ public sealed class World : IDisposable
 
     private void CompactRegistry()
     {
-        if (_inUpdateLoop) return;
         _objects.RemoveAll(static g => g.destroyed);
         _pendingStarts.RemoveAll(static c => c.destroyed);
         _updaters.RemoveAll(static c => c.destroyed);
@@ -360,25 +435,22 @@ public sealed class World : IDisposable
     /// <summary>Destroys every object of a scene (scene unloads use it).</summary>
     internal void DestroySceneObjects(Scene scene)
     {
-        for (int i = 0; i < _roots.Count; i++)
-        {
-            var root = _roots[i];
-            if (root.GameObject.Scene != scene) continue;
-            DestroyNow(root.GameObject);
-            i--;
-        }
+        var doomed = new List<GameObject>();
+        foreach (var root in _roots)
+            if (root.GameObject.Scene == scene) doomed.Add(root.GameObject);
+        foreach (var go in doomed) DestroyNow(go);
     }
 
     // ---- search ---------------------------------------------------------------------------
 
-    /// <summary>The first component of type T in creation order; inactive objects only when asked.</summary>
+    /// <summary>The first component of type T (a class or an interface) in creation order; inactive objects only when asked.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
         foreach (var go in _objects)
         {
             if (go.destroyed || (!includeInactive && !go.ActiveInHierarchy)) continue;
             foreach (var c in go.Components)
-                if (!c.destroyed && c is T t && (includeInactive || c.Enabled)) return t;
+                if (!c.destroyed && c is T t) return t;
         }
         return null;
     }

@@ -3,13 +3,17 @@ using System.Globalization;
 
 namespace Zubrano.Engine;
 
-/// <summary>Collects per-frame CPU times and GC counts for the one-line summary printed by --stats.</summary>
+/// <summary>
+/// Collects per-frame CPU times and GC counts for the one-line summary printed by --stats. Frame times are kept
+/// for the percentiles up to a fixed buffer (the first 65,536 frames); every frame is counted.
+/// </summary>
 public sealed class FrameStats
 {
-    private readonly List<float> _frameMs = new(1 << 16);
+    private const int Kept = 1 << 16;
+    private readonly float[] _frameMs = new float[Kept];
     private readonly Stopwatch _wall = Stopwatch.StartNew();
     private readonly int _gc0, _gc1, _gc2;
-    private long _peakBytes;
+    private long _frames;
 
     public FrameStats()
     {
@@ -18,25 +22,25 @@ public sealed class FrameStats
         _gc2 = GC.CollectionCount(2);
     }
 
-    public int Frames => _frameMs.Count;
+    public long Frames => _frames;
     public double SimSeconds { get; set; }
 
     public void AddFrame(double milliseconds)
     {
-        if (_frameMs.Count < _frameMs.Capacity) _frameMs.Add((float)milliseconds);
-        if ((_frameMs.Count & 63) == 0) SamplePeak();
+        if (_frames < Kept) _frameMs[_frames] = (float)milliseconds;
+        _frames++;
     }
 
-    private void SamplePeak()
+    /// <summary>The process's peak resident memory, read once at the end (sampling it per frame allocates).</summary>
+    private static long PeakBytes()
     {
-        long ws = Environment.WorkingSet;
-        if (ws > _peakBytes) _peakBytes = ws;
+        using var self = Process.GetCurrentProcess();
+        return Math.Max(self.PeakWorkingSet64, self.WorkingSet64);
     }
 
     public string Summary()
     {
-        SamplePeak();
-        var sorted = _frameMs.ToArray();
+        var sorted = _frameMs.AsSpan(0, (int)Math.Min(_frames, Kept)).ToArray();
         Array.Sort(sorted);
         float P(double q) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
         var inv = CultureInfo.InvariantCulture;
@@ -44,6 +48,6 @@ public sealed class FrameStats
             $"frames={Frames} sim_seconds={SimSeconds:F3} wall_seconds={_wall.Elapsed.TotalSeconds:F3} " +
             $"frame_ms_p50={P(0.50):F3} frame_ms_p99={P(0.99):F3} " +
             $"gc0={GC.CollectionCount(0) - _gc0} gc1={GC.CollectionCount(1) - _gc1} gc2={GC.CollectionCount(2) - _gc2} " +
-            $"peak_mb={_peakBytes / (1024.0 * 1024.0):F1}");
+            $"peak_mb={PeakBytes() / (1024.0 * 1024.0):F1}");
     }
 }

@@ -14,6 +14,8 @@ public sealed class WindowHost(World world, HostOptions options, IFrameRenderer 
 
     public World World { get; } = world;
     public FrameStats? Stats { get; private set; }
+    /// <summary>False when a screenshot was asked for and could not be written.</summary>
+    public bool ScreenshotSaved { get; private set; }
 
     public long Run()
     {
@@ -21,19 +23,28 @@ public sealed class WindowHost(World world, HostOptions options, IFrameRenderer 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(World.Application.TargetFrameRate);
+        int targetFps = World.Application.TargetFrameRate;
+        Raylib.SetTargetFPS(targetFps);
         World.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var audio = new RaylibAudioDevice();
+        World.Services.Set<IAudioDevice>(audio);
         renderer.Initialize(World);
 
         Stats = options.Stats ? new FrameStats() : null;
         var sw = new Stopwatch();
         long frames = 0;
         bool paused = false;
+        bool shotTaken = false;
         try
         {
             while (!Raylib.WindowShouldClose() && !World.Application.QuitRequested && (options.Frames is null || frames < options.Frames))
             {
                 sw.Restart();
+                if (World.Application.TargetFrameRate != targetFps)
+                {
+                    targetFps = World.Application.TargetFrameRate;
+                    Raylib.SetTargetFPS(targetFps);
+                }
                 World.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 bool shouldPause = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
                 if (shouldPause != paused && options.Frames is null)
@@ -46,16 +57,29 @@ public sealed class WindowHost(World world, HostOptions options, IFrameRenderer 
                 options.Script?.Apply(World);
                 float dt = frames == 0 ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.1f);
                 if (options.Script is not null) dt = HeadlessHost.FixedStep; // scripted runs use the fixed clock
-                World.Step(dt);
+                if (!World.ContainCallbackErrors) World.Step(dt);
+                else
+                {
+                    try { World.Step(dt); }
+                    catch (Exception ex) { World.ReportCallbackError(ex, null); }
+                }
 
-                bool last = options.Frames is not null && frames + 1 >= options.Frames;
+                bool last = (options.Frames is not null && frames + 1 >= options.Frames) || World.Application.QuitRequested;
                 Raylib.BeginDrawing();
                 renderer.Draw(World);
                 double cpuMs = sw.Elapsed.TotalMilliseconds;
-                if (last && options.ScreenshotPath is not null) SaveScreenshot(options.ScreenshotPath);
+                if (last && options.ScreenshotPath is not null) { ScreenshotSaved = SaveScreenshot(options.ScreenshotPath); shotTaken = true; }
                 Raylib.EndDrawing();
                 frames++;
                 Stats?.AddFrame(options.Stats ? cpuMs : 0);
+            }
+            if (options.ScreenshotPath is not null && !shotTaken)
+            {
+                // Closed from the window: draw the final state once more for the screenshot.
+                Raylib.BeginDrawing();
+                renderer.Draw(World);
+                ScreenshotSaved = SaveScreenshot(options.ScreenshotPath);
+                Raylib.EndDrawing();
             }
             World.SendApplicationQuit();
         }
@@ -63,20 +87,37 @@ public sealed class WindowHost(World world, HostOptions options, IFrameRenderer 
         {
             if (Stats is not null) Stats.SimSeconds = World.Time.UnscaledTime;
             renderer.Dispose();
+            audio.Dispose();
             Raylib.CloseWindow();
         }
         return frames;
     }
 
-    /// <summary>Frame time as the game sees it; the stats line reports CPU time before the wait for vsync.</summary>
-    private static void SaveScreenshot(string path)
+    /// <summary>Writes the frame being drawn to a PNG; logs and returns false when that fails.</summary>
+    private static bool SaveScreenshot(string path)
     {
         var image = Raylib.LoadImageFromScreen();
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (!Raylib.ExportImage(image, path))
+            {
+                Log.Error($"Screenshot could not be written to '{path}'.");
+                return false;
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Screenshot could not be written to '{path}': {ex.Message}");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
         Log.Info($"Screenshot saved to {path}");
+        return true;
     }
 
     private void ReadInput()

@@ -3,7 +3,7 @@ using System.Numerics;
 
 namespace Zubrano.Engine;
 
-/// <summary>A tap at a screen point at a simulated time.</summary>
+/// <summary>A tap at a screen point at a simulated time (unscaled seconds since the run started).</summary>
 public readonly record struct ScriptedTap(double Time, Vector2 Position)
 {
     /// <summary>Parses "X,Y@SECONDS".</summary>
@@ -38,10 +38,13 @@ public sealed class ScriptedInput
     public bool Finished => _next >= _taps.Count;
     public IReadOnlyList<ScriptedTap> Taps => _taps;
 
-    /// <summary>Call before each step: injects the next due tap (one per frame, so each press has its own frame).</summary>
+    /// <summary>
+    /// Call before each step: injects the next due tap (one per frame, so each press has its own frame). Taps follow
+    /// the unscaled clock, as a player's would: a paused game (time scale 0) still takes them.
+    /// </summary>
     public void Apply(World world)
     {
-        if (_next < _taps.Count && _taps[_next].Time <= world.Time.TimeAsDouble + 1e-9)
+        if (_next < _taps.Count && _taps[_next].Time <= world.Time.UnscaledTime + 1e-9)
             world.Input.InjectTap(_taps[_next++].Position);
     }
 

@@ -40,13 +40,23 @@ public sealed class GameRandom
     }
 
     /// <summary>A float in [0, 1].</summary>
-    public float Value => (NextULong() >> 40) / (float)((1 << 24) - 1);
+    public float Value => UnitFromBits(NextULong());
+
+    /// <summary>Maps the top 24 bits of a draw onto [0, 1], both ends included.</summary>
+    internal static float UnitFromBits(ulong bits) => (bits >> 40) / (float)((1 << 24) - 1);
 
     /// <summary>A float in [0, 1).</summary>
     public float NextFloat() => (NextULong() >> 40) / (float)(1 << 24);
 
     /// <summary>A float between min and max, both included.</summary>
-    public float Range(float min, float max) => min + (max - min) * Value;
+    public float Range(float min, float max) => Lerp(min, max, Value);
+
+    /// <summary>min + (max − min)·t, kept within the ends: the rounding of the sum can step past max.</summary>
+    internal static float Lerp(float min, float max, float t)
+    {
+        float v = min + (max - min) * t;
+        return min <= max ? Math.Clamp(v, min, max) : Math.Clamp(v, max, min);
+    }
 
     /// <summary>An integer from min to max − 1; min when the range is empty.</summary>
     public int Range(int min, int max)

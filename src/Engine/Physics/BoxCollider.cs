@@ -48,4 +48,36 @@ public sealed class BoxCollider : Collider
     }
 
     public override (Vector3 center, float radius) BoundingSphere() => (WorldCenter, HalfExtents.Length());
+
+    /// <summary>Whether two oriented boxes overlap (separating axis test over the 15 candidate axes).</summary>
+    public bool OverlapsBox(BoxCollider other)
+    {
+        var ra = Transform.Rotation;
+        var rb = other.Transform.Rotation;
+        Span<Vector3> a = [Vector3.Transform(Vector3.UnitX, ra), Vector3.Transform(Vector3.UnitY, ra), Vector3.Transform(Vector3.UnitZ, ra)];
+        Span<Vector3> b = [Vector3.Transform(Vector3.UnitX, rb), Vector3.Transform(Vector3.UnitY, rb), Vector3.Transform(Vector3.UnitZ, rb)];
+        var ha = HalfExtents;
+        var hb = other.HalfExtents;
+        var d = other.WorldCenter - WorldCenter;
+
+        for (int i = 0; i < 3; i++)
+        {
+            if (Separated(a[i], a, ha, b, hb, d)) return false;
+            if (Separated(b[i], a, ha, b, hb, d)) return false;
+        }
+        for (int i = 0; i < 3; i++)
+            for (int j = 0; j < 3; j++)
+            {
+                var axis = Vector3.Cross(a[i], b[j]);
+                if (axis.LengthSquared() > 1e-10f && Separated(axis, a, ha, b, hb, d)) return false;
+            }
+        return true;
+    }
+
+    private static bool Separated(Vector3 axis, ReadOnlySpan<Vector3> a, Vector3 ha, ReadOnlySpan<Vector3> b, Vector3 hb, Vector3 d)
+    {
+        float reachA = ha.X * MathF.Abs(Vector3.Dot(a[0], axis)) + ha.Y * MathF.Abs(Vector3.Dot(a[1], axis)) + ha.Z * MathF.Abs(Vector3.Dot(a[2], axis));
+        float reachB = hb.X * MathF.Abs(Vector3.Dot(b[0], axis)) + hb.Y * MathF.Abs(Vector3.Dot(b[1], axis)) + hb.Z * MathF.Abs(Vector3.Dot(b[2], axis));
+        return MathF.Abs(Vector3.Dot(d, axis)) > reachA + reachB;
+    }
 }

@@ -8,8 +8,21 @@ namespace Zubrano.Engine;
 /// </summary>
 public abstract class Collider : Component
 {
+    private bool _isTrigger;
+
     public Vector3 Center { get; set; }
-    public bool IsTrigger { get; set; }
+
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            if (registered) World.Physics.TriggerChanged(value);
+            _isTrigger = value;
+        }
+    }
+
     internal bool registered;
 
     protected override void OnEnable() => World.Physics.Add(this);

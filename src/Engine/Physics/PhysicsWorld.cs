@@ -39,6 +39,9 @@ public sealed class PhysicsWorld
         if (c is Collider col) Remove(col);
     }
 
+    /// <summary>A registered collider became a trigger or stopped being one.</summary>
+    internal void TriggerChanged(bool isTrigger) => _triggerCount += isTrigger ? 1 : -1;
+
     /// <summary>Fills <paramref name="results"/> with the colliders touching the sphere; returns how many.</summary>
     public int OverlapSphereNonAlloc(Vector3 center, float radius, Collider[] results, int layerMask = LayerMask.Everything)
     {
@@ -88,12 +91,13 @@ public sealed class PhysicsWorld
         {
             var trigger = _colliders[i];
             if (!trigger.IsTrigger || !trigger.Queryable) continue;
-            var (center, radius) = trigger.BoundingSphere();
             for (int j = 0; j < _colliders.Count; j++)
             {
                 var other = _colliders[j];
                 if (other == trigger || !other.Queryable || other.GameObject == trigger.GameObject) continue;
-                if (!TriggerTouches(trigger, center, radius, other)) continue;
+                // Two triggers meet once, not once from each side.
+                if (other.IsTrigger && other.sequence < trigger.sequence) continue;
+                if (!Touches(trigger, other)) continue;
                 var key = (trigger, other);
                 _nowTouching.Add(key);
                 if (!_contacts.Contains(key)) _entered.Add(key);
@@ -112,11 +116,14 @@ public sealed class PhysicsWorld
         _entered.Clear();
     }
 
-    private static bool TriggerTouches(Collider trigger, Vector3 center, float radius, Collider other)
+    /// <summary>Exact contact of the two shapes (sphere–sphere, sphere–box, box–box).</summary>
+    private static bool Touches(Collider a, Collider b)
     {
-        if (trigger is SphereCollider s) return other.OverlapsSphere(s.WorldCenter, s.WorldRadius);
-        var (oc, or) = other.BoundingSphere();
-        return trigger.OverlapsSphere(oc, or * 0.5f) && Vector3.Distance(center, oc) <= radius + or;
+        if (a is SphereCollider sa) return b.OverlapsSphere(sa.WorldCenter, sa.WorldRadius);
+        if (b is SphereCollider sb) return a.OverlapsSphere(sb.WorldCenter, sb.WorldRadius);
+        if (a is BoxCollider ba && b is BoxCollider bb) return ba.OverlapsBox(bb);
+        var (bc, br) = b.BoundingSphere();
+        return a.OverlapsSphere(bc, br);
     }
 
     private static void Notify(GameObject go, Collider other)

@@ -28,7 +28,7 @@ public sealed class AssetRequest : IYieldable
 public sealed class AssetStore(string root)
 {
     private static readonly string[] Extensions = ["", ".json", ".txt"];
-    public string Root { get; } = Path.GetFullPath(root);
+    public string Root { get; } = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
 
     public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "assets");
 
@@ -52,7 +52,8 @@ public sealed class AssetStore(string root)
         var path = Resolve(address);
         if (path is null) { error = $"Asset '{address}' was not found under '{Root}'."; return null; }
         try { error = null; return File.ReadAllText(path); }
-        catch (IOException ex) { error = $"Asset '{address}' could not be read: {ex.Message}"; return null; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        { error = $"Asset '{address}' could not be read: {ex.Message}"; return null; }
     }
 
     /// <summary>Loads a text asset; the request completes on the world's next frame.</summary>

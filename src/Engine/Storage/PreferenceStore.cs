@@ -31,7 +31,8 @@ public sealed class PreferenceStore
             foreach (var (k, v) in root)
                 if (v is not null) _values[k] = v.DeepClone();
         }
-        catch (Exception ex) when (ex is JsonException or IOException or InvalidOperationException or UnauthorizedAccessException)
+        // ArgumentException: a key given twice in the object.
+        catch (Exception ex) when (ex is JsonException or IOException or InvalidOperationException or UnauthorizedAccessException or ArgumentException)
         {
             _values.Clear();
             string moved;

@@ -65,7 +65,7 @@ public sealed partial class Block : Component
         if (bonusSpawnFromSpecificGrid) TakeNearestCell(requireStandardSpawn: true);
         GrowIn();
 
-        if (blockNumberText is not null && IsNumbered) blockNumberText.Text = TierLabels[(int)blockTier];
+        ShowLabel();
         if (meshRenderer is not null)
         {
             if ((int)blockTier < blockMaterials.Length) meshRenderer.Material = blockMaterials[(int)blockTier].Clone();
@@ -152,11 +152,24 @@ public sealed partial class Block : Component
     /// <summary>Hides every blocker visual (a plain numbered block).</summary>
     public void ResetAllBlocks() => blockerModel?.SetActive(false);
 
+    private void ShowLabel()
+    {
+        if (blockNumberText is null || !IsNumbered) return;
+        int tier = (int)blockTier;
+        blockNumberText.Text = TierLabels[tier];
+        blockNumberText.Color = TierPalette.Label(tier);
+        blockNumberText.OutlineColor = TierPalette.LabelOutline(tier);
+    }
+
     public void SetBlockColor()
     {
-        if (blockNumberText is not null && IsNumbered) blockNumberText.Text = TierLabels[(int)blockTier];
+        ShowLabel();
         int fx = Math.Min((int)blockTier, 11);
-        if (fx < mergeParticle.Length) mergeParticle[fx]?.Play();
+        if (fx < mergeParticle.Length && mergeParticle[fx] is { } burst)
+        {
+            ParticlePresets.MergePop(burst, MaterialColor(blockTier));
+            burst.Play();
+        }
         if (meshRenderer is not null) currentColor = meshRenderer.Material;
     }
 

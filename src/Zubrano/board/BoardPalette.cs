@@ -2,41 +2,10 @@ using Zubrano.Engine;
 
 namespace Zubrano;
 
-/// <summary>The board's colours: one per tier (neighbouring tiers clearly apart) and one per blocker kind.</summary>
+/// <summary>The board's colours: the tier palette for numbered blocks and one colour per blocker kind.</summary>
 public static class BoardPalette
 {
-    private static readonly Color[] Tiers =
-    [
-        Color.FromBytes(0x9C, 0xA3, 0xAF), // 0 slate
-        Color.FromBytes(0xFF, 0xC4, 0x3D), // 1 sunflower
-        Color.FromBytes(0x3E, 0x8E, 0xF7), // 2 azure
-        Color.FromBytes(0xF2, 0x5F, 0x5C), // 3 coral
-        Color.FromBytes(0x4C, 0xC9, 0x7A), // 4 mint
-        Color.FromBytes(0xA2, 0x6B, 0xF5), // 5 violet
-        Color.FromBytes(0xFF, 0x8A, 0x3D), // 6 tangerine
-        Color.FromBytes(0x1F, 0xB5, 0xB8), // 7 teal
-        Color.FromBytes(0xF0, 0x6E, 0xC6), // 8 pink
-        Color.FromBytes(0x8B, 0xC3, 0x4A), // 9 lime
-        Color.FromBytes(0x5C, 0x6B, 0xC0), // 10 indigo
-        Color.FromBytes(0xE5, 0x3E, 0x3E), // 11 red
-        Color.FromBytes(0x00, 0x96, 0x88), // 12 jade
-        Color.FromBytes(0xFF, 0xB3, 0x00), // 13 amber
-        Color.FromBytes(0x7E, 0x57, 0xC2), // 14 purple
-        Color.FromBytes(0x03, 0xA9, 0xF4), // 15 sky
-        Color.FromBytes(0xD8, 0x1B, 0x60), // 16 raspberry
-        Color.FromBytes(0x6D, 0x4C, 0x41), // 17 cocoa
-        Color.FromBytes(0x26, 0x32, 0x38), // 18 night
-    ];
-
-    public static Color Tier(int tier) => Tiers[Math.Clamp(tier, 0, Tiers.Length - 1)];
-
-    /// <summary>Dark text on light tiers, white on dark ones.</summary>
-    public static Color LabelColor(int tier)
-    {
-        var c = Tier(tier);
-        float luminance = 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
-        return luminance > 0.62f ? Color.FromBytes(0x2B, 0x2D, 0x42) : Color.White;
-    }
+    public static Color Tier(int tier) => TierPalette.Body(tier);
 
     public static Color BlockerColor(BlockTiers kind) => kind switch
     {

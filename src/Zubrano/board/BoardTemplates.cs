@@ -12,12 +12,23 @@ public static class BoardTemplates
     public static readonly Template SpecialBlock = new("SpecialBlock", world => BuildBlock(world, special: true));
     public static readonly Template CellTile = new("Cell", BuildCellTile);
     public static readonly Template Bubble = new("Bubble", BuildBubble);
-    public static readonly Template GoalIcon = new("GoalIcon", world =>
+    public static readonly Template GoalIcon = new("GoalIcon", BuildGoalIcon);
+
+    private static GameObject BuildGoalIcon(World world)
     {
         var go = new GameObject(world, "GoalIcon");
-        go.AddComponent<GoalAnimationSpawn>();
+        var rect = go.AddComponent<Zubrano.Engine.UI.RectTransform>();
+        rect.Place(new Vector2(0f, 0f), new Vector2(170f, 170f), default, new Vector2(0.5f, 0.5f));
+        var image = go.AddComponent<Zubrano.Engine.UI.Image>();
+        image.Shape = Zubrano.Engine.UI.ImageShape.RoundedRectangle;
+        image.CornerRadius = 40f;
+        image.RaycastTarget = false;
+        image.ShadowColor = UiBuild.Shadow;
+        var icon = go.AddComponent<GoalAnimationSpawn>();
+        icon.image = image;
+        icon.number = UiBuild.Label(go.Transform, "Number", "", 100f, Color.White, face: Zubrano.Engine.UI.UiFontFace.Rounded);
         return go;
-    });
+    }
 
     private static GameObject BuildBlock(World world, bool special)
     {
@@ -53,6 +64,13 @@ public static class BoardTemplates
         blockerLabel.Color = Color.FromBytes(0x2B, 0x2D, 0x42);
         block.blockerModel = blocker;
         blocker.SetActive(false);
+
+        // One burst serves every tier: it takes the new tier's colour each time it plays.
+        var fx = new GameObject(world, "MergeFx", root.Transform);
+        fx.Transform.LocalPosition = new Vector3(0f, 0f, -0.6f);
+        var pop = ParticlePresets.MergePop(fx.AddComponent<ParticleSystem>(), Color.White);
+        for (int i = 0; i < block.mergeParticle.Length; i++) block.mergeParticle[i] = pop;
+        block.levelUpParticle = pop;
         return root;
     }
 
@@ -81,7 +99,7 @@ public static class BoardTemplates
         r.SortingOrder = 1;
         layer.bubble = bubble;
         var fx = new GameObject(world, "BubbleBurst", go.Transform);
-        layer.bubbleExplosion = fx.AddComponent<ParticleSystem>();
+        layer.bubbleExplosion = ParticlePresets.BubbleBurst(fx.AddComponent<ParticleSystem>());
         return go;
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Zubrano.Engine;
+using Zubrano.Engine.UI;
+using Canvas = Zubrano.Engine.UI.Canvas;
 
 namespace Zubrano;
 
@@ -7,12 +9,14 @@ namespace Zubrano;
 public sealed class GoalAnimationSpawn : Component
 {
     public BlockTiers kind;
-    /// <summary>The icon's colour for numbered tiers (tiers 1–15 take their tier colour).</summary>
-    public Color color = Color.White;
+    public Image? image;
+    public Text? number;
     public Vector2 screenPosition;
     public float scale;
     public Vector2 from, to;
     private float _flight;
+    private Canvas? _canvas;
+    private RectTransform? _rect;
 
     /// <summary>How far along its flight the icon is (0 at the start point, 1 at the slot).</summary>
     public float Flight
@@ -25,10 +29,27 @@ public sealed class GoalAnimationSpawn : Component
         }
     }
 
+    /// <summary>Tier icons take their tier's colour; other kinds take their own look.</summary>
     public void SetColor(BlockTiers blockTier)
     {
         kind = blockTier;
-        int t = (int)blockTier;
-        if (t is >= 1 and <= 15) color = BoardPalette.Tier(t);
+        if (image is not null) GoalIconLook.Apply(blockTier, image, number);
+    }
+
+    protected override void Start()
+    {
+        _rect = GetComponent<RectTransform>();
+        _canvas = GetComponentInParent<Canvas>();
+        Place();
+    }
+
+    protected override void LateUpdate() => Place();
+
+    private void Place()
+    {
+        if (_rect is null || _canvas is null) return;
+        Transform.LocalPosition = Vector3.Zero;
+        Transform.LocalScale = new Vector3(scale, scale, 1f);
+        _rect.CanvasPosition = _canvas.ScreenToCanvas(screenPosition);
     }
 }

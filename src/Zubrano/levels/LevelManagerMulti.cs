@@ -134,6 +134,8 @@ public sealed class LevelManagerMulti : LevelManager
         _currentLevel = level;
         SetLevelData(level, entry);
         level.Configure();
+        if (level.GetComponent<LevelController>() is { } lc && level.GetComponent<GoalController>() is { } gc)
+            World.FindObjectOfType<LevelHud>(includeInactive: true)?.Attach(lc, gc);
         OnLevelBuild?.Invoke(level);
         Analytics.SendLevelStartEvent(LevelIndex, level.moveCount, World.FindObjectOfType<LivesManager>()?.Lives ?? 0);
     }

@@ -22,7 +22,7 @@ public static class GameLauncher
 
         Publisher.Services = DesktopPublisherServices.ForDataFolder(dataDir, options.RemoteConfigFile);
         Morvath.Save.DataFolder = dataDir;
-        using var world = new World(seed, options.Width, options.Height);
+        using var world = new World(seed, options.Width, options.Height) { ContainCallbackErrors = !options.Headless };
         var hostOptions = new HostOptions
         {
             Width = options.Width, Height = options.Height, Frames = options.Frames, Stats = options.Stats,
@@ -30,25 +30,36 @@ public static class GameLauncher
         };
         var context = new GameContext(world, options, dataDir);
         world.Services.Set(context);
-        MainScene.Register(world);
-        world.Scenes.LoadNow(MainScene.Name);
+        if (options.Demo)
+        {
+            DemoScene.Register(world);
+            world.Scenes.LoadNow(DemoScene.Name);
+        }
+        else
+        {
+            MainScene.Register(world);
+            world.Scenes.LoadNow(MainScene.Name);
+        }
 
         FrameStats? stats;
+        int exitCode = 0;
         if (options.Headless)
         {
+            if (options.ScreenshotPath is not null) Log.Warning("--screenshot needs a window; a headless run saves none.");
             var host = new HeadlessHost(world, hostOptions);
             host.Run();
             stats = host.Stats;
         }
         else
         {
-            var host = new WindowHost(world, hostOptions, new PlaceholderRenderer());
+            var host = new WindowHost(world, hostOptions, new GameRenderer());
             host.Run();
             stats = host.Stats;
+            if (options.ScreenshotPath is not null && !host.ScreenshotSaved) exitCode = 1;
         }
         context.Flush();
         if (stats is not null) Console.WriteLine(stats.Summary());
         Log.SetFile(null);
-        return 0;
+        return exitCode;
     }
 }

@@ -27,8 +27,8 @@ public static class MainScene
         new GameObject(world, "IslandController", managers.Transform).AddComponent<IslandController>();
         var levelManager = new GameObject(world, "LevelManager").AddComponent<LevelManagerMulti>();
         var confetti = new GameObject(world, "Confetti", levelManager.Transform);
-        confetti.Transform.Position = new Vector3(0f, 6f, 4f);
-        confetti.AddComponent<ParticleSystem>();
+        confetti.Transform.Position = new Vector3(0f, 4f, -6f);
+        ParticlePresets.Confetti(confetti.AddComponent<ParticleSystem>());
         levelManager.confettiParticle = confetti;
 
         var camGo = new GameObject(world, "Main Camera");
@@ -41,7 +41,8 @@ public static class MainScene
         new GameObject(world, "PlayerController").AddComponent<PlayerController>();
         new GameObject(world, "LivesManager").AddComponent<LivesManager>();
         new GameObject(world, "GameUI").AddComponent<GameUI>();
-        new GameObject(world, "EndBanner").AddComponent<EndBanner>();
+        LevelHud.Build(world);
+        EndBannerView.Build(world);
         if (GameContext.Of(world).Options.Level is { } start)
             new GameObject(world, "StartLevelOverride").AddComponent<StartLevelOverride>().levelIndex = start;
 

@@ -7,13 +7,14 @@ namespace Zubrano;
 
 /// <summary>
 /// A plain banner for the states whose full screens come later (win, out of moves, failure, out of lives, main
-/// menu): it says what happened and a click or a key (Enter, Space) goes on. Kept in this one place so that the
+/// menu): it says what happened and a click or a key (Enter, Space) goes on; Esc leaves a level that failed to load. Kept in this one place so that the
 /// real screens can replace it.
 /// </summary>
 public sealed class EndBanner : Component
 {
     public string Title { get; private set; } = "";
     public string Hint { get; private set; } = "";
+    public string ActionLabel { get; private set; } = "";
     public bool Visible { get; private set; }
     /// <summary>The secondary choice on the out-of-moves banner (keep playing for 5 more moves).</summary>
     public bool OffersContinue { get; private set; }
@@ -43,7 +44,7 @@ public sealed class EndBanner : Component
     private void OnLoadFailed(string message)
     {
         LoadError = message;
-        (Visible, Title, Hint, OffersContinue) = (true, "This level could not be loaded", "Tap to retry   ·   Esc: back to the menu", false);
+        (Visible, Title, Hint, ActionLabel, OffersContinue) = (true, "This level could not be loaded", message, "Retry", false);
         _shownFrame = Time.FrameCount;
         Changed?.Invoke();
     }
@@ -56,8 +57,11 @@ public sealed class EndBanner : Component
             Game.MainMenu();
             return;
         }
-        if (!(Input.PointerPressedThisFrame || Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space))) return;
-        Input.PointerOverUi = true;
+        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) Retry();
+    }
+
+    private void Retry()
+    {
         LoadError = null;
         Visible = false;
         Changed?.Invoke();
@@ -68,14 +72,14 @@ public sealed class EndBanner : Component
     {
         if (LoadError is not null && state != GameStateEnum.MainMenu) return;
         LoadError = null;
-        (Visible, Title, Hint, OffersContinue) = state switch
+        (Visible, Title, Hint, ActionLabel, OffersContinue) = state switch
         {
-            GameStateEnum.LevelComplete => (true, "Level complete!", "Tap to continue", false),
-            GameStateEnum.OutOfMove => (true, "Out of moves", "Tap to give up   ·   C: +5 moves", true),
-            GameStateEnum.LevelFail => (true, "Level failed", "Tap to try again", false),
-            GameStateEnum.OutOfLives => (true, "Out of lives", "Tap to return to the menu", false),
-            GameStateEnum.MainMenu => (true, $"Level {LevelManager.LevelIndex + 1}", "Tap to play", false),
-            _ => (false, "", "", false),
+            GameStateEnum.LevelComplete => (true, "Level complete!", "Every goal met. Well played!", "Continue", false),
+            GameStateEnum.OutOfMove => (true, "Out of moves", "Keep playing with 5 more moves (C), or give up.", "Give up", true),
+            GameStateEnum.LevelFail => (true, "Level failed", "Have another go at it.", "Try again", false),
+            GameStateEnum.OutOfLives => (true, "Out of lives", "Lives refill over time.", "Menu", false),
+            GameStateEnum.MainMenu => (true, $"Level {LevelManager.LevelIndex + 1}", "Ready for the next board?", "Play", false),
+            _ => (false, "", "", "", false),
         };
         _shownFrame = Time.FrameCount;
         Changed?.Invoke();
@@ -86,14 +90,14 @@ public sealed class EndBanner : Component
         if (!Visible || Time.FrameCount == _shownFrame) return;
         if (LoadError is not null) { HandleLoadError(); return; }
         if (OffersContinue && Input.GetKeyDown(Key.C)) { KeepPlaying(); return; }
-        if (Input.PointerPressedThisFrame || Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) Proceed();
+        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) Proceed();
     }
 
     /// <summary>The banner's main action for the current state.</summary>
     public void Proceed()
     {
         if (!Visible) return;
-        Input.PointerOverUi = true; // the press that dismisses the banner never reaches the board
+        if (LoadError is not null) { Retry(); return; }
         switch (Game.CurrentState)
         {
             case GameStateEnum.LevelComplete: Game.Continue(); break;

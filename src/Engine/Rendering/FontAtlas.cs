@@ -1,0 +1,121 @@
+using Raylib_cs;
+
+namespace Zubrano.Engine;
+
+/// <summary>
+/// A font ready to draw: a distance-field glyph texture (mipmapped, trilinear), the glyph metrics, and a cache of
+/// laid-out strings so a label that shows the same text every frame costs no allocation and no native copy.
+/// Draw it with <see cref="SdfTextShader"/>; the raylib <see cref="Font"/> inside also works with DrawTextEx
+/// inside that shader's mode (its glyph padding covers the field around each glyph).
+/// </summary>
+internal sealed unsafe class FontAtlas : IDisposable
+{
+    public const int DefaultBaseSize = 128;
+    public const int DefaultSpread = 16;
+
+    private readonly int[] _asciiIndex = new int[256];
+    private readonly Dictionary<int, int> _otherIndex = new();
+    private readonly Dictionary<string, LabelLayout> _layouts = new(StringComparer.Ordinal);
+    private readonly int _fallbackIndex;
+
+    private FontAtlas(Font font, int spread)
+    {
+        Font = font;
+        Spread = spread;
+        Array.Fill(_asciiIndex, -1);
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            int cp = font.Glyphs[i].Value;
+            if (cp is >= 0 and < 256) _asciiIndex[cp] = i;
+            else _otherIndex[cp] = i;
+        }
+        _fallbackIndex = IndexOf('?');
+        int zero = IndexOf('0');
+        CapHeight = zero >= 0 && font.Recs[zero].Height > 0 ? font.Recs[zero].Height : font.BaseSize * 0.72f;
+        TextureWidth = font.Texture.Width;
+        TextureHeight = font.Texture.Height;
+    }
+
+    public Font Font { get; }
+    public int Spread { get; }
+    public int BaseSize => Font.BaseSize;
+    /// <summary>Height of a digit's ink in atlas pixels: labels scale so that this height matches their world height.</summary>
+    public float CapHeight { get; }
+    public uint TextureId => Font.Texture.Id;
+    public int TextureWidth { get; }
+    public int TextureHeight { get; }
+
+    /// <summary>The bundled fonts live in assets/fonts next to the program.</summary>
+    public static string BundledPath(string fileName) => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", fileName);
+
+    /// <summary>Loads a font into a texture (needs a window). Returns null with a logged reason if the font cannot be used.</summary>
+    public static FontAtlas? Load(string path, int baseSize = DefaultBaseSize, int[]? codepoints = null, int spread = DefaultSpread)
+    {
+        using var data = FontData.Load(path, baseSize, codepoints ?? FontData.DefaultCodepoints, spread, out var error);
+        if (data is null)
+        {
+            Log.Error($"Font not loaded: {error}");
+            return null;
+        }
+        var (font, atlas) = data.Take();
+        font.Texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(font.Texture, TextureWrap.Clamp);
+        return new FontAtlas(font, spread);
+    }
+
+    public int IndexOf(int codepoint)
+    {
+        if (codepoint is >= 0 and < 256) return _asciiIndex[codepoint];
+        return _otherIndex.TryGetValue(codepoint, out var i) ? i : -1;
+    }
+
+    /// <summary>The laid-out quads of a string, built on first use and kept.</summary>
+    public LabelLayout Layout(string text)
+    {
+        if (_layouts.TryGetValue(text, out var layout)) return layout;
+        layout = BuildLayout(text);
+        _layouts[text] = layout;
+        return layout;
+    }
+
+    private LabelLayout BuildLayout(string text)
+    {
+        var quads = new List<GlyphQuad>(text.Length);
+        float pen = 0;
+        float inkMinX = float.MaxValue, inkMinY = float.MaxValue, inkMaxX = float.MinValue, inkMaxY = float.MinValue;
+        float pad = Spread;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) cp = char.ConvertToUtf32(text[i], text[++i]);
+            int index = IndexOf(cp);
+            if (index < 0) index = _fallbackIndex;
+            if (index < 0) continue;
+            var glyph = Font.Glyphs[index];
+            var rec = Font.Recs[index];
+            if (rec.Width > 0 && rec.Height > 0 && cp != ' ')
+            {
+                float x0 = pen + glyph.OffsetX, y0 = glyph.OffsetY;
+                float x1 = x0 + rec.Width, y1 = y0 + rec.Height;
+                inkMinX = MathF.Min(inkMinX, x0); inkMaxX = MathF.Max(inkMaxX, x1);
+                inkMinY = MathF.Min(inkMinY, y0); inkMaxY = MathF.Max(inkMaxY, y1);
+                quads.Add(new GlyphQuad(
+                    x0 - pad, y0 - pad, x1 + pad, y1 + pad,
+                    (rec.X - pad) / TextureWidth, (rec.Y - pad) / TextureHeight,
+                    (rec.X + rec.Width + pad) / TextureWidth, (rec.Y + rec.Height + pad) / TextureHeight));
+            }
+            pen += glyph.AdvanceX > 0 ? glyph.AdvanceX : rec.Width;
+        }
+        if (quads.Count == 0) { inkMinX = inkMaxX = pen * 0.5f; inkMinY = inkMaxY = BaseSize * 0.5f; }
+        return new LabelLayout(quads.ToArray(), pen, inkMinX, inkMinY, inkMaxX, inkMaxY);
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadFont(Font);
+        _layouts.Clear();
+    }
+}

@@ -1,0 +1,127 @@
+using Raylib_cs;
+
+namespace Zubrano.Engine;
+
+/// <summary>
+/// A font rasterised on the CPU into a distance-field atlas image, with raylib's glyph table. Needs no window,
+/// so tests can check glyph coverage; <see cref="FontAtlas"/> turns it into a texture.
+/// </summary>
+internal sealed unsafe class FontData : IDisposable
+{
+    /// <summary>Printable ASCII plus the symbols the game shows: × (times), ∞ (unlimited), … (ellipsis).</summary>
+    public static readonly int[] DefaultCodepoints = BuildDefaultCodepoints();
+
+    private FontData(Font font, Image atlas, int spread)
+    {
+        Font = font;
+        Atlas = atlas;
+        Spread = spread;
+    }
+
+    /// <summary>Glyph table; its texture is empty until uploaded.</summary>
+    public Font Font { get; private set; }
+    /// <summary>Gray-alpha image whose alpha channel holds the distance field.</summary>
+    public Image Atlas { get; private set; }
+    /// <summary>Distance in atlas pixels over which the field falls from edge to zero; also the padding around each glyph.</summary>
+    public int Spread { get; }
+
+    /// <summary>Loads a TrueType file at a pixel size; returns null (with the reason) when the file is missing or unreadable.</summary>
+    public static FontData? Load(string path, int baseSize, int[] codepoints, int spread, out string? error)
+    {
+        error = null;
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error = $"cannot read font '{path}': {ex.Message}";
+            return null;
+        }
+        GlyphInfo* glyphs;
+        fixed (byte* file = bytes)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(file, bytes.Length, baseSize, cps, codepoints.Length, FontType.Default);
+        if (glyphs is null)
+        {
+            error = $"'{path}' is not a font raylib can read";
+            return null;
+        }
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, baseSize, spread, 1);
+        if (atlas.Data is null || atlas.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            if (recs is not null) Raylib.MemFree(recs);
+            if (atlas.Data is not null) Raylib.UnloadImage(atlas);
+            error = $"could not build a glyph atlas for '{path}'";
+            return null;
+        }
+        ConvertToDistanceField(atlas, spread);
+        var font = new Font
+        {
+            BaseSize = baseSize,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = spread,
+            Glyphs = glyphs,
+            Recs = recs,
+        };
+        return new FontData(font, atlas, spread);
+    }
+
+    /// <summary>Whether the font drew something for a code point (spaces have no ink and count as present).</summary>
+    public bool HasInk(int codepoint)
+    {
+        for (int i = 0; i < Font.GlyphCount; i++)
+        {
+            if (Font.Glyphs[i].Value != codepoint) continue;
+            var image = Font.Glyphs[i].Image;
+            if (image.Data is null || image.Width == 0 || image.Height == 0) return false;
+            var pixels = (byte*)image.Data;
+            for (int p = 0; p < image.Width * image.Height; p++)
+                if (pixels[p] > 0) return true;
+            return false;
+        }
+        return false;
+    }
+
+    private static void ConvertToDistanceField(Image atlas, int spread)
+    {
+        int w = atlas.Width, h = atlas.Height;
+        var pixels = (byte*)atlas.Data;
+        var coverage = new byte[w * h];
+        for (int i = 0; i < coverage.Length; i++) coverage[i] = pixels[i * 2 + 1];
+        var field = SignedDistanceField.FromCoverage(coverage, w, h, spread);
+        for (int i = 0; i < field.Length; i++)
+        {
+            pixels[i * 2] = 255;
+            pixels[i * 2 + 1] = field[i];
+        }
+    }
+
+    /// <summary>Hands the glyph table and image over (the caller now frees them).</summary>
+    public (Font font, Image atlas) Take()
+    {
+        var taken = (Font, Atlas);
+        Font = default;
+        Atlas = default;
+        return taken;
+    }
+
+    public void Dispose()
+    {
+        if (Font.Glyphs is not null) Raylib.UnloadFontData(Font.Glyphs, Font.GlyphCount);
+        if (Font.Recs is not null) Raylib.MemFree(Font.Recs);
+        if (Atlas.Data is not null) Raylib.UnloadImage(Atlas);
+        Font = default;
+        Atlas = default;
+    }
+
+    private static int[] BuildDefaultCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c <= 126; c++) list.Add(c);
+        list.Add(0xD7);
+        list.Add(0x221E);
+        list.Add(0x2026);
+        return list.ToArray();
+    }
+}

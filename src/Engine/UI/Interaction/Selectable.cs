@@ -1,0 +1,48 @@
+namespace Zubrano.Engine.UI;
+
+/// <summary>
+/// Base of the pressable controls. The UI system presses it when a press lands on a raycast target at or
+/// below its object, and clicks it when the pointer is released over it again. It tints its target graphic:
+/// normal, pressed (while held over it) or disabled (not interactable, itself or through a canvas group).
+/// </summary>
+public abstract class Selectable : Component
+{
+    private Graphic? _target;
+    private bool _targetSet;
+
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>The graphic that shows the state; by default the graphic on the same object.</summary>
+    public Graphic? TargetGraphic
+    {
+        get => _targetSet ? _target : GetComponent<Graphic>();
+        set { _target = value; _targetSet = true; }
+    }
+
+    public Color NormalColor { get; set; } = Color.White;
+    public Color PressedColor { get; set; } = new(0.8f, 0.8f, 0.8f);
+    public Color DisabledColor { get; set; } = new(0.72f, 0.72f, 0.72f, 0.6f);
+
+    /// <summary>True while the pointer that pressed this control is held down over it.</summary>
+    public bool IsPressed { get; internal set; }
+
+    /// <summary>Interactable, and not switched off by a canvas group above (as of the last UI frame).</summary>
+    public bool IsInteractableInHierarchy { get; internal set; } = true;
+
+    /// <summary>Called by the UI system when a press is released over the control that it started on.</summary>
+    protected internal abstract void OnPointerClick();
+
+    internal void ApplyTint()
+    {
+        var target = TargetGraphic;
+        if (target is null || !target.IsAlive) return;
+        target.StateTint = !IsInteractableInHierarchy ? DisabledColor : IsPressed ? PressedColor : NormalColor;
+    }
+
+    protected override void OnDisable()
+    {
+        IsPressed = false;
+        var target = TargetGraphic;
+        if (target is not null && target.IsAlive) target.StateTint = Color.White;
+    }
+}

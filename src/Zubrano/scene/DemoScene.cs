@@ -1,0 +1,166 @@
+using System.Numerics;
+using Zubrano.Engine;
+
+namespace Zubrano;
+
+/// <summary>
+/// The presentation demo (--demo): a 9 × 10 board holding blocks of every tier on chequered tiles, an ice cube, a
+/// bubble and a curtain as see-through shapes, a particle effect every second and a little idle motion. It shows
+/// the renderer's whole range in one view and is what the windowed screenshot test looks at.
+/// </summary>
+public static class DemoScene
+{
+    public const string Name = "Demo";
+    public const int Columns = 9;
+    public const int Rows = 10;
+    public static readonly Vector3 CameraPosition = new(0f, 53.23f, -19.65f);
+    public const float BlockSize = 0.9f;
+    public const float LabelHeight = 0.44f;
+
+    /// <summary>Cell that wears the ice cube, the cell under the bubble, and the lower-left cell of the 2 × 2 curtain.</summary>
+    public static readonly (int Column, int Row) IceCell = (1, 6), BubbleCell = (7, 2), CurtainCell = (6, 7);
+
+    public static void Register(World world) => world.Scenes.Register(Name, Build);
+
+    /// <summary>World position of a cell's centre; column 0 is on the left, row 0 at the bottom.</summary>
+    public static Vector3 CellPosition(int column, int row) =>
+        new(column - (Columns - 1) * 0.5f, 0f, row - (Rows - 1) * 0.5f);
+
+    /// <summary>
+    /// The tier shown on a cell at start: a fixed layout with every tier present and some equal neighbours, as a
+    /// real board has.
+    /// </summary>
+    public static int[,] InitialTiers()
+    {
+        var tiers = new int[Columns, Rows];
+        var random = new Random(20240611);
+        for (int r = 0; r < Rows; r++)
+        for (int c = 0; c < Columns; c++)
+        {
+            int i = r * Columns + c;
+            if (i < TierPalette.TierCount * 2) tiers[c, r] = (i * 7) % TierPalette.TierCount;
+            else if (c > 0 && random.Next(3) == 0) tiers[c, r] = tiers[c - 1, r];
+            else if (r > 0 && random.Next(3) == 0) tiers[c, r] = tiers[c, r - 1];
+            else tiers[c, r] = random.Next(TierPalette.TierCount);
+        }
+        return tiers;
+    }
+
+    /// <summary>An orthographic size that fits the board with room above and below for the screens' panels.</summary>
+    public static float FitOrthographicSize(float aspect)
+    {
+        const float halfWidth = Columns * 0.5f + 0.5f;
+        const float halfHeight = Rows * 0.5f + 2.6f;
+        return MathF.Max(halfHeight, halfWidth / MathF.Max(aspect, 0.1f));
+    }
+
+    private static void Build(World world)
+    {
+        var camGo = new GameObject(world, "Main Camera");
+        camGo.Transform.Position = CameraPosition;
+        camGo.Transform.LookAt(Vector3.Zero, Vector3.UnitZ);
+        var camera = camGo.AddComponent<Camera>();
+        camera.BackgroundColor = Backdrops.Light;
+        camera.OrthographicSize = FitOrthographicSize(world.Screen.Aspect);
+
+        var board = new GameObject(world, "Board");
+        CellVisual.AddBacking(world, Columns, Rows, Vector3.Zero, dark: false).Transform.SetParent(board.Transform);
+        var tiers = InitialTiers();
+        var blocks = new DemoBlock[Columns * Rows];
+        for (int c = 0; c < Columns; c++)
+        for (int r = 0; r < Rows; r++)
+        {
+            var cell = new GameObject(world, $"Cell {c},{r}", board.Transform);
+            cell.Transform.LocalPosition = CellPosition(c, r);
+            CellVisual.AddTo(cell, c, r, dark: false);
+            blocks[r * Columns + c] = BuildBlock(world, cell.Transform, tiers[c, r]);
+        }
+
+        AddIce(world, blocks[IceCell.Row * Columns + IceCell.Column].Transform);
+        var bubble = AddBubble(world, board.Transform, CellPosition(BubbleCell.Column, BubbleCell.Row));
+        AddCurtain(world, board.Transform, CellPosition(CurtainCell.Column, CurtainCell.Row) + new Vector3(0.5f, 0f, 0.5f));
+
+        var director = new GameObject(world, "Demo Director").AddComponent<DemoDirector>();
+        director.Setup(camera, blocks, bubble, CellPosition(IceCell.Column, IceCell.Row), CellPosition(BubbleCell.Column, BubbleCell.Row));
+
+        // The UI card (button, toggle, filled bar, text with a coin icon and a coloured run) sits in the band below the board.
+        DemoUi.Build(world);
+    }
+
+    private static DemoBlock BuildBlock(World world, Transform cell, int tier)
+    {
+        var go = new GameObject(world, "Block", cell);
+        var body = new GameObject(world, "Body", go.Transform).AddComponent<MeshRenderer>();
+        body.Shape = MeshShape.RoundedBox;
+        body.Size = new Vector3(BlockSize);
+        body.CastsShadow = true;
+        var label = go.AddComponent<TextLabel3D>();
+        label.Offset = new Vector3(0f, BlockSize * 0.5f, 0f);
+        label.Height = LabelHeight;
+        var block = go.AddComponent<DemoBlock>();
+        block.Init(body, label, tier);
+        return block;
+    }
+
+    private static void AddIce(World world, Transform block)
+    {
+        var ice = new GameObject(world, "Ice", block).AddComponent<MeshRenderer>();
+        ice.Shape = MeshShape.RoundedBox;
+        ice.Size = new Vector3(1f, 0.98f, 1f);
+        ice.Color = new Color(0.70f, 0.90f, 1f, 0.42f);
+        var frost = new GameObject(world, "Frost", block).AddComponent<MeshRenderer>();
+        frost.Transform.LocalPosition = new Vector3(-0.22f, 0.5f, 0.22f);
+        frost.Transform.LocalEulerAngles = new Vector3(0f, 35f, 0f);
+        frost.Shape = MeshShape.Box;
+        frost.Size = new Vector3(0.34f, 0.01f, 0.07f);
+        frost.Color = new Color(1f, 1f, 1f, 0.75f);
+        frost.Material.Unlit = true;
+        frost.SortingOrder = 1;
+    }
+
+    private static Transform AddBubble(World world, Transform board, Vector3 at)
+    {
+        var bubble = new GameObject(world, "Bubble", board);
+        bubble.Transform.LocalPosition = at + new Vector3(0f, 0.08f, 0f);
+        var shell = bubble.AddComponent<MeshRenderer>();
+        shell.Shape = MeshShape.Sphere;
+        shell.Size = new Vector3(1.04f);
+        shell.Color = new Color(0.72f, 0.88f, 1f, 0.22f);
+        var shine = new GameObject(world, "Shine", bubble.Transform).AddComponent<MeshRenderer>();
+        shine.Transform.LocalPosition = new Vector3(-0.2f, 0.42f, 0.2f);
+        shine.Shape = MeshShape.Sphere;
+        shine.Size = new Vector3(0.2f, 0.06f, 0.14f);
+        shine.Color = new Color(1f, 1f, 1f, 0.85f);
+        shine.Material.Unlit = true;
+        shine.SortingOrder = 1;
+        return bubble.Transform;
+    }
+
+    private static void AddCurtain(World world, Transform board, Vector3 centre)
+    {
+        var curtain = new GameObject(world, "Curtain", board);
+        curtain.Transform.LocalPosition = centre + new Vector3(0f, 0.62f, 0f);
+        var cloth = curtain.AddComponent<MeshRenderer>();
+        cloth.Shape = MeshShape.Plane;
+        cloth.Size = new Vector3(1.96f, 1f, 1.9f);
+        cloth.Color = new Color(0.84f, 0.22f, 0.42f, 0.8f);
+        cloth.SortingOrder = 2;
+        for (int i = 0; i < 3; i++)
+        {
+            var fold = new GameObject(world, "Fold", curtain.Transform).AddComponent<MeshRenderer>();
+            fold.Transform.LocalPosition = new Vector3(-0.5f + 0.5f * i, 0.01f, -0.05f);
+            fold.Shape = MeshShape.Box;
+            fold.Size = new Vector3(0.05f, 0.01f, 1.7f);
+            fold.Color = new Color(0.62f, 0.1f, 0.3f, 0.5f);
+            fold.Material.Unlit = true;
+            fold.SortingOrder = 3;
+        }
+        var rod = new GameObject(world, "Rod", curtain.Transform).AddComponent<MeshRenderer>();
+        rod.Transform.LocalPosition = new Vector3(0f, 0.06f, 0.98f);
+        rod.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+        rod.Shape = MeshShape.Capsule;
+        rod.Size = new Vector3(0.14f, 2.2f, 0.14f);
+        rod.Color = Color.FromBytes(240, 190, 70);
+        rod.CastsShadow = true;
+    }
+}

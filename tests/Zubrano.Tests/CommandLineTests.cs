@@ -1,0 +1,82 @@
+using System.Numerics;
+using Zubrano.Engine;
+
+namespace Zubrano.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Every_option_sets_its_value()
+    {
+        var o = CommandLine.Parse([
+            "--data-dir", "/tmp/d", "--seed", "-42", "--window", "720X1280", "--headless", "--frames", "600",
+            "--screenshot", "shot.png", "--stats", "--demo", "--level", "3", "--tap", "10,20@1.5", "--tap", "1,2@0",
+            "--input", "taps.txt", "--remote-config", "rc.json", "--record", "rec.json", "--replay", "old.json",
+        ]);
+        Assert.Null(o.Command);
+        Assert.Equal("/tmp/d", o.DataDir);
+        Assert.Equal(-42, o.Seed);
+        Assert.Equal((720, 1280), (o.Width, o.Height));
+        Assert.True(o.Headless && o.Stats && o.Demo);
+        Assert.Equal(600, o.Frames);
+        Assert.Equal("shot.png", o.ScreenshotPath);
+        Assert.Equal(3, o.Level);
+        Assert.Equal([new ScriptedTap(1.5, new Vector2(10, 20)), new ScriptedTap(0, new Vector2(1, 2))], o.Taps);
+        Assert.Equal(("taps.txt", "rc.json", "rec.json", "old.json"), (o.InputFile, o.RemoteConfigFile, o.RecordFile, o.ReplayFile));
+        Assert.False(o.Help);
+    }
+
+    [Fact]
+    public void Defaults_without_options_and_help()
+    {
+        var o = CommandLine.Parse([]);
+        Assert.Equal((540, 960), (o.Width, o.Height));
+        Assert.Null(o.Seed);
+        Assert.Null(o.Frames);
+        Assert.Null(o.DataDir);
+        Assert.False(o.Headless);
+        Assert.True(CommandLine.Parse(["--help"]).Help);
+        Assert.True(CommandLine.Parse(["-h"]).Help);
+    }
+
+    [Fact]
+    public void Tool_commands_take_their_own_options()
+    {
+        var bot = CommandLine.Parse(["bot", "--all", "--games", "5", "--strategy", "lookahead", "--jobs", "4", "--report", "r.json", "--seed", "9"]);
+        Assert.Equal("bot", bot.Command);
+        Assert.True(bot.AllLevels);
+        Assert.Equal((5, "lookahead", 4, "r.json", 9), (bot.Games, bot.Strategy, bot.Jobs, bot.ReportFile, bot.Seed));
+        var validate = CommandLine.Parse(["validate-levels", "--dir", "levels"]);
+        Assert.Equal(("validate-levels", "levels"), (validate.Command, validate.LevelsDir));
+    }
+
+    [Theory]
+    [InlineData("unknown option '--bogus'", "--bogus")]
+    [InlineData("unknown command 'play'", "play")]
+    [InlineData("option --data-dir needs a value", "--data-dir")]
+    [InlineData("option --data-dir needs a value", "--data-dir", "--headless")]
+    [InlineData("--seed expects an integer", "--seed", "abc")]
+    [InlineData("--seed expects an integer", "--seed", "99999999999")]
+    [InlineData("--frames expects an integer of at least 1", "--frames", "0")]
+    [InlineData("--frames expects an integer of at least 1", "--frames", "1e3")]
+    [InlineData("--level expects an integer of at least 0", "--level", "-1")]
+    [InlineData("--window expects WxH", "--window", "540")]
+    [InlineData("--window expects WxH", "--window", "50x960")]
+    [InlineData("--window expects WxH", "--window", "540x960x2")]
+    [InlineData("--window expects WxH", "--window", "+540x960")]
+    [InlineData("--tap expects X,Y@SECONDS", "--tap", "10,20")]
+    [InlineData("--strategy must be random, greedy or lookahead", "bot", "--strategy", "best")]
+    [InlineData("--games expects an integer of at least 1", "bot", "--games", "0")]
+    public void Bad_input_is_refused_with_a_message_saying_what_is_wrong(string message, params string[] args)
+    {
+        var ex = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
+        Assert.StartsWith(message, ex.Message);
+    }
+
+    [Fact]
+    public void The_usage_names_every_documented_option()
+    {
+        foreach (var option in new[] { "--data-dir", "--seed", "--window", "--headless", "--frames", "--screenshot", "--stats", "--help" })
+            Assert.Contains(option, CommandLine.Usage);
+    }
+}
