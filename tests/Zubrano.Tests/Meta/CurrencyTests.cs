@@ -4,15 +4,9 @@ using Morvath;
 using Morvath.Extension;
 using Morvath.UI;
 using Zubrano.Engine;
+using Zubrano.Engine.UI;
 
 namespace Zubrano.Tests;
-
-/// <summary>A text and fill element that remembers what it was given.</summary>
-public sealed class TextStub : Component, ITextTarget, IFillTarget
-{
-    public string Text { get; set; } = "";
-    public float FillAmount { get; set; }
-}
 
 public sealed class FormatterTests
 {
@@ -172,7 +166,7 @@ public sealed class CurrencyTests : IDisposable
         _world.Services.Set<IHapticDevice>(device);
         new GameObject(_world, "HapticManager").AddComponent<HapticManager>();
         var go = new GameObject(_world, "Coins");
-        var text = go.AddComponent<TextStub>();
+        var text = go.AddComponent<Text>();
         var indicator = go.AddComponent<BalanceIndicator>();
         indicator._text = text;
         indicator.coinIcon = new GameObject(_world, "Icon", go.Transform);
@@ -180,7 +174,7 @@ public sealed class CurrencyTests : IDisposable
         currency.Init();
         currency.Gain(1234);
 
-        Assert.Equal("1.23K", text.Text);
+        Assert.Equal("1.23K", text.Value);
         Assert.Equal([HapticPattern.LightImpact, HapticPattern.LightImpact], device.Played);   // start-up push, then the gain
         _world.Step(0.05f);
         Assert.NotEqual(Vector3.One, indicator.coinIcon.Transform.LocalScale);
@@ -193,9 +187,9 @@ public sealed class CurrencyTests : IDisposable
     {
         var go = new GameObject(_world, "Gems");
         var indicator = go.AddComponent<PremiumBalanceIndicator>();
-        indicator._text = go.AddComponent<TextStub>();
+        indicator._text = go.AddComponent<Text>();
         indicator.OnPremiumBalanceChanged(12);
-        Assert.Equal("12<sprite=2>", ((TextStub)indicator._text).Text);
+        Assert.Equal("12<sprite=2>", indicator._text.Value);
     }
 
     private sealed class RecordingHaptics : IHapticDevice
@@ -218,52 +212,53 @@ public sealed class ExperienceTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private (EXPBar Bar, TextStub View) Bar(float fill, string level)
+    private EXPBar Bar(float fill, string level)
     {
         var go = new GameObject(_world, "EXPBar");
-        var view = go.AddComponent<TextStub>();
-        view.FillAmount = fill;
-        view.Text = level;
         var bar = go.AddComponent<EXPBar>();
-        bar._fill = view;
-        bar._level = view;
-        return (bar, view);
+        bar._fill = new GameObject(_world, "Fill", go.Transform).AddComponent<SlicedFilledImage>();
+        bar._fill.FillAmount = fill;
+        bar._level = new GameObject(_world, "Level", go.Transform).AddComponent<Text>();
+        bar._level.Value = level;
+        return bar;
     }
 
     [Fact]
     public void The_default_experience_shows_level_1_with_an_empty_bar()
     {
         Assert.Equal(float.Epsilon, (float)Save.GetDefaultValues()["EXP"].DefaultValue!);
-        var (bar, view) = Bar(0.7f, "");
+        var bar = Bar(0.7f, "");
         bar.SetLevel(float.Epsilon, instant: true);
-        Assert.Equal(("1", float.Epsilon), (view.Text, view.FillAmount));
+        Assert.Equal(("1", float.Epsilon), (bar._level!.Value, bar._fill!.FillAmount));
     }
 
     [Fact]
     public void A_lower_fraction_fills_the_bar_up_then_starts_the_next_level_and_fills_to_it()
     {
-        var (bar, view) = Bar(0.5f, "2");
+        var bar = Bar(0.5f, "2");
+        var (fill, text) = (bar._fill!, bar._level!);
         bar.SetLevel(2.25f, instant: false);
         var fills = new List<float>();
-        for (int i = 0; i < 27; i++) { _world.Step(1 / 60f); fills.Add(view.FillAmount); }
-        Assert.Equal("2", view.Text);                                   // still filling the completed level
+        for (int i = 0; i < 27; i++) { _world.Step(1 / 60f); fills.Add(fill.FillAmount); }
+        Assert.Equal("2", text.Value);                                   // still filling the completed level
         Assert.True(fills.Zip(fills.Skip(1)).All(p => p.Second >= p.First));
         Assert.InRange(fills[^1], 0.9f, 1f);
         for (int i = 0; i < 6; i++) _world.Step(1 / 60f);              // full after half a second: the next level begins
-        Assert.Equal("3", view.Text);
-        Assert.InRange(view.FillAmount, 0f, 0.25f);
+        Assert.Equal("3", text.Value);
+        Assert.InRange(fill.FillAmount, 0f, 0.25f);
         _world.Step(1f);
-        Assert.Equal(0.25f, view.FillAmount, 0.001f);
+        Assert.Equal(0.25f, fill.FillAmount, 0.001f);
     }
 
     [Fact]
     public void A_higher_fraction_fills_to_it_and_keeps_the_level_text()
     {
-        var (bar, view) = Bar(0.25f, "4");
+        var bar = Bar(0.25f, "4");
+        var (fill, text) = (bar._fill!, bar._level!);
         bar.SetLevel(3.75f, instant: false);
         _world.Step(0.25f);
-        Assert.InRange(view.FillAmount, 0.3f, 0.7f);                    // half of the 0.5 s a fill unit per second takes
+        Assert.InRange(fill.FillAmount, 0.3f, 0.7f);                    // half of the 0.5 s a fill unit per second takes
         _world.Step(0.3f);
-        Assert.Equal((0.75f, "4"), (view.FillAmount, view.Text));
+        Assert.Equal((0.75f, "4"), (fill.FillAmount, text.Value));
     }
 }

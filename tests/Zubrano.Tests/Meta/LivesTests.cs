@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Morvath;
 using Zubrano.Engine;
+using Zubrano.Engine.UI;
 
 namespace Zubrano.Tests;
 
@@ -318,20 +319,20 @@ public sealed class LivesTests : IDisposable
     {
         var lives = Start();
         var number = new GameObject(_world, "Lives");
-        var numberText = number.AddComponent<TextStub>();
+        var numberText = number.AddComponent<Text>();
         var time = new GameObject(_world, "Time");
-        var timeText = time.AddComponent<TextStub>();
+        var timeText = time.AddComponent<Text>();
         using (_world.Batch())
         {
             number.AddComponent<LivesNumberTextDisplay>().livesManager = lives;
             time.AddComponent<TimeToNextLifeTextDisplay>().livesManager = lives;
         }
-        Assert.Equal(("5", "Max"), (numberText.Text, timeText.Text));
+        Assert.Equal(("5", "Max"), (numberText.Value, timeText.Value));
         lives.ConsumeLife();
         Play(TimeSpan.FromSeconds(65));
-        Assert.Equal(("4", "28:55"), (numberText.Text, timeText.Text));
+        Assert.Equal(("4", "28:55"), (numberText.Value, timeText.Value));
         lives.GiveInifinite(10);
-        Assert.Equal("∞", numberText.Text);
+        Assert.Equal("∞", numberText.Value);
     }
 
     [Fact]
