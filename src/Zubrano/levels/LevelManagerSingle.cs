@@ -13,9 +13,11 @@ public sealed class LevelManagerSingle : LevelManager
         if (_currentLevel is not null) OnLevelBuild?.Invoke(_currentLevel);
     }
 
-    public override void Activate()
+    public override void Activate() => _currentLevel?.Activate();
+
+    /// <summary>Lets subscribers know the fixed level is active (raised by the scene that owns it).</summary>
+    public void RaiseLevelActivate()
     {
-        _currentLevel?.Activate();
         if (_currentLevel is not null) OnLevelActivate?.Invoke(_currentLevel);
     }
 }
