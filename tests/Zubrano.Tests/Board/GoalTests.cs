@@ -64,4 +64,19 @@ public class GoalTests
         game.RunSeconds(1);
         Assert.False(game.Controller!.levelCompleted);
     }
+
+    [Fact]
+    public void A_run_of_arrivals_leaves_the_slot_display_at_rest_size()
+    {
+        using var game = Start("""[{"kind":"Three","amount":30}]""");
+        var gc = game.Goals!;
+        for (int i = 0; i < 12; i++)
+        {
+            gc.UpdateGoal(BlockTiers.Three, game.CellAt(0, 0).Transform, false);
+            game.RunSeconds(0.03);
+        }
+        game.RunSeconds(2);
+        Assert.Equal(18, gc.AmountOf(0));
+        Assert.Equal(System.Numerics.Vector3.One, gc.goals[0].Transform.LocalScale);
+    }
 }
