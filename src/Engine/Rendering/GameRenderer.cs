@@ -46,7 +46,7 @@ public sealed class GameRenderer : IFrameRenderer
             var matrices = CameraMatrices.For(camera, world.Screen.Width, world.Screen.Height);
             var registry = RenderRegistry.Of(world);
             Begin3D(matrices);
-            _lit.BeginFrame(-matrices.Forward);
+            _lit.BeginFrame(matrices);
             DrawSolids(registry);
             _shadows!.Draw(registry);
             _labels?.Draw(registry, matrices);
@@ -147,12 +147,12 @@ public sealed class GameRenderer : IFrameRenderer
         if (entry.Lit.Count > 0)
         {
             _lit!.SetSurface(false, rim);
-            entry.Lit.Flush(_lit.Material);
+            entry.Lit.Flush(_lit);
         }
         if (entry.Unlit.Count > 0)
         {
             _lit!.SetSurface(true, rim);
-            entry.Unlit.Flush(_lit.Material);
+            entry.Unlit.Flush(_lit);
         }
         if (twoSided) Rlgl.EnableBackfaceCulling();
     }

@@ -125,7 +125,7 @@ public static class DemoScene
         var shell = bubble.AddComponent<MeshRenderer>();
         shell.Shape = MeshShape.Sphere;
         shell.Size = new Vector3(1.04f);
-        shell.Color = new Color(0.72f, 0.88f, 1f, 0.22f);
+        shell.Color = new Color(0.70f, 0.86f, 1f, 0.26f);
         var shine = new GameObject(world, "Shine", bubble.Transform).AddComponent<MeshRenderer>();
         shine.Transform.LocalPosition = new Vector3(-0.2f, 0.42f, 0.2f);
         shine.Shape = MeshShape.Sphere;
@@ -138,29 +138,39 @@ public static class DemoScene
 
     private static void AddCurtain(World world, Transform board, Vector3 centre)
     {
+        var velvet = new Color(0.80f, 0.16f, 0.36f, 0.9f);
+        var gold = Color.FromBytes(244, 196, 72);
         var curtain = new GameObject(world, "Curtain", board);
-        curtain.Transform.LocalPosition = centre + new Vector3(0f, 0.62f, 0f);
+        curtain.Transform.LocalPosition = centre + new Vector3(0f, 0.6f, 0f);
         var cloth = curtain.AddComponent<MeshRenderer>();
         cloth.Shape = MeshShape.Plane;
         cloth.Size = new Vector3(1.96f, 1f, 1.9f);
-        cloth.Color = new Color(0.84f, 0.22f, 0.42f, 0.8f);
+        cloth.Color = velvet;
         cloth.SortingOrder = 2;
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < 4; i++)
         {
             var fold = new GameObject(world, "Fold", curtain.Transform).AddComponent<MeshRenderer>();
-            fold.Transform.LocalPosition = new Vector3(-0.5f + 0.5f * i, 0.01f, -0.05f);
-            fold.Shape = MeshShape.Box;
-            fold.Size = new Vector3(0.05f, 0.01f, 1.7f);
-            fold.Color = new Color(0.62f, 0.1f, 0.3f, 0.5f);
-            fold.Material.Unlit = true;
+            fold.Transform.LocalPosition = new Vector3(-0.72f + 0.48f * i, 0.02f, -0.04f);
+            fold.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+            fold.Shape = MeshShape.Capsule;
+            fold.Size = new Vector3(0.2f, 1.78f, 0.06f);
+            fold.Color = Color.Lerp(velvet, Color.White, 0.18f).WithAlpha(0.92f);
             fold.SortingOrder = 3;
         }
         var rod = new GameObject(world, "Rod", curtain.Transform).AddComponent<MeshRenderer>();
-        rod.Transform.LocalPosition = new Vector3(0f, 0.06f, 0.98f);
+        rod.Transform.LocalPosition = new Vector3(0f, 0.08f, 0.98f);
         rod.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
         rod.Shape = MeshShape.Capsule;
-        rod.Size = new Vector3(0.14f, 2.2f, 0.14f);
-        rod.Color = Color.FromBytes(240, 190, 70);
+        rod.Size = new Vector3(0.16f, 2.24f, 0.16f);
+        rod.Color = gold;
         rod.CastsShadow = true;
+        foreach (float x in new[] { -1.14f, 1.14f })
+        {
+            var knob = new GameObject(world, "Knob", curtain.Transform).AddComponent<MeshRenderer>();
+            knob.Transform.LocalPosition = new Vector3(x, 0.08f, 0.98f);
+            knob.Shape = MeshShape.Sphere;
+            knob.Size = new Vector3(0.26f);
+            knob.Color = gold;
+        }
     }
 }
