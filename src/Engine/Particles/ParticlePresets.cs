@@ -98,7 +98,7 @@ public static class ParticlePresets
         ps.SpreadAngle = 38f;
         ps.StartSpeed = new(9f, 16f);
         ps.StartLifetime = new(2f, 3f);
-        ps.StartSize = new(0.2f, 0.34f);
+        ps.StartSize = new(0.26f, 0.42f);
         ps.EmitRadius = 0.4f;
         ps.Drag = 1.7f;
         ps.Gravity = new Vector3(0f, 0f, -9f);

@@ -20,6 +20,11 @@ public static class DemoScene
     /// <summary>Cell that wears the ice cube, the cell under the bubble, and the lower-left cell of the 2 × 2 curtain.</summary>
     public static readonly (int Column, int Row) IceCell = (1, 6), BubbleCell = (7, 2), CurtainCell = (6, 7);
 
+    /// <summary>Whether the ice, the bubble or the curtain covers a cell.</summary>
+    public static bool IsCovered(int column, int row) =>
+        (column, row) == IceCell || (column, row) == BubbleCell ||
+        (column >= CurtainCell.Column && column <= CurtainCell.Column + 1 && row >= CurtainCell.Row && row <= CurtainCell.Row + 1);
+
     public static void Register(World world) => world.Scenes.Register(Name, Build);
 
     /// <summary>World position of a cell's centre; column 0 is on the left, row 0 at the bottom.</summary>
@@ -60,19 +65,20 @@ public static class DemoScene
         camGo.Transform.Position = CameraPosition;
         camGo.Transform.LookAt(Vector3.Zero, Vector3.UnitZ);
         var camera = camGo.AddComponent<Camera>();
-        camera.BackgroundColor = Backdrops.Light;
         camera.OrthographicSize = FitOrthographicSize(world.Screen.Aspect);
 
         var board = new GameObject(world, "Board");
-        CellVisual.AddBacking(world, Columns, Rows, Vector3.Zero, dark: false).Transform.SetParent(board.Transform);
+        var backing = CellVisual.AddBacking(world, Columns, Rows, Vector3.Zero, dark: false);
+        backing.Transform.SetParent(board.Transform);
         var tiers = InitialTiers();
         var blocks = new DemoBlock[Columns * Rows];
+        var tiles = new MeshRenderer[Columns * Rows];
         for (int c = 0; c < Columns; c++)
         for (int r = 0; r < Rows; r++)
         {
             var cell = new GameObject(world, $"Cell {c},{r}", board.Transform);
             cell.Transform.LocalPosition = CellPosition(c, r);
-            CellVisual.AddTo(cell, c, r, dark: false);
+            tiles[r * Columns + c] = CellVisual.AddTo(cell, c, r, dark: false);
             blocks[r * Columns + c] = BuildBlock(world, cell.Transform, tiers[c, r]);
         }
 
@@ -81,10 +87,14 @@ public static class DemoScene
         AddCurtain(world, board.Transform, CellPosition(CurtainCell.Column, CurtainCell.Row) + new Vector3(0.5f, 0f, 0.5f));
 
         var director = new GameObject(world, "Demo Director").AddComponent<DemoDirector>();
-        director.Setup(camera, blocks, bubble, CellPosition(IceCell.Column, IceCell.Row), CellPosition(BubbleCell.Column, BubbleCell.Row));
+        director.Setup(camera, blocks, tiles, backing.GetComponent<MeshRenderer>()!, bubble,
+            CellPosition(IceCell.Column, IceCell.Row), CellPosition(BubbleCell.Column, BubbleCell.Row));
+        // The player's theme ("Theme" preference, 0 light) when the game's context is there.
+        director.SetDarkTheme(Backdrops.IsDark(world.Services.Get<GameContext>()?.Prefs.GetInt("Theme") ?? 0));
 
         // UI PANEL: the lead adds the demo's UI panel here once the UI canvas lands — a button, a toggle, a
         // filled bar and a text with a coin icon and a coloured run — in the free band below the board.
+        // The toggle can switch the theme with director.SetDarkTheme(isOn).
     }
 
     private static DemoBlock BuildBlock(World world, Transform cell, int tier)

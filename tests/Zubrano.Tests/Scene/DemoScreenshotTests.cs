@@ -39,8 +39,7 @@ public class DemoScreenshotTests
             for (int c = 0; c < DemoScene.Columns; c++)
             for (int r = 0; r < DemoScene.Rows; r++)
             {
-                if ((c, r) == DemoScene.IceCell || (c, r) == DemoScene.BubbleCell) continue;
-                if (c >= DemoScene.CurtainCell.Column && c <= DemoScene.CurtainCell.Column + 1 && r >= DemoScene.CurtainCell.Row && r <= DemoScene.CurtainCell.Row + 1) continue;
+                if (DemoScene.IsCovered(c, r)) continue;
                 cells++;
                 var top = DemoScene.CellPosition(c, r) + new Vector3(0f, DemoScene.BlockSize * 0.5f, 0f);
                 var seen = NearestTier(image, camera.WorldToScreenPoint(top + new Vector3(-0.3f, 0f, 0.3f)));
