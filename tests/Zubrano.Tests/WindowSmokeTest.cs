@@ -1,3 +1,4 @@
+using Zubrano.Tests.Support;
 using Xunit.Abstractions;
 
 namespace Zubrano.Tests;
@@ -22,7 +23,7 @@ public class WindowSmokeTest(ITestOutputHelper output)
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Error}");
         Assert.True(File.Exists(shot), "no screenshot was written");
-        var image = PngImage.Read(shot);
+        var image = PngImage.Load(shot);
         Assert.Equal((540, 960), (image.Width, image.Height));
         output.WriteLine($"{image.DistinctColours} distinct colours, the commonest covers {image.DominantShare:P0}");
         // Blank means one colour, or a background with a stray line or two: ask for several colours and real content.

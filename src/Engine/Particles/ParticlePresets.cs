@@ -4,7 +4,8 @@ namespace Zubrano.Engine;
 
 /// <summary>
 /// Ready-made looks for the game's effects. Each preset sets every setting of the system (so a pooled system can
-/// be re-dressed) and leaves playing to the caller. Directions are in world axes for an object without rotation:
+/// be re-dressed) and leaves playing to the caller; each system gets its own copy of the palette, so recolouring
+/// one effect never touches another. Directions are in world axes for an object without rotation:
 /// the board lies in the x–z plane with +y towards the camera and +z up the screen.
 /// </summary>
 public static class ParticlePresets
@@ -64,7 +65,7 @@ public static class ParticlePresets
         ps.AngularSpeed = new(200f, 720f);
         ps.SizeOverLife = new ParticleCurve(1f, 0.9f, 0f);
         ps.Unlit = true;
-        ps.Palette = Warm;
+        ps.Palette = (Color[])Warm.Clone();
         return ps;
     }
 
@@ -84,7 +85,7 @@ public static class ParticlePresets
         ps.SizeOverLife = new ParticleCurve(1f, 1f, 0.2f);
         ps.StartColor = Color.White.WithAlpha(0.92f);
         ps.EndColor = Color.White.WithAlpha(0f);
-        ps.Palette = Ice;
+        ps.Palette = (Color[])Ice.Clone();
         return ps;
     }
 
@@ -98,14 +99,14 @@ public static class ParticlePresets
         ps.SpreadAngle = 38f;
         ps.StartSpeed = new(9f, 16f);
         ps.StartLifetime = new(2f, 3f);
-        ps.StartSize = new(0.2f, 0.34f);
+        ps.StartSize = new(0.26f, 0.42f);
         ps.EmitRadius = 0.4f;
         ps.Drag = 1.7f;
         ps.Gravity = new Vector3(0f, 0f, -9f);
         ps.AngularSpeed = new(240f, 720f);
         ps.SizeOverLife = new ParticleCurve(1f, 1f, 0.7f);
         ps.EndColor = Color.White.WithAlpha(0.15f);
-        ps.Palette = Party;
+        ps.Palette = (Color[])Party.Clone();
         return ps;
     }
 
@@ -125,7 +126,7 @@ public static class ParticlePresets
         ps.SizeOverLife = new ParticleCurve(0.6f, 1.1f, 0f);
         ps.StartColor = Color.White;
         ps.EndColor = Color.White.WithAlpha(0.3f);
-        ps.Palette = Bubbles;
+        ps.Palette = (Color[])Bubbles.Clone();
         return ps;
     }
 

@@ -12,6 +12,8 @@ internal sealed unsafe class FontAtlas : IDisposable
 {
     public const int DefaultBaseSize = 128;
     public const int DefaultSpread = 16;
+    /// <summary>Beyond this many distinct strings the layout cache starts afresh (numbers and labels repeat; free text would not).</summary>
+    private const int MaxCachedLayouts = 1024;
 
     private readonly int[] _asciiIndex = new int[256];
     private readonly Dictionary<int, int> _otherIndex = new();
@@ -77,6 +79,7 @@ internal sealed unsafe class FontAtlas : IDisposable
     {
         if (_layouts.TryGetValue(text, out var layout)) return layout;
         layout = BuildLayout(text);
+        if (_layouts.Count >= MaxCachedLayouts) _layouts.Clear();
         _layouts[text] = layout;
         return layout;
     }

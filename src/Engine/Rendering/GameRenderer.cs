@@ -46,7 +46,7 @@ public sealed class GameRenderer : IFrameRenderer
             var matrices = CameraMatrices.For(camera, world.Screen.Width, world.Screen.Height);
             var registry = RenderRegistry.Of(world);
             Begin3D(matrices);
-            _lit.BeginFrame(-matrices.Forward);
+            _lit.BeginFrame(matrices);
             DrawSolids(registry);
             _shadows!.Draw(registry);
             _labels?.Draw(registry, matrices);
@@ -94,7 +94,7 @@ public sealed class GameRenderer : IFrameRenderer
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
-            if (!r.Material.IsTransparent) Collect(r);
+            if (!r.Material.IsTransparent) Collect(r, _meshes!.Get(r.Shape, r.Size));
         }
         var entries = _meshes!.All;
         for (int i = 0; i < entries.Count; i++) FlushEntry(entries[i], GlassRim);
@@ -120,23 +120,35 @@ public sealed class GameRenderer : IFrameRenderer
         if (n == 0) return;
         Array.Sort(_sortKeys, _sortItems, 0, n);
         Rlgl.DisableDepthMask();
+        // In sorted order; neighbours that share a mesh and lighting go out in one draw, which keeps their order.
+        MeshEntry? pending = null;
+        bool pendingUnlit = false;
         for (int i = 0; i < n; i++)
         {
-            var entry = Collect(list[_sortItems[i]]);
-            if (entry is not null) FlushEntry(entry, GlassRim);
+            var r = list[_sortItems[i]];
+            var entry = _meshes!.Get(r.Shape, r.Size);
+            bool unlit = r.Material.Unlit;
+            if (pending is not null && (entry != pending || unlit != pendingUnlit))
+            {
+                FlushEntry(pending, GlassRim);
+                pending = null;
+            }
+            if (!Collect(r, entry)) continue;
+            pending = entry;
+            pendingUnlit = unlit;
         }
+        if (pending is not null) FlushEntry(pending, GlassRim);
         Rlgl.EnableDepthMask();
     }
 
-    /// <summary>Adds a renderer to its mesh's batch; null when it is scaled to nothing (growing in, shrinking out).</summary>
-    private MeshEntry? Collect(MeshRenderer r)
+    /// <summary>Adds a renderer to its mesh's batch; false when it is scaled to nothing (growing in, shrinking out).</summary>
+    private static bool Collect(MeshRenderer r, MeshEntry entry)
     {
-        var entry = _meshes!.Get(r.Shape, r.Size);
         var model = Matrix4x4.CreateScale(entry.ScaleFor(r.Size)) * Matrix4x4.CreateTranslation(r.Offset) * r.Transform.LocalToWorldMatrix;
-        if (MathF.Abs(model.GetDeterminant()) < 1e-12f) return null;
+        if (MathF.Abs(model.GetDeterminant()) < 1e-12f) return false;
         var instance = LitShader.InstanceMatrix(model, r.Material.Color);
         (r.Material.Unlit ? entry.Unlit : entry.Lit).Add(instance);
-        return entry;
+        return true;
     }
 
     private void FlushEntry(MeshEntry entry, float rim)
@@ -147,12 +159,12 @@ public sealed class GameRenderer : IFrameRenderer
         if (entry.Lit.Count > 0)
         {
             _lit!.SetSurface(false, rim);
-            entry.Lit.Flush(_lit.Material);
+            entry.Lit.Flush(_lit);
         }
         if (entry.Unlit.Count > 0)
         {
             _lit!.SetSurface(true, rim);
-            entry.Unlit.Flush(_lit.Material);
+            entry.Unlit.Flush(_lit);
         }
         if (twoSided) Rlgl.EnableBackfaceCulling();
     }

@@ -3,9 +3,15 @@ using Raylib_cs;
 
 namespace Zubrano.Engine;
 
-/// <summary>Instances of one mesh collected during a frame and drawn with one instanced call.</summary>
-internal sealed class InstanceBatch(Mesh mesh)
+/// <summary>
+/// Instances of one mesh collected during a frame and drawn with one instanced call. Each draw gets a fresh
+/// buffer for its matrices, released right after: a software rasteriser would stall the frame to rewrite a
+/// buffer that queued drawing still refers to, while a released one simply lives until that drawing is done.
+/// </summary>
+internal sealed unsafe class InstanceBatch(Mesh mesh)
 {
+    private const int FloatType = 0x1406; // GL_FLOAT
+
     private Matrix4x4[] _items = new Matrix4x4[16];
 
     public Mesh Mesh { get; } = mesh;
@@ -17,11 +23,28 @@ internal sealed class InstanceBatch(Mesh mesh)
         _items[Count++] = instance;
     }
 
-    /// <summary>Draws the collected instances (if any) and empties the batch.</summary>
-    public void Flush(Raylib_cs.Material material)
+    /// <summary>Draws the collected instances (if any) with the shader's current uniforms and empties the batch.</summary>
+    public void Flush(LitShader shader)
     {
         if (Count == 0) return;
-        Raylib.DrawMeshInstanced(Mesh, material, _items, Count);
+        Rlgl.EnableShader(shader.Shader.Id);
+        Rlgl.SetUniformMatrix(shader.ViewProjectionLocation, shader.ViewProjection);
+        Rlgl.EnableVertexArray(Mesh.VaoId);
+        uint buffer;
+        fixed (Matrix4x4* data = _items)
+            buffer = Rlgl.LoadVertexBuffer(data, Count * sizeof(Matrix4x4), false);
+        uint location = (uint)shader.InstanceLocation;
+        for (uint column = 0; column < 4; column++)
+        {
+            Rlgl.EnableVertexAttribute(location + column);
+            Rlgl.SetVertexAttribute(location + column, 4, FloatType, false, sizeof(Matrix4x4), (int)column * 16);
+            Rlgl.SetVertexAttributeDivisor(location + column, 1);
+        }
+        Rlgl.DrawVertexArrayElementsInstanced(0, Mesh.TriangleCount * 3, null, Count);
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.UnloadVertexBuffer(buffer);
         Count = 0;
     }
 }

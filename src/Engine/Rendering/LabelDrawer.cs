@@ -12,7 +12,7 @@ namespace Zubrano.Engine;
 internal sealed class LabelDrawer(FontAtlas font, SdfTextShader shader) : IDisposable
 {
     /// <summary>Outline width in atlas pixels at the base size (the atlas spread is the upper bound).</summary>
-    private const float OutlinePixels = 9f;
+    private const float OutlinePixels = 6.5f;
 
     private long[] _keys = new long[128];
     private int[] _order = new int[128];

@@ -12,6 +12,7 @@ internal sealed class LitShader : IDisposable
 {
     // Every solid is drawn instanced. The per-instance model matrix carries the instance colour in its bottom
     // row (an affine matrix always has 0, 0, 0, 1 there), so one draw call covers many differently coloured shapes.
+    // (In GLSL's column-vector terms that is element [column][3] of each column.)
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -57,9 +58,9 @@ internal sealed class LitShader : IDisposable
             vec3 halfway = normalize(lightDir + viewDir);
             float highlight = pow(max(dot(n, halfway), 0.0), 40.0) * 0.22;
             float facing = max(dot(n, viewDir), 0.0);
-            float rim = pow(1.0 - facing, 3.0);
+            float rim = pow(1.0 - facing, 3.0) * clamp(n.y + 0.35, 0.0, 1.0);
             vec3 lit = colDiffuse.rgb * (ambient + diffuse * vec3(0.46, 0.45, 0.42));
-            lit += vec3(highlight) + rim * 0.10 * (vec3(1.0) - colDiffuse.rgb * 0.5);
+            lit += vec3(highlight) + rim * (0.10 + 0.35 * rimAlpha) * (vec3(1.0) - colDiffuse.rgb * 0.5);
             float alpha = colDiffuse.a + (1.0 - colDiffuse.a) * rim * rimAlpha;
             finalColor = vec4(min(lit, vec3(1.0)), alpha);
         }
@@ -68,27 +69,31 @@ internal sealed class LitShader : IDisposable
     private readonly int _lightDirLoc, _viewDirLoc, _unlitLoc, _rimAlphaLoc;
     private float _unlit = -1f, _rimAlpha = -1f;
 
-    public unsafe LitShader()
+    public LitShader()
     {
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         _lightDirLoc = Raylib.GetShaderLocation(Shader, "lightDir");
         _viewDirLoc = Raylib.GetShaderLocation(Shader, "viewDir");
         _unlitLoc = Raylib.GetShaderLocation(Shader, "unlit");
         _rimAlphaLoc = Raylib.GetShaderLocation(Shader, "rimAlpha");
-        // This raylib build feeds DrawMeshInstanced's per-instance matrices to the attribute at the model-matrix slot.
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
-        Material = Raylib.LoadMaterialDefault();
-        Material.Shader = Shader;
+        InstanceLocation = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        ViewProjectionLocation = Raylib.GetShaderLocation(Shader, "mvp");
     }
 
     public Shader Shader { get; }
-    public Raylib_cs.Material Material;
+    /// <summary>First of the four attribute slots of the per-instance matrix.</summary>
+    public int InstanceLocation { get; }
+    public int ViewProjectionLocation { get; }
+    /// <summary>This frame's view × projection in raylib's (column-vector) layout.</summary>
+    public Matrix4x4 ViewProjection { get; private set; }
 
     /// <summary>Direction towards the key light: above the board, towards the camera, a little from the left.</summary>
     public static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.28f, 1f, -0.5f));
 
-    public void BeginFrame(Vector3 towardsCamera)
+    public void BeginFrame(in CameraMatrices camera)
     {
+        ViewProjection = Matrix4x4.Transpose(camera.ViewProjection);
+        var towardsCamera = -camera.Forward;
         Raylib.SetShaderValue(Shader, _lightDirLoc, LightDirection, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _viewDirLoc, towardsCamera, ShaderUniformDataType.Vec3);
         _unlit = -1f;
@@ -103,17 +108,19 @@ internal sealed class LitShader : IDisposable
         if (rimAlpha != _rimAlpha) { _rimAlpha = rimAlpha; Raylib.SetShaderValue(Shader, _rimAlphaLoc, rimAlpha, ShaderUniformDataType.Float); }
     }
 
-    /// <summary>An instance matrix for raylib (column-major) from a row-vector model matrix, with the colour packed in.</summary>
+    /// <summary>
+    /// The per-instance data of a shape: its row-vector model matrix as System.Numerics stores it (which reads as
+    /// the column-vector matrix GLSL expects), with the colour in the last column, where an affine matrix holds 0, 0, 0, 1.
+    /// </summary>
     public static Matrix4x4 InstanceMatrix(in Matrix4x4 model, Color color)
     {
-        var m = Matrix4x4.Transpose(model);
-        m.M41 = color.R;
-        m.M42 = color.G;
-        m.M43 = color.B;
+        var m = model;
+        m.M14 = color.R;
+        m.M24 = color.G;
+        m.M34 = color.B;
         m.M44 = color.A;
         return m;
     }
 
-    /// <summary>Unloads the material together with its shader.</summary>
-    public void Dispose() => Raylib.UnloadMaterial(Material);
+    public void Dispose() => Raylib.UnloadShader(Shader);
 }

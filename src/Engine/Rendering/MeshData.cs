@@ -43,4 +43,38 @@ public sealed class MeshData
         AddTriangle(a, b, c);
         AddTriangle(a, c, d);
     }
+
+    /// <summary>
+    /// Merges vertices that share position and normal (the seams between faces and around lathed shapes), so
+    /// each is shaded once per draw. Texture coordinates of merged vertices are those of the first.
+    /// </summary>
+    public MeshData Welded()
+    {
+        var result = new MeshData();
+        var map = new Dictionary<(int, int, int, int, int, int), int>();
+        var remap = new int[VertexCount];
+        for (int i = 0; i < VertexCount; i++)
+        {
+            var p = Positions[i];
+            var n = Normals[i];
+            var key = (Q(p.X), Q(p.Y), Q(p.Z), Q(n.X * 0.01f), Q(n.Y * 0.01f), Q(n.Z * 0.01f));
+            if (!map.TryGetValue(key, out int index))
+            {
+                index = result.AddVertex(p, n, TexCoords[i]);
+                map[key] = index;
+            }
+            remap[i] = index;
+        }
+        for (int i = 0; i + 2 < Indices.Count; i += 3)
+        {
+            int a = remap[Indices[i]], b = remap[Indices[i + 1]], c = remap[Indices[i + 2]];
+            if (a == b || b == c || a == c) continue;
+            result.Indices.Add((ushort)a);
+            result.Indices.Add((ushort)b);
+            result.Indices.Add((ushort)c);
+        }
+        return result;
+    }
+
+    private static int Q(float v) => (int)MathF.Round(v * 1e5f);
 }

@@ -39,8 +39,8 @@ internal sealed class ParticleDrawer(MeshLibrary meshes, LitShader lit)
         for (int i = 0; i < entries.Count; i++)
         {
             var entry = entries[i];
-            if (entry.Lit.Count > 0) { lit.SetSurface(false, 0.5f); entry.Lit.Flush(lit.Material); }
-            if (entry.Unlit.Count > 0) { lit.SetSurface(true, 0.5f); entry.Unlit.Flush(lit.Material); }
+            if (entry.Lit.Count > 0) { lit.SetSurface(false, 0.5f); entry.Lit.Flush(lit); }
+            if (entry.Unlit.Count > 0) { lit.SetSurface(true, 0.5f); entry.Unlit.Flush(lit); }
         }
 
         // Flat cards in the batch.

@@ -12,7 +12,10 @@ public static class ShapeMeshBuilder
     /// <summary>Whether a shape's mesh depends on its size (and so is built per size rather than scaled).</summary>
     public static bool IsBuiltPerSize(MeshShape shape) => shape is MeshShape.RoundedBox or MeshShape.Capsule;
 
-    public static MeshData Build(MeshShape shape, Vector3 size) => shape switch
+    /// <summary>The shape's mesh with shared seam vertices merged (what the renderer uploads).</summary>
+    public static MeshData Build(MeshShape shape, Vector3 size) => BuildRaw(shape, size).Welded();
+
+    private static MeshData BuildRaw(MeshShape shape, Vector3 size) => shape switch
     {
         MeshShape.Box => Box(Vector3.One),
         MeshShape.RoundedBox => RoundedBox(size, RoundedBoxRadius(size), ArcStepsFor(RoundedBoxRadius(size))),
@@ -24,13 +27,16 @@ public static class ShapeMeshBuilder
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "Unknown shape."),
     };
 
-    /// <summary>Two facets per quarter round for block-sized rounding, one for thin tiles (smooth normals do the rest).</summary>
-    private static int ArcStepsFor(Vector3 radius) => MathF.Min(radius.X, MathF.Min(radius.Y, radius.Z)) < 0.1f ? 1 : 2;
+    /// <summary>
+    /// One bevel facet per quarter round for blocks and tiles, whose smooth normals round the shading off (a board
+    /// draws ninety of each, and triangles cost the most); two for wide plates whose corners show in outline.
+    /// </summary>
+    private static int ArcStepsFor(Vector3 radius) => MathF.Max(radius.X, radius.Z) >= 0.22f ? 2 : 1;
 
-    /// <summary>Corner radius of a rounded box: a fifth of its smaller side across, at most half its thickness.</summary>
+    /// <summary>Corner radius of a rounded box: a fifth of its smaller side across (at most 0.25), at most half its thickness.</summary>
     public static Vector3 RoundedBoxRadius(Vector3 size)
     {
-        float across = 0.2f * MathF.Min(size.X, size.Z);
+        float across = MathF.Min(0.2f * MathF.Min(size.X, size.Z), 0.25f);
         return new Vector3(across, MathF.Min(across, 0.5f * size.Y), across);
     }
 

@@ -21,9 +21,14 @@ public static class SignedDistanceField
         int n = width * height;
         var outer = new float[n];
         var inner = new float[n];
-        for (int i = 0; i < n; i++)
+        for (int y = 0; y < height; y++)
+        for (int x = 0; x < width; x++)
         {
+            int i = y * width + x;
             float a = coverage[i] / 255f;
+            // A partly covered pixel marks an edge only where the coverage crosses one half between it and a
+            // neighbour; a faint speck on its own (a rasteriser's stray) counts as empty, not as a contour.
+            if (a > 0f && a < 1f && !CrossesHalf(coverage, width, height, x, y, a >= 0.5f)) a = a >= 0.5f ? 1f : 0f;
             if (a >= 1f) { outer[i] = 0; inner[i] = Infinite; }
             else if (a <= 0f) { outer[i] = Infinite; inner[i] = 0; }
             else
@@ -49,6 +54,16 @@ public static class SignedDistanceField
             result[i] = (byte)Math.Clamp((int)MathF.Round(value * 255f), 0, 255);
         }
         return result;
+    }
+
+    private static bool CrossesHalf(ReadOnlySpan<byte> coverage, int width, int height, int x, int y, bool inside) =>
+        IsOtherSide(coverage, width, height, x - 1, y, inside) || IsOtherSide(coverage, width, height, x + 1, y, inside) ||
+        IsOtherSide(coverage, width, height, x, y - 1, inside) || IsOtherSide(coverage, width, height, x, y + 1, inside);
+
+    private static bool IsOtherSide(ReadOnlySpan<byte> coverage, int width, int height, int x, int y, bool inside)
+    {
+        if (x < 0 || y < 0 || x >= width || y >= height) return inside; // beyond the image is empty
+        return coverage[y * width + x] >= 128 != inside;
     }
 
     /// <summary>Where the parabola rooted at q overtakes the one rooted at p.</summary>

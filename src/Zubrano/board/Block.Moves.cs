@@ -48,6 +48,7 @@ public sealed partial class Block
 
     public void HandleMaxLevelReached()
     {
+        Transform.KillTweens();
         Transform.LocalScale = Vector3.One;
         Transform.PunchScale(new Vector3(0.35f), 0.2f, 1f, 1f);
         Morvath.LevelManager.totalLevelUpAmount += 1;
@@ -59,6 +60,7 @@ public sealed partial class Block
 
     public void AnimateBlockUpgrade()
     {
+        Transform.KillTweens();
         Transform.LocalScale = Vector3.One;
         Transform.PunchScale(new Vector3(0.35f), 0.2f, 1f, 1f);
     }

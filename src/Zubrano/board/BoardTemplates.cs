@@ -3,14 +3,13 @@ using Zubrano.Engine;
 
 namespace Zubrano;
 
-/// <summary>Factories for the board's pieces: blocks, cell tiles, bubbles and flying goal icons.</summary>
+/// <summary>Factories for the board's pieces: blocks, bubbles and flying goal icons (cell tiles are <see cref="CellVisual"/>).</summary>
 public static class BoardTemplates
 {
     private static readonly Material[] SharedBlockMaterials = BoardPalette.BuildBlockMaterials();
 
     public static readonly Template Block = new("Block", world => BuildBlock(world, special: false));
     public static readonly Template SpecialBlock = new("SpecialBlock", world => BuildBlock(world, special: true));
-    public static readonly Template CellTile = new("Cell", BuildCellTile);
     public static readonly Template Bubble = new("Bubble", BuildBubble);
     public static readonly Template GoalIcon = new("GoalIcon", BuildGoalIcon);
 
@@ -72,17 +71,6 @@ public static class BoardTemplates
         for (int i = 0; i < block.mergeParticle.Length; i++) block.mergeParticle[i] = pop;
         block.levelUpParticle = pop;
         return root;
-    }
-
-    private static GameObject BuildCellTile(World world)
-    {
-        var go = new GameObject(world, "CellTile");
-        var r = go.AddComponent<MeshRenderer>();
-        r.Shape = MeshShape.RoundedBox;
-        r.Size = new Vector3(0.96f, 0.08f, 0.96f);
-        r.Offset = new Vector3(0f, -0.55f, 0f);
-        r.Color = Color.FromBytes(0xF7, 0xF4, 0xEE);
-        return go;
     }
 
     private static GameObject BuildBubble(World world)

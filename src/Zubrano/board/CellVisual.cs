@@ -52,10 +52,11 @@ public static class CellVisual
     private static GameObject Build(World world, int column, int row, bool dark)
     {
         var go = new GameObject(world, $"Cell Tile {column},{row}");
-        go.Transform.LocalPosition = new Vector3(0f, TileTop - TileSize.Y * 0.5f, 0f);
+        // The shape's offset (not the object's position) lowers the tile, so it survives being placed at a cell.
         var r = go.AddComponent<MeshRenderer>();
         r.Shape = MeshShape.RoundedBox;
         r.Size = TileSize;
+        r.Offset = new Vector3(0f, TileTop - TileSize.Y * 0.5f, 0f);
         r.Color = TileColor(column, row, dark);
         return go;
     }

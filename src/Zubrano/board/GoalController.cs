@@ -136,6 +136,8 @@ public sealed class GoalController : Component
         var display = goals[slot];
         if (display is not null)
         {
+            // Arrivals come in quick runs: each restarts the punch from rest rather than stacking on a running one.
+            display.Transform.KillTweens();
             display.Transform.LocalScale = Vector3.One;
             display.Transform.PunchScale(new Vector3(0.4f), 0.5f, 1f, 1f);
             display.ShowAmount(amount);

@@ -70,6 +70,7 @@ public sealed class PlayerController : Component
                     return;
                 }
                 block.CheckBlocksWithSphereCast();
+                block.Transform.KillTweens();
                 block.Transform.LocalScale = Vector3.One;
                 block.Transform.PunchScale(new Vector3(0.25f), 0.25f, 1f, 1f);
                 if (HapticManager.Exists) HapticManager.Instance.Play(HapticType.Light);

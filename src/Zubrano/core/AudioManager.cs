@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using Morvath.Audio;
+using Zubrano;
 using Zubrano.Engine;
 
 namespace Morvath;
@@ -21,13 +23,27 @@ public sealed class AudioManager : Singleton<AudioManager>, IInit
     /// <summary>Sources created as children when the manager's object carries none: the number of effects that can sound at once.</summary>
     public int sourceCount = 8;
 
-    /// <summary>The clip of each kind; by default a silent empty clip.</summary>
-    public static Func<AudioItemType, AudioClip?> ClipProvider { get; set; } = SilentClip;
+    /// <summary>The clip of each kind; by default the game's synthesised sound bank.</summary>
+    public static Func<AudioItemType, AudioClip?> ClipProvider { get; set; } = SoundBankClip;
+
+    private static readonly ConcurrentDictionary<AudioItemType, AudioClip> _bankClips = new();
 
     /// <summary>The kinds that have a clip: every kind except <see cref="AudioItemType.CashRegisterClose"/> and <see cref="AudioItemType.Coin"/>.</summary>
     public static bool HasClip(AudioItemType kind) => kind is not (AudioItemType.CashRegisterClose or AudioItemType.Coin);
 
     public static AudioClip SilentClip(AudioItemType kind) => new(kind.ToString(), []);
+
+    /// <summary>
+    /// The sound bank's clip of a kind (none for a kind without a sound). Each kind is synthesised once per process;
+    /// every manager gets clips of its own over the shared samples, since a device keeps its upload on the clip.
+    /// </summary>
+    public static AudioClip? SoundBankClip(AudioItemType kind)
+    {
+        var name = kind.ToString();
+        if (!SoundBank.Has(name)) return null;
+        var bank = _bankClips.GetOrAdd(kind, static (_, n) => SoundBank.Create(n), name);
+        return new AudioClip(name, bank.Samples, bank.SampleRate);
+    }
 
     public static IReadOnlyList<AudioSource> Sources => _audioSources;
 

@@ -2,18 +2,19 @@ using System.Numerics;
 using Morvath.Extension;
 using Zubrano.Engine;
 using Zubrano.Engine.Tweens;
+using Zubrano.Engine.UI;
 
 namespace Morvath.UI;
 
 /// <summary>A coin display: the short balance text and a punch of the coin icon with a light haptic at every change.</summary>
 public sealed class BalanceIndicator : Component, IBalance
 {
-    internal ITextTarget? _text;
+    public Text? _text;
     public GameObject? coinIcon;
 
     public void OnBalanceChanged(double balance)
     {
-        if (_text is not null) _text.Text = Formatter.Format(balance, Formatter.Variance.A, "", "");
+        if (_text) _text!.Value = Formatter.Format(balance, Formatter.Variance.A, "", "");
         Transform.KillTweens();
         if (coinIcon)
         {

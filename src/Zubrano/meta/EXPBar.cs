@@ -1,5 +1,6 @@
 using Zubrano.Engine;
 using Zubrano.Engine.Tweens;
+using Zubrano.Engine.UI;
 
 namespace Morvath.UI;
 
@@ -9,8 +10,8 @@ public sealed class EXPBar : Component
     /// <summary>Fill units per second of the animated fill.</summary>
     public const float SPEED = 1.0f;
 
-    internal IFillTarget? _fill;
-    internal ITextTarget? _level;
+    public SlicedFilledImage? _fill;
+    public Text? _level;
 
     public static int LevelOf(float xp) => (int)MathF.Ceiling(xp);
 
@@ -18,8 +19,8 @@ public sealed class EXPBar : Component
 
     private float Fill
     {
-        get => _fill?.FillAmount ?? 0f;
-        set { if (_fill is not null) _fill.FillAmount = value; }
+        get => _fill ? _fill!.FillAmount : 0f;
+        set { if (_fill) _fill!.FillAmount = value; }
     }
 
     /// <summary>
@@ -55,6 +56,6 @@ public sealed class EXPBar : Component
 
     private void SetLevelText(int level)
     {
-        if (_level is not null) _level.Text = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (_level) _level!.Value = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

@@ -16,6 +16,8 @@ public sealed class DemoDirector : Component
     private readonly Random _random = new(77);
     private Camera _camera = null!;
     private DemoBlock[] _blocks = [];
+    private MeshRenderer[] _tiles = [];
+    private MeshRenderer _backing = null!;
     private Transform _bubble = null!;
     private Vector3 _icePosition, _bubblePosition;
     private ParticleSystem _pop = null!, _blast = null!, _ice = null!, _bubbles = null!, _confetti = null!;
@@ -24,10 +26,16 @@ public sealed class DemoDirector : Component
     private float _time, _nextEffect = 0.3f, _nextHop = 0.2f, _bubbleRegrow = -1f;
     private int _effect;
 
-    public void Setup(Camera camera, DemoBlock[] blocks, Transform bubble, Vector3 icePosition, Vector3 bubblePosition)
+    public bool IsDarkTheme { get; private set; }
+
+    /// <summary>Blocks and tiles are indexed row by row (row × columns + column).</summary>
+    public void Setup(Camera camera, DemoBlock[] blocks, MeshRenderer[] tiles, MeshRenderer backing, Transform bubble,
+        Vector3 icePosition, Vector3 bubblePosition)
     {
         _camera = camera;
         _blocks = blocks;
+        _tiles = tiles;
+        _backing = backing;
         _bubble = bubble;
         _icePosition = icePosition;
         _bubblePosition = bubblePosition;
@@ -37,6 +45,16 @@ public sealed class DemoDirector : Component
         _ice = ParticlePresets.IceShards(NewSystem("Ice Shards"));
         _bubbles = ParticlePresets.BubbleBurst(NewSystem("Bubble Burst"));
         _confetti = ParticlePresets.Confetti(NewSystem("Confetti"));
+    }
+
+    /// <summary>Recolours backdrop, tiles and board plate for the light or the dark theme.</summary>
+    public void SetDarkTheme(bool dark)
+    {
+        IsDarkTheme = dark;
+        _camera.BackgroundColor = dark ? Backdrops.Dark : Backdrops.Light;
+        _backing.Color = CellVisual.BackingColor(dark);
+        for (int i = 0; i < _tiles.Length; i++)
+            _tiles[i].Color = CellVisual.TileColor(i % DemoScene.Columns, i / DemoScene.Columns, dark);
     }
 
     private ParticleSystem NewSystem(string name) =>
@@ -51,7 +69,7 @@ public sealed class DemoDirector : Component
         if (_time >= _nextHop)
         {
             _nextHop += HopInterval;
-            var block = _blocks[_random.Next(_blocks.Length)];
+            var block = FreeBlock();
             if (!block.IsHopping) block.Hop();
         }
         if (_time >= _nextEffect)
@@ -66,7 +84,7 @@ public sealed class DemoDirector : Component
         float aspect = World.Screen.Aspect;
         if (aspect == _aspect) return;
         _aspect = aspect;
-        _camera.OrthographicSize = DemoScene.FitOrthographicSize(aspect);
+        DemoScene.FitCamera(_camera, aspect);
     }
 
     private void BreatheBubble(float dt)
@@ -88,7 +106,7 @@ public sealed class DemoDirector : Component
         switch (which)
         {
             case 0:
-                var block = _blocks[_random.Next(_blocks.Length)];
+                var block = FreeBlock();
                 block.SetTier((block.Tier + 1) % TierPalette.TierCount);
                 block.Hop();
                 var tint = TierPalette.Body(block.Tier);
@@ -109,6 +127,16 @@ public sealed class DemoDirector : Component
             default:
                 PlayAt(_confetti, new Vector3(0f, 1f, -DemoScene.Rows * 0.5f - 0.8f));
                 break;
+        }
+    }
+
+    /// <summary>A random block that nothing covers (blocks under the ice, the bubble or the curtain stay put).</summary>
+    private DemoBlock FreeBlock()
+    {
+        while (true)
+        {
+            int i = _random.Next(_blocks.Length);
+            if (!DemoScene.IsCovered(i % DemoScene.Columns, i / DemoScene.Columns)) return _blocks[i];
         }
     }
 

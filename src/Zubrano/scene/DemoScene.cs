@@ -20,6 +20,11 @@ public static class DemoScene
     /// <summary>Cell that wears the ice cube, the cell under the bubble, and the lower-left cell of the 2 × 2 curtain.</summary>
     public static readonly (int Column, int Row) IceCell = (1, 6), BubbleCell = (7, 2), CurtainCell = (6, 7);
 
+    /// <summary>Whether the ice, the bubble or the curtain covers a cell.</summary>
+    public static bool IsCovered(int column, int row) =>
+        (column, row) == IceCell || (column, row) == BubbleCell ||
+        (column >= CurtainCell.Column && column <= CurtainCell.Column + 1 && row >= CurtainCell.Row && row <= CurtainCell.Row + 1);
+
     public static void Register(World world) => world.Scenes.Register(Name, Build);
 
     /// <summary>World position of a cell's centre; column 0 is on the left, row 0 at the bottom.</summary>
@@ -54,25 +59,43 @@ public static class DemoScene
         return MathF.Max(halfHeight, halfWidth / MathF.Max(aspect, 0.1f));
     }
 
+    /// <summary>The share of the screen's height, from the top, left to the board above the UI card.</summary>
+    public const float BoardBand = 0.64f;
+
+    /// <summary>
+    /// Sizes the camera so the board fits the band above the UI card and slides it down along its up axis so the
+    /// board sits in the middle of that band (the card covers the rest).
+    /// </summary>
+    public static void FitCamera(Camera camera, float aspect)
+    {
+        const float boardHalfHeight = Rows * 0.5f + 0.4f;
+        const float halfWidth = Columns * 0.5f + 0.5f;
+        float size = MathF.Max(boardHalfHeight / BoardBand, halfWidth / MathF.Max(aspect, 0.1f));
+        camera.OrthographicSize = size;
+        float lift = (1f - BoardBand) * size;
+        camera.Transform.Position = CameraPosition - camera.Up * lift;
+    }
+
     private static void Build(World world)
     {
         var camGo = new GameObject(world, "Main Camera");
         camGo.Transform.Position = CameraPosition;
         camGo.Transform.LookAt(Vector3.Zero, Vector3.UnitZ);
         var camera = camGo.AddComponent<Camera>();
-        camera.BackgroundColor = Backdrops.Light;
-        camera.OrthographicSize = FitOrthographicSize(world.Screen.Aspect);
+        FitCamera(camera, world.Screen.Aspect);
 
         var board = new GameObject(world, "Board");
-        CellVisual.AddBacking(world, Columns, Rows, Vector3.Zero, dark: false).Transform.SetParent(board.Transform);
+        var backing = CellVisual.AddBacking(world, Columns, Rows, Vector3.Zero, dark: false);
+        backing.Transform.SetParent(board.Transform);
         var tiers = InitialTiers();
         var blocks = new DemoBlock[Columns * Rows];
+        var tiles = new MeshRenderer[Columns * Rows];
         for (int c = 0; c < Columns; c++)
         for (int r = 0; r < Rows; r++)
         {
             var cell = new GameObject(world, $"Cell {c},{r}", board.Transform);
             cell.Transform.LocalPosition = CellPosition(c, r);
-            CellVisual.AddTo(cell, c, r, dark: false);
+            tiles[r * Columns + c] = CellVisual.AddTo(cell, c, r, dark: false);
             blocks[r * Columns + c] = BuildBlock(world, cell.Transform, tiers[c, r]);
         }
 
@@ -81,9 +104,13 @@ public static class DemoScene
         AddCurtain(world, board.Transform, CellPosition(CurtainCell.Column, CurtainCell.Row) + new Vector3(0.5f, 0f, 0.5f));
 
         var director = new GameObject(world, "Demo Director").AddComponent<DemoDirector>();
-        director.Setup(camera, blocks, bubble, CellPosition(IceCell.Column, IceCell.Row), CellPosition(BubbleCell.Column, BubbleCell.Row));
+        director.Setup(camera, blocks, tiles, backing.GetComponent<MeshRenderer>()!, bubble,
+            CellPosition(IceCell.Column, IceCell.Row), CellPosition(BubbleCell.Column, BubbleCell.Row));
+        // The player's theme ("Theme" preference, 0 light) when the game's context is there.
+        director.SetDarkTheme(Backdrops.IsDark(world.Services.Get<GameContext>()?.Prefs.GetInt("Theme") ?? 0));
 
-        // The UI card (button, toggle, filled bar, text with a coin icon and a coloured run) sits in the band below the board.
+        // The UI card (button, toggle, filled bar, text with a coin icon and a coloured run) sits in the band below
+        // the board; its toggle switches the theme.
         DemoUi.Build(world);
     }
 
@@ -125,7 +152,7 @@ public static class DemoScene
         var shell = bubble.AddComponent<MeshRenderer>();
         shell.Shape = MeshShape.Sphere;
         shell.Size = new Vector3(1.04f);
-        shell.Color = new Color(0.72f, 0.88f, 1f, 0.22f);
+        shell.Color = new Color(0.70f, 0.86f, 1f, 0.26f);
         var shine = new GameObject(world, "Shine", bubble.Transform).AddComponent<MeshRenderer>();
         shine.Transform.LocalPosition = new Vector3(-0.2f, 0.42f, 0.2f);
         shine.Shape = MeshShape.Sphere;
@@ -138,29 +165,39 @@ public static class DemoScene
 
     private static void AddCurtain(World world, Transform board, Vector3 centre)
     {
+        var velvet = new Color(0.80f, 0.16f, 0.36f, 0.9f);
+        var gold = Color.FromBytes(244, 196, 72);
         var curtain = new GameObject(world, "Curtain", board);
-        curtain.Transform.LocalPosition = centre + new Vector3(0f, 0.62f, 0f);
+        curtain.Transform.LocalPosition = centre + new Vector3(0f, 0.6f, 0f);
         var cloth = curtain.AddComponent<MeshRenderer>();
         cloth.Shape = MeshShape.Plane;
         cloth.Size = new Vector3(1.96f, 1f, 1.9f);
-        cloth.Color = new Color(0.84f, 0.22f, 0.42f, 0.8f);
+        cloth.Color = velvet;
         cloth.SortingOrder = 2;
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < 4; i++)
         {
             var fold = new GameObject(world, "Fold", curtain.Transform).AddComponent<MeshRenderer>();
-            fold.Transform.LocalPosition = new Vector3(-0.5f + 0.5f * i, 0.01f, -0.05f);
-            fold.Shape = MeshShape.Box;
-            fold.Size = new Vector3(0.05f, 0.01f, 1.7f);
-            fold.Color = new Color(0.62f, 0.1f, 0.3f, 0.5f);
-            fold.Material.Unlit = true;
+            fold.Transform.LocalPosition = new Vector3(-0.72f + 0.48f * i, 0.02f, -0.04f);
+            fold.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+            fold.Shape = MeshShape.Capsule;
+            fold.Size = new Vector3(0.2f, 1.78f, 0.06f);
+            fold.Color = Color.Lerp(velvet, Color.White, 0.18f).WithAlpha(0.92f);
             fold.SortingOrder = 3;
         }
         var rod = new GameObject(world, "Rod", curtain.Transform).AddComponent<MeshRenderer>();
-        rod.Transform.LocalPosition = new Vector3(0f, 0.06f, 0.98f);
+        rod.Transform.LocalPosition = new Vector3(0f, 0.08f, 0.98f);
         rod.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
         rod.Shape = MeshShape.Capsule;
-        rod.Size = new Vector3(0.14f, 2.2f, 0.14f);
-        rod.Color = Color.FromBytes(240, 190, 70);
+        rod.Size = new Vector3(0.16f, 2.24f, 0.16f);
+        rod.Color = gold;
         rod.CastsShadow = true;
+        foreach (float x in new[] { -1.14f, 1.14f })
+        {
+            var knob = new GameObject(world, "Knob", curtain.Transform).AddComponent<MeshRenderer>();
+            knob.Transform.LocalPosition = new Vector3(x, 0.08f, 0.98f);
+            knob.Shape = MeshShape.Sphere;
+            knob.Size = new Vector3(0.26f);
+            knob.Color = gold;
+        }
     }
 }

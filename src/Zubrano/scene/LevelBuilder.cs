@@ -30,6 +30,9 @@ public static class LevelBuilder
         Configure(lc, file);
         ConfigureGoals(gc, file, root, world);
 
+        bool dark = (world.Services.Get<GameContext>()?.Prefs.GetInt("Theme", 0) ?? 0) != 0;
+        var backing = CellVisual.AddBacking(world, file.Columns, file.Rows, Vector3.Zero, dark);
+        backing.Transform.SetParent(root.Transform, worldPositionStays: true);
         var grids = new List<Grid>();
         var bottoms = new List<Grid>();
         float x0 = -(file.Columns - 1) / 2f, z0 = -(file.Rows - 1) / 2f;
@@ -51,7 +54,7 @@ public static class LevelBuilder
                 cellGo.AddComponent<BoxCollider>();
                 var grid = cellGo.AddComponent<Grid>();
                 grid.gridType = r == bottom ? GridType.Bottom : r == top ? GridType.Top : GridType.Middle;
-                grid.gridModel = BoardTemplates.CellTile;
+                grid.gridModel = CellVisual.Template(c, r, dark);
                 grid.upperLayerPrefab = BoardTemplates.Bubble;
                 grid.upperLayer = spec.Bubble ? UpperLayerTypes.Bubble : UpperLayerTypes.None;
                 grid.cantSpawn = spec.CantSpawn;

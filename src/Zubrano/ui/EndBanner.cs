@@ -77,7 +77,7 @@ public sealed class EndBanner : Component
             GameStateEnum.LevelComplete => (true, "Level complete!", "Every goal met. Well played!", "Continue", false),
             GameStateEnum.OutOfMove => (true, "Out of moves", "Keep playing with 5 more moves (C), or give up.", "Give up", true),
             GameStateEnum.LevelFail => (true, "Level failed", "Have another go at it.", "Try again", false),
-            GameStateEnum.OutOfLives => (true, "Out of lives", "Lives refill over time.", "Menu", false),
+            GameStateEnum.OutOfLives => (true, "Out of lives", NextLifeHint(), "Menu", false),
             GameStateEnum.MainMenu => (true, $"Level {LevelManager.LevelIndex + 1}", "Ready for the next board?", "Play", false),
             _ => (false, "", "", "", false),
         };
@@ -102,16 +102,24 @@ public sealed class EndBanner : Component
         {
             case GameStateEnum.LevelComplete: Game.Continue(); break;
             case GameStateEnum.OutOfMove:
-                Game.LevelFail("Give up", FindObjectOfType<LivesManager>()?.Lives ?? 0);
+                // Giving up costs a life; without one left the out-of-lives state follows instead of the failure.
+                var lives = FindObjectOfType<LivesManager>();
+                lives?.ConsumeLife();
+                if (lives is null || lives.Lives > 0) Game.LevelFail("Give up", lives?.Lives ?? 0);
+                else Game.OutOfLives();
                 break;
             case GameStateEnum.LevelFail: Game.Restart(); break;
             case GameStateEnum.OutOfLives: Game.MainMenu(); break;
             case GameStateEnum.MainMenu:
-                if (LevelManager.Instance is LevelManagerMulti { CurrentLevel: null } levels) levels.Build();
+                if (FindObjectOfType<LivesManager>() is { Lives: <= 0 }) Game.OutOfLives();
+                else if (LevelManager.Instance is LevelManagerMulti { CurrentLevel: null } levels) levels.Build();
                 else Game.Activate();
                 break;
         }
     }
+
+    private string NextLifeHint() =>
+        FindObjectOfType<LivesManager>() is { } lives ? $"Next life in {lives.RemainingTimeString}." : "Lives refill over time.";
 
     public void KeepPlaying()
     {

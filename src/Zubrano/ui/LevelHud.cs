@@ -10,7 +10,7 @@ using Canvas = Zubrano.Engine.UI.Canvas;
 namespace Zubrano;
 
 /// <summary>
-/// The level screen's heads-up display: the level number, the moves left and the four goal slots. It follows the
+/// The level screen's heads-up display: the level number, the moves left, the four goal slots and the coin balance. It follows the
 /// current level's controller; goal icons fly on its canvas.
 /// </summary>
 public sealed class LevelHud : Component
@@ -22,6 +22,7 @@ public sealed class LevelHud : Component
     public Image goalBackground = null!;
     public readonly GoalSlotView[] slots = new GoalSlotView[4];
     public GameObject topBar = null!;
+    public BalanceIndicator coinBalance = null!;
     private LevelController? _controller;
 
     public const float SlotSpacing = 170f;
@@ -56,6 +57,7 @@ public sealed class LevelHud : Component
         hard.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(220f, 64f), new Vector2(0f, -392f));
         UiBuild.Label(hard.Transform, "Label", "HARD", 40f, Color.White);
         hud.hardBadge = hard.GameObject;
+        hud.coinBalance = CoinBalanceView.Build(root, new Vector2(1f, 1f), new Vector2(-35f, -318f), new Vector2(1f, 1f));
         hard.GameObject.SetActive(false);
         canvas.GameObject.SetActive(false);
         return hud;

@@ -64,4 +64,33 @@ public class GoalTests
         game.RunSeconds(1);
         Assert.False(game.Controller!.levelCompleted);
     }
+
+    [Fact]
+    public void A_run_of_arrivals_leaves_the_slot_display_at_rest_size()
+    {
+        using var game = Start("""[{"kind":"Three","amount":30}]""");
+        var gc = game.Goals!;
+        for (int i = 0; i < 12; i++)
+        {
+            gc.UpdateGoal(BlockTiers.Three, game.CellAt(0, 0).Transform, false);
+            game.RunSeconds(0.03);
+        }
+        game.RunSeconds(2);
+        Assert.Equal(18, gc.AmountOf(0));
+        Assert.Equal(System.Numerics.Vector3.One, gc.goals[0].Transform.LocalScale);
+    }
+
+    [Theory]
+    [InlineData("""[{"kind":"Nine","amount":5}]""", 0, 0, true)]    // a lone tap advances nothing
+    [InlineData("""[{"kind":"Zero","amount":5}]""", 0, 0, false)]   // with a Zero goal every tap counts
+    [InlineData("""[{"kind":"One","amount":5}]""", 0, 1, false)]    // the tapped tier is an open goal
+    public void Taps_that_advance_no_goal_are_reported_as_unnecessary_moves(string goals, int col, int row, bool reported)
+    {
+        var publisher = new DesktopPublisherServices(null, null);
+        Publisher.Services = publisher;
+        using var game = TestGame.Start(["1 1", "3 4"], goals: goals);
+        game.TapCell(col, row);
+        game.RunSeconds(0.5);
+        Assert.Equal(reported, publisher.RecentEvents.Any(e => e.Contains("\"unnecessary_move\"")));
+    }
 }

@@ -17,6 +17,8 @@ public sealed class AudioTests : IDisposable
         _world.Dispose();
     }
 
+    public AudioTests() => AudioManager.ClipProvider = AudioManager.SilentClip;   // silent clips end at once: every source stays free
+
     private AudioManager Manager(int sources = 8)
     {
         var go = new GameObject(_world, "AudioManager");
@@ -117,5 +119,20 @@ public sealed class AudioTests : IDisposable
         haptics.Play(HapticType.Success);
         var line = Assert.Single(log.Lines);
         Assert.Equal(LogLevel.Debug, line.Level);
+    }
+
+    [Fact]
+    public void By_default_every_kind_with_a_clip_plays_its_sound_bank_sound()
+    {
+        AudioManager.ClipProvider = AudioManager.SoundBankClip;
+        var audio = Manager();
+        foreach (var kind in Enum.GetValues<AudioItemType>().Where(AudioManager.HasClip))
+        {
+            var clip = AudioManager.SoundBankClip(kind);
+            Assert.True(clip is { Length: > 0 } && clip.Name == kind.ToString(), kind.ToString());
+        }
+        Assert.Null(AudioManager.SoundBankClip(AudioItemType.Coin));
+        audio.Play(AudioItemType.Confetti, 1f, true);
+        Assert.Contains(AudioManager.Sources, s => s.IsPlaying && s.Clip!.Name == "Confetti");
     }
 }

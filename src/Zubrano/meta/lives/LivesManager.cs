@@ -75,8 +75,10 @@ public sealed partial class LivesManager : Component
     public TimeSpan RemainingTimeSpan =>
         TimeSpan.FromSeconds(HasInfiniteLives ? remainingSecondsWithInfiniteLives : secondsToNextLife);
 
-    public double SecondsToFullLives =>
-        secondsToNextLife + BaseSettings.MinutesToRecover * 60 * (MaxLives - Lives - 1);
+    /// <summary>Seconds until every life is back; all-or-nothing gives them all back at the end of the one countdown.</summary>
+    public double SecondsToFullLives => AdvancedSettings.AllOrNothing
+        ? secondsToNextLife
+        : secondsToNextLife + BaseSettings.MinutesToRecover * 60 * (MaxLives - Lives - 1);
 
     /// <summary>Start of the current recovery period (UTC).</summary>
     public DateTime RecoveryStartTime => data.RecoveryStartTime;
@@ -330,7 +332,8 @@ public sealed partial class LivesManager : Component
         if (HasInfiniteLives)
         {
             remainingSecondsWithInfiniteLives -= dt;
-            if (remainingSecondsWithInfiniteLives < 0)
+            // Also when it lands exactly on zero: the window is over either way.
+            if (remainingSecondsWithInfiniteLives <= 0)
             {
                 remainingSecondsWithInfiniteLives = 0;
                 data.InfiniteLivesMinutes = 0;

@@ -1,5 +1,5 @@
-using Morvath.UI;
 using Zubrano.Engine;
+using Zubrano.Engine.UI;
 
 namespace Morvath;
 
@@ -9,7 +9,7 @@ public sealed class LivesNumberTextDisplay : Component
     /// <summary>When set, the display follows this counter while it is enabled.</summary>
     public LivesManager? livesManager;
 
-    private ITextTarget? _text;
+    private Text? _text;
 
     protected override void OnEnable()
     {
@@ -25,7 +25,7 @@ public sealed class LivesNumberTextDisplay : Component
 
     public void OnLivesChanged(LivesStatus livesStatus)
     {
-        _text ??= GetComponent<ITextTarget>();
-        if (_text is not null) _text.Text = livesStatus.LivesText;
+        if (!_text) _text = GetComponent<Text>();
+        if (_text) _text!.Value = livesStatus.LivesText;
     }
 }

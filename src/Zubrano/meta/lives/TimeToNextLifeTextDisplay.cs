@@ -1,5 +1,5 @@
-using Morvath.UI;
 using Zubrano.Engine;
+using Zubrano.Engine.UI;
 
 namespace Morvath;
 
@@ -9,7 +9,7 @@ public sealed class TimeToNextLifeTextDisplay : Component
     /// <summary>When set, the display follows this counter while it is enabled.</summary>
     public LivesManager? livesManager;
 
-    private ITextTarget? _text;
+    private Text? _text;
 
     protected override void OnEnable()
     {
@@ -25,7 +25,7 @@ public sealed class TimeToNextLifeTextDisplay : Component
 
     public void OnTimeToNextLifeChanged(string remainingTimeString)
     {
-        _text ??= GetComponent<ITextTarget>();
-        if (_text is not null && _text.Text != remainingTimeString) _text.Text = remainingTimeString;
+        if (!_text) _text = GetComponent<Text>();
+        if (_text) _text!.Value = remainingTimeString;
     }
 }
