@@ -68,13 +68,18 @@ public sealed class BotRunner
     {
         // Bot games are never heard: give the audio manager silent clips instead of synthesising the sound bank
         // (a tenth of a second per process). Sound never changes the board, so results and replays are the same.
+        var clips = AudioManager.ClipProvider;
         AudioManager.ClipProvider = AudioManager.SilentClip;
-        foreach (var level in PlayableLevels())
+        try
         {
-            levelStarted?.Invoke(level);
-            var game = new BotGame(level, BotStrategies.Create(Strategy), AssetsRoot) { ReplayFolder = ReplayFolder };
-            for (int i = first; i < first + count; i++) yield return game.Play(GameSeed(BaseSeed, i), i);
+            foreach (var level in PlayableLevels())
+            {
+                levelStarted?.Invoke(level);
+                var game = new BotGame(level, BotStrategies.Create(Strategy), AssetsRoot) { ReplayFolder = ReplayFolder };
+                for (int i = first; i < first + count; i++) yield return game.Play(GameSeed(BaseSeed, i), i);
+            }
         }
+        finally { AudioManager.ClipProvider = clips; }
     }
 
     /// <summary>Plays <paramref name="games"/> games of every playable level, over worker processes when more than one job is asked for.</summary>
