@@ -139,6 +139,8 @@ public static class LevelValidator
         }
         if (file.DontSpawnBlocks)
         {
+            // Such a board stays in its refill state after a merge until a tutorial hands the board back.
+            yield return $"{name}: \"dontSpawnBlocks\" stops the board taking taps after the first merge (only a tutorial can release it)";
             // Without refills a block's tier only rises, so each block reports a tier at most once; bonus blocks
             // (at most one per four absorbed) add at most a third of the starting blocks.
             int blocks = file.CountCells(s => s.Block is { } b && (int)b <= 18);

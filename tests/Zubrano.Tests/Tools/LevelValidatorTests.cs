@@ -46,6 +46,7 @@ public class LevelValidatorTests
         { "bubble out of reach", a => a.Level(2, ["x ? ?", "? ? ?", "? ? ?"], goals: """[{"kind":"Bubble","amount":1}]""", extra: ""","legend":{"x":{"bubble":true,"cantSpawn":true}}"""), "asks for 1 bubbles but only 0 lie on cells a block can reach" },
         { "spawn cell without its goal", a => a.Level(2, ["s ? ?", "? ? ?", "? ? ?"], extra: ""","legend":{"s":{"spawn":"Popcorn"}}"""), "Levels/Level2.json: row 1, column 1: spawns Popcorn but no goal asks for it" },
         { "no first tap", a => a.Level(2, ["1 2 1", "2 1 2", "1 2 1"]), "Levels/Level2.json: no tap can merge at the start" },
+        { "never-refilling board", a => a.Level(2, Board, extra: ""","dontSpawnBlocks":true"""), "\"dontSpawnBlocks\" stops the board taking taps after the first merge" },
         { "never-refilling board asks too much", a => a.Level(2, ["1 1", "1 1"], goals: """[{"kind":"One","amount":9}]""", extra: ""","dontSpawnBlocks":true"""), "yields at most 5" },
         { "bad JSON", a => a.Raw("Levels/Level9.json", "{ \"LevelID\": 9,"), "Levels/Level9.json: line" },
     };
