@@ -30,6 +30,10 @@ public sealed class GameOptions
     public int Jobs { get; set; } = 1;
     public bool AllLevels { get; set; }
     public string? ReportFile { get; set; }
+    /// <summary>Where the bot writes replays of stuck and failed games (default bot-replays/ in the current folder).</summary>
+    public string? ReplayFolder { get; set; }
+    /// <summary>Set on the bot's worker processes: the number of the first game they play.</summary>
+    public int? WorkerFrom { get; set; }
     public List<string> Extra { get; } = new();
 }
 
@@ -45,7 +49,8 @@ public static class CommandLine
           validate-levels      check the level list and every level file  [--dir DIR]
           bot                  play levels headless with a bot
                                --level N | --all, --games G, --strategy random|greedy|lookahead,
-                               --seed S, --jobs J, --report FILE
+                               --seed S, --jobs J, --report FILE, --dir DIR (assets folder),
+                               --replays DIR (replays of stuck/failed games; default ./bot-replays)
 
         Options:
           --data-dir DIR       where save, preferences, analytics and the log live
@@ -118,6 +123,8 @@ public static class CommandLine
                 case "--jobs": o.Jobs = ParseInt(a, Value(), 1); break;
                 case "--all": o.AllLevels = true; break;
                 case "--report": o.ReportFile = Value(); break;
+                case "--replays": o.ReplayFolder = Value(); break;
+                case "--worker": o.WorkerFrom = ParseInt(a, Value(), 0); break;
                 default: throw new CommandLineException($"unknown option '{a}'");
             }
         }

@@ -1,5 +1,6 @@
 using Zubrano;
 using Zubrano.Engine;
+using Zubrano.Tools;
 
 GameOptions options;
 try
@@ -19,7 +20,12 @@ if (options.Help)
 }
 try
 {
-    return GameLauncher.Run(options);
+    return options.Command switch
+    {
+        "validate-levels" => ValidateLevelsCommand.Run(options),
+        "bot" => BotCommand.Run(options),
+        _ => GameLauncher.Run(options),
+    };
 }
 catch (CommandLineException ex)
 {

@@ -10,4 +10,8 @@ public sealed class HostOptions
     public bool Stats { get; set; }
     public string Title { get; set; } = "Zubrano";
     public ScriptedInput? Script { get; set; }
+    /// <summary>Step the world by a fixed 1/60 s even in a window (recordings and replays need the same clock).</summary>
+    public bool FixedStep { get; set; }
+    /// <summary>Feed the mouse, touch and keyboard into the world; off while a recording plays back.</summary>
+    public bool LiveInput { get; set; } = true;
 }

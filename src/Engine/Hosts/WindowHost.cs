@@ -53,10 +53,10 @@ public sealed class WindowHost(World world, HostOptions options, IFrameRenderer 
                     World.Application.IsFocused = !paused;
                     World.SendApplicationPause(paused);
                 }
-                ReadInput();
+                if (options.LiveInput) ReadInput();
                 options.Script?.Apply(World);
                 float dt = frames == 0 ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.1f);
-                if (options.Script is not null) dt = HeadlessHost.FixedStep; // scripted runs use the fixed clock
+                if (options.Script is not null || options.FixedStep) dt = HeadlessHost.FixedStep; // scripted, recorded and replayed runs use the fixed clock
                 if (!World.ContainCallbackErrors) World.Step(dt);
                 else
                 {

@@ -18,14 +18,12 @@ public sealed class LevelList
 {
     [JsonPropertyName("levels")] public List<LevelEntry> levels { get; set; } = new();
 
-    private static readonly JsonSerializerOptions Options = new() { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-
     /// <summary>Parses a level list; a malformed document gives null and a reason.</summary>
     public static LevelList? TryParse(string json, out string? error)
     {
         try
         {
-            var list = JsonSerializer.Deserialize<LevelList>(json, Options);
+            var list = JsonSerializer.Deserialize(json, LevelListJson.Default.LevelList);
             if (list?.levels is null) { error = "the document has no \"levels\" array"; return null; }
             error = null;
             return list;
@@ -37,3 +35,8 @@ public sealed class LevelList
         }
     }
 }
+
+/// <summary>The list's reader, generated at build time (no reflection when the game starts; comments and trailing commas allowed).</summary>
+[JsonSourceGenerationOptions(ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+[JsonSerializable(typeof(LevelList))]
+internal sealed partial class LevelListJson : JsonSerializerContext;

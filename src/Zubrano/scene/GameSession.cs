@@ -30,8 +30,14 @@ public sealed class GameSession : IDisposable
         World.Scenes.LoadNow(MainScene.Name);
     }
 
-    public LevelController? Controller => World.FindObjectOfType<LevelController>();
-    public GoalController? Goals => World.FindObjectOfType<GoalController>();
+    private LevelController? _controller;
+    private GoalController? _goals;
+
+    /// <summary>The running level's controller (looked up again only once the cached one is gone: a new level was built).</summary>
+    public LevelController? Controller => Live(_controller) ?? (_controller = World.FindObjectOfType<LevelController>());
+    public GoalController? Goals => Live(_goals) ?? (_goals = World.FindObjectOfType<GoalController>());
+
+    private static T? Live<T>(T? c) where T : Component => c is not null && c.IsAlive && c.GameObject.ActiveInHierarchy ? c : null;
     public double SimSeconds => World.Time.UnscaledTime;
 
     public void StepFrame() => World.Step(Step);
@@ -84,9 +90,12 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>The board as text, top row first: tiers as numbers, '_' for an empty cell, '.' for no cell, '#' for a blocker.</summary>
-    public string Board()
+    public string Board() => BoardOf(World);
+
+    /// <summary>The board of the level running in a world, as <see cref="Board"/> writes it.</summary>
+    public static string BoardOf(World world)
     {
-        var lc = Controller ?? throw new InvalidOperationException("No level is loaded.");
+        var lc = world.FindObjectOfType<LevelController>() ?? throw new InvalidOperationException("No level is loaded.");
         var xs = lc.grids.Select(g => MathF.Round(g.Transform.Position.X, 2)).Distinct().OrderBy(x => x).ToList();
         var zs = lc.grids.Select(g => MathF.Round(g.Transform.Position.Z, 2)).Distinct().OrderByDescending(z => z).ToList();
         var sb = new StringBuilder();
