@@ -68,6 +68,9 @@ public static class BotCommand
                 Console.WriteLine($"  level {level} seed {bad.Seed} (game {bad.Game}): {(bad.Stuck ? "stuck" : bad.Error)}" +
                                   (bad.ReplayPath is null ? "" : $"; replay: {bad.ReplayPath}"));
             if (summary.Faulty.Count() > ListedFaults) Console.WriteLine($"  level {level}: … and {summary.Faulty.Count() - ListedFaults} more stuck or failed game(s)");
+            if (summary.MissedTaps > 0)
+                Console.WriteLine($"  level {level}: {summary.MissedTaps} tap(s) on a mergeable group did nothing (seeds " +
+                                  string.Join(", ", games.Where(g => g.MissedTaps > 0).Select(g => g.Seed).Take(ListedFaults)) + ")");
         }
 
         var rows = summaries.Select(s => s.Row()).ToList();

@@ -66,6 +66,9 @@ public sealed class BotRunner
     /// <summary>Plays games <paramref name="first"/> to <paramref name="first"/> + <paramref name="count"/> − 1 of every playable level here.</summary>
     public IEnumerable<BotGameResult> PlayHere(int first, int count, Action<int>? levelStarted = null)
     {
+        // Bot games are never heard: give the audio manager silent clips instead of synthesising the sound bank
+        // (a tenth of a second per process). Sound never changes the board, so results and replays are the same.
+        AudioManager.ClipProvider = AudioManager.SilentClip;
         foreach (var level in PlayableLevels())
         {
             levelStarted?.Invoke(level);
