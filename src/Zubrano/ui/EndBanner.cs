@@ -35,6 +35,8 @@ public sealed class EndBanner : Component
 
     protected override void Start()
     {
+        // The first state may have been set during start-up, before this banner was listening.
+        if (Game.CurrentState != GameStateEnum.None) OnStateChanged(Game.CurrentState);
         _levels = LevelManager.Exists ? LevelManager.Instance as LevelManagerMulti : null;
         if (_levels is null) return;
         _levels.OnLevelLoadFailed += OnLoadFailed;

@@ -63,7 +63,11 @@ public sealed class LevelHud : Component
         return hud;
     }
 
-    protected override void OnEnable() => Game.OnStateChanged += OnStateChanged;
+    protected override void OnEnable()
+    {
+        Game.OnStateChanged += OnStateChanged;
+        OnStateChanged(Game.CurrentState);
+    }
     protected override void OnDisable() => Game.OnStateChanged -= OnStateChanged;
 
     private void OnStateChanged(GameStateEnum state) => topBar.SetActive(state != GameStateEnum.MainMenu);

@@ -126,4 +126,22 @@ public class LevelFlowTests
         Assert.False(banner.Visible);
         Assert.True(broken.IsSettled);
     }
+
+    [Fact]
+    public void From_the_island_start_level_the_game_opens_on_the_menu_banner_and_play_starts_the_level()
+    {
+        using var game = TestGame.Start(["5 5", "1 2"], listLength: 24);
+        var dir = Path.GetDirectoryName(Path.GetDirectoryName(game.Context.Assets.Resolve("Levels/Level1")))!;
+        game.Dispose();
+        using var later = new GameSession(1, IslandController.StartLevel, dir);
+        later.RunSeconds(0.5);
+        var banner = later.World.FindObjectOfType<EndBanner>()!;
+        Assert.Equal(GameStateEnum.MainMenu, Game.CurrentState);
+        Assert.True(banner.Visible);
+        Assert.Equal($"Level {IslandController.StartLevel + 1}", banner.Title);
+        later.TapScreen(new System.Numerics.Vector2(270, 480));
+        later.RunSeconds(2.5);
+        Assert.Equal(GameStateEnum.Game, Game.CurrentState);
+        Assert.True(later.IsSettled);
+    }
 }
