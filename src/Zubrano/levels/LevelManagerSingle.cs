@@ -5,7 +5,10 @@ public sealed class LevelManagerSingle : LevelManager
 {
     public Level? _currentLevel;
     public override event Action<Level>? OnLevelBuild;
+    // A fixed level has nothing to announce on activation; the event exists for the shared manager shape.
+#pragma warning disable CS0067
     public override event Action<Level>? OnLevelActivate;
+#pragma warning restore CS0067
 
     public override void Build()
     {
@@ -14,10 +17,4 @@ public sealed class LevelManagerSingle : LevelManager
     }
 
     public override void Activate() => _currentLevel?.Activate();
-
-    /// <summary>Lets subscribers know the fixed level is active (raised by the scene that owns it).</summary>
-    public void RaiseLevelActivate()
-    {
-        if (_currentLevel is not null) OnLevelActivate?.Invoke(_currentLevel);
-    }
 }
