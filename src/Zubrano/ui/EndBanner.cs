@@ -1,4 +1,5 @@
 using Morvath;
+using Morvath.Audio;
 using Morvath.Core;
 using Morvath.UI;
 using Zubrano.Engine;
@@ -85,6 +86,15 @@ public sealed class EndBanner : Component
         };
         _shownFrame = Time.FrameCount;
         Changed?.Invoke();
+        PlayStinger(state);
+    }
+
+    /// <summary>A short fanfare for a win, a falling phrase for a loss.</summary>
+    private static void PlayStinger(GameStateEnum state)
+    {
+        if (!AudioManager.Exists) return;
+        if (state == GameStateEnum.LevelComplete) AudioManager.Instance.Play(AudioItemType.LevelComplete, 1f, true);
+        else if (state is GameStateEnum.OutOfMove or GameStateEnum.OutOfLives) AudioManager.Instance.Play(AudioItemType.LevelFail, 1f, true);
     }
 
     protected override void Update()
