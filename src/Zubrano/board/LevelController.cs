@@ -58,8 +58,8 @@ public sealed partial class LevelController : Component
     public static readonly Color LightBackdrop = Color.FromBytes(224, 224, 224);
     public static readonly Color DarkBackdrop = Color.FromBytes(39, 38, 51);
 
-    /// <summary>Raised when the moves left change (the level screen shows and punches the number).</summary>
-    public event Action<int>? MoveCounterChanged;
+    /// <summary>Raised when the moves left change, with whether a move was spent (the level screen then punches the number).</summary>
+    public event Action<int, bool>? MoveCounterChanged;
 
     protected override void OnEnable()
     {
@@ -153,7 +153,7 @@ public sealed partial class LevelController : Component
         if (currentLevelState == LevelState.LevelStarting) currentLevelState = LevelState.WaitingForPlayerInput;
         level = GetComponent<Level>();
         moveCounter = level is { moveCount: > 0 } ? level.moveCount : 35;
-        MoveCounterChanged?.Invoke(moveCounter);
+        MoveCounterChanged?.Invoke(moveCounter, false);
     }
 
     protected override void Update()
@@ -170,7 +170,7 @@ public sealed partial class LevelController : Component
     {
         moveCounter--;
         eventMoveCounter++;
-        MoveCounterChanged?.Invoke(moveCounter);
+        MoveCounterChanged?.Invoke(moveCounter, true);
         if (moveCounter <= 0) Invoke(nameof(OutOfMove), 3f);
     }
 

@@ -91,18 +91,13 @@ public sealed class LevelHud : Component
         hardBadge.SetActive(controller.GetComponent<Level>()?.isHardLevel ?? false);
     }
 
-    private void ShowMoves(int moves)
+    private void ShowMoves(int moves, bool spent)
     {
         movesText.Value = Math.Max(0, moves).ToString();
+        if (!spent) return;
         var t = movesText.Transform;
         t.KillTweens();
         t.LocalScale = Vector3.One;
         t.PunchScale(new Vector3(0.5f), 0.5f, 1f, 1f);
-    }
-
-    protected override void LateUpdate()
-    {
-        if (_controller is null || !_controller.IsAlive) return;
-        if (!_controller.levelCompleted && _controller.moveCounter > 0) movesText.Value = _controller.moveCounter.ToString();
     }
 }
