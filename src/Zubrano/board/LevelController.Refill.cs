@@ -120,11 +120,9 @@ public sealed partial class LevelController
         CreateBlock(blockPrefab, item.Transform.Position, (BlockTiers)Random.Range(minBlockTier, maxBlockTier + 1));
     }
 
-    public void SpawnFromBonusMerge(Block block, bool bonusSpawnInStandardGrid)
-    {
-        var created = CreateBlock(blockPrefab, block.Transform.Position, block.blockTier, b => b.bonusSpawnFromSpecificGrid = bonusSpawnInStandardGrid);
-        _ = created;
-    }
+    /// <summary>One bonus block of the merged block's new tier, thrown from where it stands to a nearby free cell.</summary>
+    public void SpawnFromBonusMerge(Block block, bool bonusSpawnInStandardGrid) =>
+        CreateBlock(blockPrefab, block.Transform.Position, block.blockTier, b => b.bonusSpawnFromSpecificGrid = bonusSpawnInStandardGrid);
 
     private Block? CreateBlock(Template? template, Vector3 position, BlockTiers tier, Action<Block>? configure = null)
     {
