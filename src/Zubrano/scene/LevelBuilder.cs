@@ -28,7 +28,7 @@ public static class LevelBuilder
         var level = root.AddComponent<StagelessLevel>();
         level.LevelID = file.LevelID;
         Configure(lc, file);
-        ConfigureGoals(gc, file, root, world);
+        ConfigureGoals(gc, file);
 
         bool dark = (world.Services.Get<GameContext>()?.Prefs.GetInt("Theme", 0) ?? 0) != 0;
         var backing = CellVisual.AddBacking(world, file.Columns, file.Rows, Vector3.Zero, dark);
@@ -92,7 +92,7 @@ public static class LevelBuilder
         lc.dontShowIngameUIOnStart = file.DontShowIngameUIOnStart;
     }
 
-    private static void ConfigureGoals(GoalController gc, LevelFile file, GameObject root, World world)
+    private static void ConfigureGoals(GoalController gc, LevelFile file)
     {
         var g = file.Goals;
         BlockTiers Kind(int i) => i < g.Count ? g[i].Kind : BlockTiers.Zero;
@@ -101,17 +101,8 @@ public static class LevelBuilder
         (gc.goal02, gc.goal02Amount) = (Kind(1), Amount(1));
         (gc.goal03, gc.goal03Amount) = (Kind(2), Amount(2));
         (gc.goal04, gc.goal04Amount) = (Kind(3), Amount(3));
+        // The slot displays belong to the level screen, which hands them over when the level is built.
         gc.goalAnimationPrefab = BoardTemplates.GoalIcon;
-        var slots = new GameObject(world, "GoalSlots", root.Transform);
-        for (int i = 0; i < 4; i++)
-        {
-            var slot = new GameObject(world, $"Goal{i + 1}", slots.Transform);
-            gc.goals[i] = slot.AddComponent<Goal>();
-            gc.goals[i].amountText = new GameObject(world, "Amount", slot.Transform);
-            var done = new GameObject(world, "Done", slot.Transform);
-            done.SetActive(false);
-            gc.goals[i].doneMark = done;
-        }
     }
 
     private static void AddSpawner(World world, GameObject root, Vector3 position, CellSpec spec, BlockTiers kind)
