@@ -59,6 +59,7 @@ public sealed partial class Block : Component
         levelController = GetComponentInParent<LevelController>();
         goalController = GetComponentInParent<GoalController>();
         blockLayerMask = LayerMask.GetMask("Block");
+        SetOwnHitCount();
         SpawnBlockModel();
         CacheGridPositions();
 
@@ -148,6 +149,7 @@ public sealed partial class Block : Component
         blockerModel?.SetActive(!numbered);
         if (!numbered && blockerModel?.GetComponent<MeshRenderer>() is { } r) r.Color = BoardPalette.BlockerColor(blockTier);
         if (!numbered && blockerModel?.GetComponentInChildren<TextLabel3D>(true) is { } label) label.Text = BoardPalette.BlockerLabel(blockTier);
+        look = BlockerLook.Dress(this);
     }
 
     /// <summary>Hides every blocker visual (a plain numbered block).</summary>

@@ -15,6 +15,9 @@ public sealed class CellSpec
     public BlockTiers SpecificSpawnType { get; init; } = BlockTiers.Zero;
     public bool Ice { get; init; }
     public bool SpiderWeb { get; init; }
+    /// <summary>Studs on the numbered block (0 to 4; the last ones of top-left, top-right, bottom-left, bottom-right).</summary>
+    public int Studs { get; init; }
+    /// <summary>Hits the piece or the layer starts with; 0 keeps the kind's own count.</summary>
     public int BlockerLevel { get; init; }
 }
 
@@ -156,39 +159,47 @@ public sealed class LevelFile
         bool random = false, ok = true;
         var here = $"legend '{sym}'";
         foreach (var p in e.EnumerateObject())
-            if (p.Name is not ("block" or "bubble" or "cantSpawn" or "spawn" or "ice" or "spiderWeb" or "hits"))
+            if (p.Name is not ("block" or "bubble" or "cantSpawn" or "spawn" or "ice" or "spiderWeb" or "studs" or "hits"))
             { Error($"{here}: unknown key \"{p.Name}\""); ok = false; }
         if (e.TryGetProperty("block", out var b))
         {
             var text = b.ValueKind == JsonValueKind.Number ? b.GetRawText() : b.ValueKind == JsonValueKind.String ? b.GetString()! : "";
             if (text == "?") random = true;
             else if (text == "_") block = null;
-            else if (TryParseKind(text, out var kind)) block = kind;
+            else if (TryParseKind(text, out var kind) && ((int)kind <= 18 || BlockerSymbols.IsPlaceable(kind))) block = kind;
             else { Error($"{here}: unknown block kind '{text}'"); ok = false; }
         }
         var spawn = BlockTiers.Zero;
         if (e.TryGetProperty("spawn", out var s))
         {
-            if (s.ValueKind == JsonValueKind.String && TryParseKind(s.GetString()!, out var k) && (int)k >= 20) spawn = k;
-            else { Error($"{here}: \"spawn\" must name a blocker kind (Giftbox, Popcorn, Baloon, …)"); ok = false; }
+            if (s.ValueKind == JsonValueKind.String && TryParseKind(s.GetString()!, out var k) && BlockerRules.CanSpawn(k)) spawn = k;
+            else { Error($"{here}: \"spawn\" must name a kind the refill can drop ({SpawnableKinds})"); ok = false; }
         }
         int hits = 0;
         if (e.TryGetProperty("hits", out var h) && !(h.ValueKind == JsonValueKind.Number && h.TryGetInt32(out hits) && hits >= 0))
         { Error($"{here}: \"hits\" must be a whole number of 0 or more"); ok = false; }
         bool Flag(string name) => e.TryGetProperty(name, out var f) && f.ValueKind == JsonValueKind.True;
         bool ice = Flag("ice"), web = Flag("spiderWeb");
-        if ((ice || web) && (block is null || (int)block.Value > 18) && !random)
-        { Error($"{here}: ice and webs cover numbered blocks only"); ok = false; }
+        int studs = 0;
+        if (e.TryGetProperty("studs", out var st) && !(st.ValueKind == JsonValueKind.Number && st.TryGetInt32(out studs) && studs is >= 1 and <= 4))
+        { Error($"{here}: \"studs\" must be a whole number from 1 to 4"); ok = false; }
+        if ((ice || web || studs > 0) && (block is null || (int)block.Value > 18) && !random)
+        { Error($"{here}: ice, webs and studs cover numbered blocks only"); ok = false; }
+        if ((ice ? 1 : 0) + (web ? 1 : 0) + (studs > 0 ? 1 : 0) > 1) { Error($"{here}: a block carries one layer at most (ice, a web or studs)"); ok = false; }
         if (!ok) return null;
         return new CellSpec
         {
             Block = random ? BlockTiers.Zero : block, RandomTier = random, Bubble = Flag("bubble"), CantSpawn = Flag("cantSpawn"),
-            SpecificSpawnType = spawn, Ice = ice, SpiderWeb = web, BlockerLevel = hits,
+            SpecificSpawnType = spawn, Ice = ice, SpiderWeb = web, Studs = studs, BlockerLevel = hits,
         };
     }
 
     private static bool IsBuiltInSymbol(string s) =>
-        s is "." or "_" or "?" or "_*" or "?*" || (s.TrimEnd('*').Length > 0 && s.TrimEnd('*').All(char.IsDigit));
+        s is "." or "_" or "?" or "_*" or "?*" || (s.TrimEnd('*').Length > 0 && s.TrimEnd('*').All(char.IsDigit))
+        || BlockerSymbols.TryParse(s.TrimEnd('*'), out _) is not null;
+
+    private static readonly string SpawnableKinds =
+        string.Join(", ", Enum.GetValues<BlockTiers>().Where(BlockerRules.CanSpawn));
 
     /// <summary>A kind by name ("Three", "Popcorn") or a tier by number ("3").</summary>
     public static bool TryParseKind(string text, out BlockTiers kind)
@@ -244,6 +255,16 @@ public sealed class LevelFile
         var core = bubble ? token[..^1] : token;
         if (core == "_") return new CellSpec { Bubble = bubble };
         if (core == "?") return new CellSpec { Block = BlockTiers.Zero, RandomTier = true, Bubble = bubble };
+        if (BlockerSymbols.TryParse(core, out var blockerError) is { } b)
+            return new CellSpec
+            {
+                Block = b.Block, RandomTier = b.RandomTier, Bubble = bubble, Ice = b.Ice, SpiderWeb = b.Web, Studs = b.Studs, BlockerLevel = b.Hits,
+            };
+        if (blockerError is not null)
+        {
+            Error($"row {row}, column {col}: {blockerError}");
+            return new CellSpec();
+        }
         if (int.TryParse(core, NumberStyles.None, CultureInfo.InvariantCulture, out var tier) && core.Length > 0)
         {
             if (tier is >= 0 and <= 18) return new CellSpec { Block = (BlockTiers)tier, Bubble = bubble };
@@ -295,7 +316,10 @@ public sealed class LevelFile
             int bubbles = CountCells(c => c.Bubble);
             return bubbles >= amount ? null : $"asks for {amount} bubbles but the board has {bubbles}";
         }
-        return $"goal kind '{kind}' cannot be collected yet: this board has no pieces that clear it";
+        if (kind is BlockTiers.Powerup) return "power-up pieces are not a goal";
+        var supply = BlockerSupply.Of(this, kind);
+        if (supply.Unlimited || supply.Units >= amount) return null;
+        return $"asks for {amount} {kind} but the board holds {supply.Units} and nothing spawns more";
     }
 
     private bool AnyStartingBlockAtOrBelow(int tier) => CountCells(c => c.Block is { } b && !c.RandomTier && (int)b <= tier) > 0;

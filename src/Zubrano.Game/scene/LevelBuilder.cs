@@ -117,5 +117,10 @@ public static class LevelBuilder
         s.specialBlockerLevel = spec.BlockerLevel;
         s.isIce = spec.Ice;
         s.isSpiderWeb = spec.SpiderWeb;
+        if (spec.Studs > 0)
+        {
+            s.isStud = true;
+            (s.topLeft, s.topRight, s.bottomLeft, s.bottomRight) = BlockerRules.StudCorners(spec.Studs);
+        }
     }
 }

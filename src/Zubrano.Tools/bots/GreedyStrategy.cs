@@ -28,6 +28,7 @@ public sealed class GreedyStrategy : IBotStrategy
         int bubbles = 0;
         foreach (var i in group)
             if (board.HasBubble(i % board.Columns, i / board.Columns)) bubbles++;
-        return goals.Progress(tier, group.Count, bubbles);
+        var blockers = board.MergeHits(group, tier, apply: false);
+        return goals.Progress(new MergeOutcome(tier, group.Count, bubbles, tier + 1) { Blockers = blockers });
     }
 }

@@ -21,6 +21,10 @@ public sealed class BoardModel
     private readonly bool[] _locked;
     private readonly bool[] _bubble;
     private readonly bool[] _cantSpawn;
+    /// <summary>Per cell: the blocker piece's kind (for <see cref="Piece"/> cells) or the layer on a numbered block, and its hits left.</summary>
+    private readonly BlockTiers[] _kind;
+    private readonly Layer[] _layer;
+    private readonly int[] _hits;
     /// <summary>Per column: the indexes of its cells, bottom first.</summary>
     private readonly List<int>[] _columnCells;
 
@@ -34,6 +38,9 @@ public sealed class BoardModel
         _locked = new bool[n];
         _bubble = new bool[n];
         _cantSpawn = new bool[n];
+        _kind = new BlockTiers[n];
+        _layer = new Layer[n];
+        _hits = new int[n];
         Array.Fill(_tier, Empty);
         _columnCells = new List<int>[columns];
         for (int c = 0; c < columns; c++) _columnCells[c] = new List<int>();
@@ -49,7 +56,13 @@ public sealed class BoardModel
         _tier = (int[])other._tier.Clone();
         _locked = (bool[])other._locked.Clone();
         _bubble = (bool[])other._bubble.Clone();
+        _kind = (BlockTiers[])other._kind.Clone();
+        _layer = (Layer[])other._layer.Clone();
+        _hits = (int[])other._hits.Clone();
     }
+
+    /// <summary>A layer a numbered block carries: it neither groups nor connects while it has hits left.</summary>
+    public enum Layer : byte { None, Ice, Web, Studs }
 
     /// <summary>A copy whose pieces and bubbles can change independently (the shape is shared).</summary>
     public BoardModel Clone() => new(this);
@@ -81,6 +94,98 @@ public sealed class BoardModel
         int i = Index(column, row);
         _tier[i] = tier;
         _locked[i] = locked;
+    }
+
+    /// <summary>Places a blocker piece with its hits left.</summary>
+    public void SetPiece(int column, int row, BlockTiers kind, int hits)
+    {
+        int i = Index(column, row);
+        _tier[i] = Piece;
+        _locked[i] = false;
+        _kind[i] = kind;
+        _hits[i] = hits;
+        _layer[i] = Layer.None;
+    }
+
+    /// <summary>Places a numbered block under a layer with its hits left (studs: the number of studs).</summary>
+    public void SetLayered(int column, int row, int tier, Layer layer, int hits)
+    {
+        int i = Index(column, row);
+        _tier[i] = tier;
+        _layer[i] = layer;
+        _hits[i] = hits;
+        _locked[i] = layer != Layer.None;
+    }
+
+    public BlockTiers KindAt(int column, int row) => Exists(column, row) && _tier[Index(column, row)] == Piece ? _kind[Index(column, row)] : BlockTiers.Zero;
+    public int HitsAt(int column, int row) => Exists(column, row) ? _hits[Index(column, row)] : 0;
+    public Layer LayerAt(int column, int row) => Exists(column, row) ? _layer[Index(column, row)] : Layer.None;
+
+    /// <summary>Blocker pieces and layers on the board with hits left, by the goal kind they report.</summary>
+    public int CountBlockers(BlockTiers goalKind)
+    {
+        int n = 0;
+        for (int i = 0; i < _tier.Length; i++)
+        {
+            if (!_exists[i]) continue;
+            if (_tier[i] == Piece && (_kind[i] == goalKind || (goalKind == BlockTiers.RainbowCrate && BlockerRules.IsColouredCrate(_kind[i])))) n++;
+            else if (_layer[i] != Layer.None && LayerReport(_layer[i]) == goalKind) n += _layer[i] == Layer.Studs ? _hits[i] : 1;
+        }
+        return n;
+    }
+
+    private static BlockTiers LayerReport(Layer layer) => layer switch
+    {
+        Layer.Ice => BlockTiers.Ice,
+        Layer.Web => BlockTiers.SpiderWeb,
+        _ => BlockTiers.Stud,
+    };
+
+    /// <summary>
+    /// The hits a merge of <paramref name="group"/> (all of <paramref name="tier"/>) lands: each direct neighbour of a
+    /// member that a merge hits loses one hit, once per merge. Applies them when <paramref name="apply"/> (broken
+    /// pieces leave, layers that are gone free their number) and returns the goal reports, or null for none.
+    /// </summary>
+    public Dictionary<BlockTiers, int>? MergeHits(List<int> group, int tier, bool apply)
+    {
+        Dictionary<BlockTiers, int>? reports = null;
+        var hit = new HashSet<int>();
+        foreach (var m in group)
+        {
+            int c = m % Columns, r = m / Columns;
+            Hit(c - 1, r);
+            Hit(c + 1, r);
+            Hit(c, r - 1);
+            Hit(c, r + 1);
+        }
+        return reports;
+
+        void Hit(int c, int r)
+        {
+            if (!InRange(c, r)) return;
+            int j = Index(c, r);
+            if (!_exists[j] || _hits[j] <= 0 || !hit.Add(j)) return;
+            bool piece = _tier[j] == Piece;
+            if (piece ? !BlockerRules.MergeHits(tier, _kind[j]) : _layer[j] == Layer.None) return;
+            int left = _hits[j] - 1;
+            BlockTiers? report = null;
+            if (piece)
+            {
+                if (_kind[j] == BlockTiers.LegoHead) report = BlockTiers.LegoHead;
+                else if (left == 0) report = _kind[j];
+            }
+            else if (_layer[j] == Layer.Studs || left == 0) report = LayerReport(_layer[j]);
+            if (report is { } k)
+            {
+                reports ??= new Dictionary<BlockTiers, int>();
+                reports[k] = reports.GetValueOrDefault(k) + 1;
+            }
+            if (!apply) return;
+            _hits[j] = left;
+            if (left > 0) return;
+            if (piece) { _tier[j] = Empty; _kind[j] = BlockTiers.Zero; }
+            else { _layer[j] = Layer.None; _locked[j] = false; }
+        }
     }
 
     public void SetBubble(int column, int row, bool bubble) => _bubble[Index(column, row)] = bubble;
@@ -166,6 +271,7 @@ public sealed class BoardModel
     {
         int oldTier = _tier[tapped];
         int bubbles = 0;
+        var reports = MergeHits(group, oldTier, apply: true);
         foreach (var i in group)
         {
             if (_bubble[i]) { _bubble[i] = false; bubbles++; }
@@ -182,7 +288,7 @@ public sealed class BoardModel
         }
         Compact();
         if (refill is not null) Refill(refill);
-        return new MergeOutcome(oldTier, group.Count, bubbles, newTier);
+        return new MergeOutcome(oldTier, group.Count, bubbles, newTier) { Blockers = reports };
     }
 
     private int NearestFree(int from)
@@ -216,8 +322,14 @@ public sealed class BoardModel
                 if (to == from) continue;
                 _tier[to] = _tier[from];
                 _locked[to] = _locked[from];
+                _kind[to] = _kind[from];
+                _layer[to] = _layer[from];
+                _hits[to] = _hits[from];
                 _tier[from] = Empty;
                 _locked[from] = false;
+                _kind[from] = BlockTiers.Zero;
+                _layer[from] = Layer.None;
+                _hits[from] = 0;
             }
         }
     }
@@ -228,7 +340,22 @@ public sealed class BoardModel
             if (_exists[i] && !_cantSpawn[i] && _tier[i] == Empty) _tier[i] = tier();
     }
 
-    /// <summary>The board as text, top row first (numbers, '_' empty, '#' other pieces, '.' no cell).</summary>
+    /// <summary>A cell's symbol as the level files and the game's board text write it.</summary>
+    private string Symbol(int i)
+    {
+        if (_tier[i] == Piece) return _kind[i] == BlockTiers.Zero ? "#" : BlockerSymbols.Piece(_kind[i], _hits[i]);
+        if (_tier[i] > 18) return "#";
+        var tier = _tier[i].ToString(CultureInfo.InvariantCulture);
+        return _layer[i] switch
+        {
+            Layer.Ice => BlockerSymbols.Layer(tier, 'i', _hits[i], BlockerRules.IceHits),
+            Layer.Web => tier + "w",
+            Layer.Studs => BlockerSymbols.Layer(tier, 's', _hits[i], 4),
+            _ => tier,
+        };
+    }
+
+    /// <summary>The board as text, top row first (numbers, blocker symbols, '_' empty, '#' other pieces, '.' no cell).</summary>
     public override string ToString()
     {
         var rows = new List<string>();
@@ -238,7 +365,7 @@ public sealed class BoardModel
             for (int c = 0; c < Columns; c++)
             {
                 int i = Index(c, r);
-                cells.Add(!_exists[i] ? "." : _tier[i] == Empty ? "_" : _tier[i] > 18 ? "#" : _tier[i].ToString(CultureInfo.InvariantCulture));
+                cells.Add(!_exists[i] ? "." : _tier[i] == Empty ? "_" : Symbol(i));
             }
             rows.Add(string.Join(' ', cells));
         }
@@ -246,5 +373,8 @@ public sealed class BoardModel
     }
 }
 
-/// <summary>What one merge collected: the tier merged, how many blocks took part, bubbles popped, the tier made.</summary>
-public readonly record struct MergeOutcome(int Tier, int Members, int Bubbles, int NewTier);
+/// <summary>What one merge collected: the tier merged, how many blocks took part, bubbles popped, the tier made, and the blockers' goal reports.</summary>
+public readonly record struct MergeOutcome(int Tier, int Members, int Bubbles, int NewTier)
+{
+    public IReadOnlyDictionary<BlockTiers, int>? Blockers { get; init; }
+}

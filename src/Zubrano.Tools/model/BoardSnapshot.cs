@@ -46,7 +46,11 @@ public sealed class BoardSnapshot
             if (cells[model.Index(c, r)] is null) { model.AddCell(c, r, g.cantSpawn); cells[model.Index(c, r)] = g; }
             var b = g.Occupant;
             if (b is null) model.Set(c, r, BoardModel.Empty);
-            else if (b.IsNumbered) model.Set(c, r, (int)b.blockTier, locked: b.isIce || b.isSpiderWeb || b.isStud);
+            else if (b.IsNumbered && b.isIce) model.SetLayered(c, r, (int)b.blockTier, BoardModel.Layer.Ice, b.blockerLevel);
+            else if (b.IsNumbered && b.isSpiderWeb) model.SetLayered(c, r, (int)b.blockTier, BoardModel.Layer.Web, b.blockerLevel);
+            else if (b.IsNumbered && b.isStud) model.SetLayered(c, r, (int)b.blockTier, BoardModel.Layer.Studs, b.blockerLevel);
+            else if (b.IsNumbered) model.Set(c, r, (int)b.blockTier);
+            else if (BlockerRules.IsBlockerPiece(b.blockTier)) model.SetPiece(c, r, b.blockTier, b.isBreaking ? 0 : b.blockerLevel);
             else model.Set(c, r, BoardModel.Piece);
             model.SetBubble(c, r, g.upperLayer == UpperLayerTypes.Bubble && g.SpawnedUpperLayer is { IsAlive: true, upperLayerLevel: > 0 });
         }
