@@ -21,7 +21,7 @@ public sealed class GameSession : IDisposable
 
     public GameSession(int seed, int level = 0, string? assetsRoot = null, int width = 540, int height = 960, GameOptions? options = null)
     {
-        GameStatics.Reset();
+        StaticHubs.ResetRun();
         World = new World(seed, width, height);
         options ??= new GameOptions();
         options.Level ??= level;
@@ -121,7 +121,7 @@ public sealed class GameSession : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        GameStatics.Reset();
+        StaticHubs.ResetRun();
         foreach (var r in _owned) r.Dispose();
         _owned.Clear();
     }

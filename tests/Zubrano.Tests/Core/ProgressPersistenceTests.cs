@@ -10,7 +10,7 @@ public class ProgressPersistenceTests
     /// <summary>One run of the real main scene on a data folder, as the launcher sets it up.</summary>
     private static void Run(string dataDir, Action<World> play)
     {
-        GameStatics.Reset();                          // a new process: every static back to its first-run value
+        StaticHubs.ResetAll();                          // a new process: every static back to its first-run value
         Save.DataFolder = dataDir;
         var world = new World(7);
         var context = new GameContext(world, new GameOptions(), dataDir);
@@ -27,7 +27,7 @@ public class ProgressPersistenceTests
         finally
         {
             world.Dispose();
-            GameStatics.Reset();
+            StaticHubs.ResetAll();
         }
     }
 

@@ -34,15 +34,9 @@ public class RemoteConfigTests
 
     private static void WithServices(IPublisherServices services, Action body)
     {
-        var before = Publisher.Services;
-        Publisher.Services = services;
+        using var scope = new StaticScope().Publisher(services);
         RemoteConfig.ResetForNewRun();
-        try { body(); }
-        finally
-        {
-            Publisher.Services = before;
-            RemoteConfig.ResetForNewRun();
-        }
+        body();
     }
 
     [Fact]
