@@ -34,8 +34,8 @@ public class ProgressPersistenceTests
     [Fact]
     public void Progress_switches_and_lives_survive_closing_and_reopening_the_game()
     {
-        var dir = Path.Combine(Path.GetTempPath(), $"zubrano-progress-{Guid.NewGuid():N}");
-        Directory.CreateDirectory(dir);
+        using var temp = new TempDir();
+        var dir = temp.Path;
         Run(dir, world =>
         {
             Assert.Equal(GameStateEnum.Game, Game.CurrentState);
@@ -60,6 +60,5 @@ public class ProgressPersistenceTests
         });
         Assert.True(File.Exists(Path.Combine(dir, "save.dat")));
         Assert.True(File.Exists(Path.Combine(dir, "save.dat.bak")));
-        Directory.Delete(dir, recursive: true);
     }
 }

@@ -65,7 +65,8 @@ public class RemoteConfigTests
             bool => "3",
             _ => "12",
         });
-        var path = Path.Combine(Path.GetTempPath(), $"zubrano-rc-{Guid.NewGuid():N}.json");
+        using var dir = new TempDir();
+        var path = dir.File("remote.json");
         File.WriteAllText(path, "{" + string.Join(",", entries) + "}");
         using var log = new LogCapture();
         WithServices(new DesktopPublisherServices(path, null), () =>
