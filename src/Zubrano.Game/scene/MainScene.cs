@@ -50,6 +50,7 @@ public static class MainScene
         if (GameContext.Of(world).Options.Level is { } start)
             new GameObject(world, "StartLevelOverride").AddComponent<StartLevelOverride>().levelIndex = start;
 
+        ScriptedCells.Register(world);
         new GameObject(world, "FrameWork").AddComponent<FrameWork>();
     }
 }

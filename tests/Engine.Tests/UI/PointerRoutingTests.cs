@@ -300,4 +300,31 @@ public class PointerRoutingTests
         Assert.Single(ui.Canvases);
         Assert.Equal(["One", "Two"], clicks);
     }
+
+    [Fact]
+    public void A_scripted_press_clicks_the_named_control_through_the_pointer_and_refuses_covered_or_hidden_ones()
+    {
+        using var ui = new UiFixture();
+        var (log, a, b) = TwoOverlappingButtons(ui);
+        a.PressName = "left";
+        b.PressName = "right";
+        ui.World.Step(1f / 60f);
+        Assert.Equal(["left", "right"], ui.Ui.PressNames().Order().ToList());
+
+        var script = new ScriptedInput([ScriptedEvent.TapAt(0, "button:right"), ScriptedEvent.TapAt(0.1, "button:left")]);
+        for (int i = 0; i < 12; i++) { script.Apply(ui.World); ui.World.Step(1f / 60f); }
+        Assert.Equal(["B", "A"], log); // a's centre (250,250) is clear of b, so the press reaches it
+
+        var cover = ui.Element("Cover", 0, 0, 1080, 1920);
+        cover.GameObject.AddComponent<Image>();
+        Assert.False(ui.Ui.TryFindPressPoint("left", out _, out var covered));
+        Assert.Contains("covered", covered);
+        cover.GameObject.SetActive(false);
+        b.GameObject.SetActive(false);
+        Assert.False(ui.Ui.TryFindPressPoint("right", out _, out var hidden));
+        Assert.Contains("shown: left", hidden);
+        a.Interactable = false;
+        Assert.False(ui.Ui.TryFindPressPoint("left", out _, out var disabled));
+        Assert.Contains("not interactable", disabled);
+    }
 }
