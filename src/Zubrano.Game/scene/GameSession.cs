@@ -83,11 +83,7 @@ public sealed class GameSession : IDisposable
     public Grid CellAt(int column, int row)
     {
         var lc = Controller ?? throw new InvalidOperationException("No level is loaded.");
-        var column0 = lc.bottomGrids.OrderBy(g => g.Transform.Position.X).ToArray();
-        var bottom = column0[column];
-        float z = lc.grids.Min(g => g.Transform.Position.Z) + row;
-        return bottom.upperGrids.FirstOrDefault(g => MathF.Abs(g.Transform.Position.Z - z) < 0.01f)
-               ?? throw new ArgumentOutOfRangeException(nameof(row), $"No cell at column {column}, row {row}.");
+        return BoardCells.At(lc, column, row) ?? throw new ArgumentOutOfRangeException(nameof(row), $"No cell at column {column}, row {row}.");
     }
 
     /// <summary>The board as text, top row first: tiers as numbers, '_' for an empty cell, '.' for no cell, '#' for a blocker.</summary>
