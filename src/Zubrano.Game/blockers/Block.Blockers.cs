@@ -70,7 +70,6 @@ public sealed partial class Block : IBlockerHit
         if (blockerLevel < 1) return;
         blockerLevel--;
         int level = blockerLevel;
-        BlockerHit?.Invoke(this);
 
         if (blockTier == BlockTiers.Crate) { HitLayered(level, AudioItemType.WoodPieces, 0.3f, AudioItemType.WoodExplosion, 0.2f, resetsItself: true); return; }
         if (blockTier == BlockTiers.MetalCrate) { HitLayered(level, AudioItemType.MetalPieces, 0.15f, AudioItemType.MetalExplosion, 0.15f, resetsItself: false); return; }
@@ -89,9 +88,6 @@ public sealed partial class Block : IBlockerHit
             case BlockTiers.LightBulb: HitLightBulb(level); break;
         }
     }
-
-    /// <summary>Raised for every hit that took one of a blocker's hits (tests and tools watch it).</summary>
-    public static event Action<Block>? BlockerHit;
 
     private static void Sound(AudioItemType sound, float volume)
     {
@@ -290,7 +286,7 @@ public sealed partial class Block : IBlockerHit
     {
         if (mergeParticle.Length > 0 && mergeParticle[0] is { } burst)
         {
-            ParticlePresets.MergePop(burst, MaterialColor(blockTier));
+            GameEffects.MergePop(burst, MaterialColor(blockTier));
             burst.Play();
         }
     }

@@ -19,6 +19,8 @@ public sealed class CellSpec
     public int Studs { get; init; }
     /// <summary>Hits the piece or the layer starts with; 0 keeps the kind's own count.</summary>
     public int BlockerLevel { get; init; }
+
+    public GroupLocks Locks => (Ice ? GroupLocks.Ice : GroupLocks.None) | (SpiderWeb ? GroupLocks.SpiderWeb : GroupLocks.None) | (Studs > 0 ? GroupLocks.Stud : GroupLocks.None);
 }
 
 /// <summary>One goal slot: a kind and the amount to collect.</summary>
