@@ -78,7 +78,7 @@ public sealed class LookaheadStrategy(int depth = 2, double discount = 0.85) : I
             int bubbles = 0;
             foreach (var i in group)
                 if (board.HasBubble(i % board.Columns, i / board.Columns)) bubbles++;
-            value += 0.4 * goals.Progress(tier, group.Count, bubbles);
+            value += 0.4 * goals.Progress(tier, group.Count, bubbles) + 0.3 * GreedyStrategy.GoalHits(board, goals, group);
             if (tier < 18 && goals.IsOpen((BlockTiers)(tier + 1))) value += 0.15 * Math.Min(group.Count, 3);
         }
         return value;

@@ -141,11 +141,13 @@ public sealed class BoardModel
     };
 
     /// <summary>
+    /// The hits a merge of <paramref name="group"/> lands, listed by the goal kind each blocker reports
+    /// (<paramref name="hitKinds"/>, when given, gets one entry per hit, breaking or not).
     /// The hits a merge of <paramref name="group"/> (all of <paramref name="tier"/>) lands: each direct neighbour of a
     /// member that a merge hits loses one hit, once per merge. Applies them when <paramref name="apply"/> (broken
     /// pieces leave, layers that are gone free their number) and returns the goal reports, or null for none.
     /// </summary>
-    public Dictionary<BlockTiers, int>? MergeHits(List<int> group, int tier, bool apply)
+    public Dictionary<BlockTiers, int>? MergeHits(List<int> group, int tier, bool apply, List<BlockTiers>? hitKinds = null)
     {
         Dictionary<BlockTiers, int>? reports = null;
         var hit = new HashSet<int>();
@@ -167,6 +169,7 @@ public sealed class BoardModel
             bool piece = _tier[j] == Piece;
             if (piece ? !BlockerRules.MergeHits(tier, _kind[j]) : _layer[j] == Layer.None) return;
             int left = _hits[j] - 1;
+            hitKinds?.Add(piece ? _kind[j] : LayerReport(_layer[j]));
             BlockTiers? report = null;
             if (piece)
             {
