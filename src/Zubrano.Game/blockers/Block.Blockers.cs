@@ -23,6 +23,12 @@ public sealed partial class Block : IBlockerHit
     /// <summary>Set while the blocker breaks (it has reported or is about to; later hits find 0 hits left anyway).</summary>
     public bool isBreaking;
 
+    /// <summary>The toy-head goal is met: the head has flipped over and takes no more hits.</summary>
+    public bool legoHeadCompleted;
+
+    /// <summary>The model a hit punches (the blocker's look, or the block itself).</summary>
+    public Transform Model() => ModelTransform;
+
     /// <summary>Whether the block shows a blocker model instead of the numbered cube (power-up pieces included).</summary>
     public bool IsSpecialBlock() => blockTier is BlockTiers.Crate or BlockTiers.MetalCrate or BlockTiers.Powerup or BlockTiers.Giftbox
         or BlockTiers.Popcorn or BlockTiers.BirdCage or BlockTiers.LegoHead or BlockTiers.YellowCrate or BlockTiers.BlueCrate
@@ -37,7 +43,8 @@ public sealed partial class Block : IBlockerHit
     public bool IsMatchingSpecialCrate(Block block) => BlockerRules.ColouredCrateOf((int)blockTier) == block.blockTier;
 
     /// <summary>Whether anything on this block can still take a hit (a layer, or a blocker piece with hits left).</summary>
-    public bool IsHittable => blockerLevel > 0 && !isBreaking && (isIce || isSpiderWeb || isStud || BlockerRules.IsBlockerPiece(blockTier));
+    public bool IsHittable => blockerLevel > 0 && !isBreaking && !legoHeadCompleted && blockTier != BlockTiers.BirdCage
+        && (isIce || isSpiderWeb || isStud || BlockerRules.IsBlockerPiece(blockTier));
 
     /// <summary>The adjacency hit of a merging block: each direct neighbour it may hit loses one hit, once per merge.</summary>
     public void CheckSpecialBlocksWithSphereCast()
@@ -65,7 +72,7 @@ public sealed partial class Block : IBlockerHit
     /// </summary>
     public void SpecialBlocker(bool hitByFirstPowerUp)
     {
-        if (specialBlockerChecked) return;
+        if (specialBlockerChecked || legoHeadCompleted) return;
         if (!hitByFirstPowerUp) specialBlockerChecked = true;
         if (blockerLevel < 1) return;
         blockerLevel--;
@@ -77,6 +84,12 @@ public sealed partial class Block : IBlockerHit
         if (isSpiderWeb && level == 0) { BreakWeb(); return; }
         if (isStud) { HitStud(); return; }
         if (blockTier == BlockTiers.LegoHead) { HitLegoHead(); return; }
+        if (blockTier == BlockTiers.Plant)
+        {
+            PunchBlock();
+            GetComponent<Plant>()?.GrowPlant();
+            return;
+        }
         if (BlockerRules.IsColouredCrate(blockTier)) { HitLayered(level, AudioItemType.WoodPieces, 0.3f, AudioItemType.WoodExplosion, 0.4f, resetsItself: false); return; }
         switch (blockTier)
         {
@@ -156,6 +169,7 @@ public sealed partial class Block : IBlockerHit
     private void Broken(BlockTiers kind)
     {
         goalController?.UpdateGoal(kind, Transform, true);
+        GetComponent<Crate>()?.ActivateGrid();
         if (currentGrid is not null && ReferenceEquals(currentGrid.currentBlock, this)) currentGrid.currentBlock = null;
         look?.Release();
         specialBlockerChecked = false;
@@ -268,8 +282,23 @@ public sealed partial class Block : IBlockerHit
     }
 
     /// <summary>Pieces whose own component sets their count at creation (whatever the template or the refill gave them).</summary>
+    /// <summary>Pieces with behaviour of their own get their component when the block starts.</summary>
+    private void AddPieceComponent()
+    {
+        switch (blockTier)
+        {
+            case BlockTiers.Crate: GameObject.AddComponent<Crate>(); break;
+            case BlockTiers.Plant: GameObject.AddComponent<Plant>(); break;
+            case BlockTiers.BirdCage: GameObject.AddComponent<BirdCage>(); break;
+            case BlockTiers.LegoHead when levelController is { } lc && lc.GetComponent<LegoHeadGoalController>() is null:
+                lc.GameObject.AddComponent<LegoHeadGoalController>();
+                break;
+        }
+    }
+
     private void SetOwnHitCount()
     {
+        AddPieceComponent();
         switch (blockTier)
         {
             case BlockTiers.Baloon: blockerLevel = 1; break;

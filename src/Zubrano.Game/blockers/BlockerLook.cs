@@ -76,6 +76,19 @@ public sealed class BlockerLook : Component, IBoardSymbol
 
     public void HideLayer() => _layer?.SetActive(false);
 
+    /// <summary>Stage model <paramref name="i"/>, if the kind has stages.</summary>
+    public GameObject? StageModel(int i) => i >= 0 && i < _stages.Count ? _stages[i] : null;
+
+    /// <summary>The bird of a bird cage and its wings.</summary>
+    public Transform? Bird { get; private set; }
+    public Transform? LeftWing { get; private set; }
+    public Transform? RightWing { get; private set; }
+
+    private GameObject? _face;
+
+    /// <summary>The toy head's face goes when it flips over.</summary>
+    public void HideFace() => _face?.SetActive(false);
+
     public void ShowStuds()
     {
         bool[] present = [_block.topLeft, _block.topRight, _block.bottomLeft, _block.bottomRight];
@@ -142,6 +155,8 @@ public sealed class BlockerLook : Component, IBoardSymbol
             case BlockTiers.Baloon: BuildBaloon(root); break;
             case BlockTiers.LightBulb: BuildLightBulb(root); break;
             case BlockTiers.LegoHead: BuildLegoHead(root); break;
+            case BlockTiers.Plant: BuildPlant(root); break;
+            case BlockTiers.BirdCage: BuildBirdCage(root); break;
             default:
                 Part(root, MeshShape.RoundedBox, new Vector3(0.9f), Vector3.Zero, BoardPalette.BlockerColor(kind));
                 break;
@@ -298,9 +313,79 @@ public sealed class BlockerLook : Component, IBoardSymbol
         Part(head.Transform, MeshShape.Cylinder, new Vector3(0.72f, 0.7f, 0.72f), new Vector3(0f, -0.05f, 0f), yellow);
         Part(head.Transform, MeshShape.Cylinder, new Vector3(0.36f, 0.16f, 0.36f), new Vector3(0f, 0.38f, 0f), yellow);
         var face = Group(head.Transform, "Face");
-        Part(face.Transform, MeshShape.Sphere, new Vector3(0.09f), new Vector3(-0.13f, 0.05f, -0.34f), dark);
-        Part(face.Transform, MeshShape.Sphere, new Vector3(0.09f), new Vector3(0.13f, 0.05f, -0.34f), dark);
-        Part(face.Transform, MeshShape.Torus, new Vector3(0.3f, 0.12f, 0.3f), new Vector3(0f, -0.14f, -0.33f), dark, new Vector3(90f, 0f, 0f));
+        _face = face;
+        Part(face.Transform, MeshShape.Sphere, new Vector3(0.09f), new Vector3(-0.13f, 0.05f, -0.37f), dark);
+        Part(face.Transform, MeshShape.Sphere, new Vector3(0.09f), new Vector3(0.13f, 0.05f, -0.37f), dark);
+        Part(face.Transform, MeshShape.Torus, new Vector3(0.3f, 0.12f, 0.3f), new Vector3(0f, -0.14f, -0.37f), dark, new Vector3(90f, 0f, 0f));
+    }
+
+    private void BuildPlant(Transform root)
+    {
+        var green = C(0x4C, 0xAF, 0x50);
+        Part(root, MeshShape.Cylinder, new Vector3(0.6f, 0.36f, 0.6f), new Vector3(0f, -0.28f, 0f), C(0xC8, 0x6B, 0x45), new Vector3(90f, 0f, 0f));
+        Part(root, MeshShape.Cylinder, new Vector3(0.68f, 0.08f, 0.68f), new Vector3(0f, -0.1f, 0f), C(0xA8, 0x55, 0x35), new Vector3(90f, 0f, 0f));
+        Part(root, MeshShape.Cylinder, new Vector3(0.06f, 0.4f, 0.06f), new Vector3(0f, 0.08f, -0.25f), green);
+        Part(root, MeshShape.Sphere, new Vector3(0.28f, 0.14f, 0.1f), new Vector3(-0.15f, 0.02f, -0.3f), green, new Vector3(0f, 0f, 25f));
+        Part(root, MeshShape.Sphere, new Vector3(0.28f, 0.14f, 0.1f), new Vector3(0.15f, 0.1f, -0.3f), green, new Vector3(0f, 0f, -25f));
+        // Stage 1: a closed bud; stage 0: the flower opening (the next hit makes it bloom).
+        var half = Group(root, "Stage0");
+        for (int i = 0; i < 5; i++)
+        {
+            float a = MathF.Tau * i / 5f;
+            Part(half.Transform, MeshShape.Sphere, new Vector3(0.16f), new Vector3(0.13f * MathF.Cos(a), 0.32f + 0.13f * MathF.Sin(a), -0.3f), C(0xFF, 0x7E, 0xB3));
+        }
+        Part(half.Transform, MeshShape.Sphere, new Vector3(0.13f), new Vector3(0f, 0.32f, -0.36f), C(0xFF, 0xD5, 0x3A));
+        _stages.Add(half);
+        var bud = Group(root, "Stage1");
+        Part(bud.Transform, MeshShape.Sphere, new Vector3(0.2f, 0.26f, 0.2f), new Vector3(0f, 0.32f, -0.28f), C(0xF0, 0x62, 0x92));
+        Part(bud.Transform, MeshShape.Sphere, new Vector3(0.22f, 0.12f, 0.22f), new Vector3(0f, 0.24f, -0.28f), green);
+        _stages.Add(bud);
+    }
+
+    /// <summary>One flying flower (a plant's bloom).</summary>
+    public static void BuildFlower(Transform parent)
+    {
+        var world = parent.GameObject.World;
+        for (int i = 0; i < 5; i++)
+        {
+            float a = MathF.Tau * i / 5f;
+            var petal = new GameObject(world, "Petal", parent);
+            petal.Transform.LocalPosition = new Vector3(0.13f * MathF.Cos(a), 0f, 0.13f * MathF.Sin(a));
+            var r = petal.AddComponent<MeshRenderer>();
+            r.Shape = MeshShape.Sphere;
+            r.Size = new Vector3(0.17f);
+            r.Color = C(0xFF, 0x7E, 0xB3);
+        }
+        var heart = new GameObject(world, "Heart", parent);
+        heart.Transform.LocalPosition = new Vector3(0f, 0.06f, 0f);
+        var h = heart.AddComponent<MeshRenderer>();
+        h.Shape = MeshShape.Sphere;
+        h.Size = new Vector3(0.14f);
+        h.Color = C(0xFF, 0xD5, 0x3A);
+    }
+
+    private void BuildBirdCage(Transform root)
+    {
+        var brass = C(0xD4, 0xA2, 0x3C);
+        var cage = Group(root, "Cage");
+        Part(cage.Transform, MeshShape.Cylinder, new Vector3(0.84f, 0.1f, 0.3f), new Vector3(0f, -0.42f, 0f), brass);
+        Part(cage.Transform, MeshShape.Sphere, new Vector3(0.84f, 0.4f, 0.3f), new Vector3(0f, 0.3f, 0f), brass);
+        Part(cage.Transform, MeshShape.Torus, new Vector3(0.2f, 0.2f, 0.2f), new Vector3(0f, 0.52f, 0f), brass, new Vector3(90f, 0f, 0f));
+        for (int i = 0; i < 5; i++)
+            Part(cage.Transform, MeshShape.Cylinder, new Vector3(0.035f, 0.74f, 0.035f), new Vector3(-0.36f + 0.18f * i, 0f, -0.2f), brass, sorting: 2);
+        var bird = Group(root, "Bird");
+        Bird = bird.Transform;
+        Part(bird.Transform, MeshShape.Sphere, new Vector3(0.36f, 0.34f, 0.3f), new Vector3(0f, -0.08f, 0f), C(0x4F, 0xC3, 0xF7));
+        Part(bird.Transform, MeshShape.Sphere, new Vector3(0.06f), new Vector3(0.07f, 0f, -0.14f), C(0x2B, 0x2D, 0x42));
+        Part(bird.Transform, MeshShape.Sphere, new Vector3(0.1f, 0.06f, 0.06f), new Vector3(0.17f, -0.06f, -0.08f), C(0xFF, 0x9F, 0x1C));
+        var left = Group(bird.Transform, "LeftWing");
+        left.Transform.LocalPosition = new Vector3(-0.14f, -0.06f, -0.04f);
+        Part(left.Transform, MeshShape.Sphere, new Vector3(0.22f, 0.1f, 0.14f), new Vector3(-0.06f, 0f, 0f), C(0x29, 0x9F, 0xD8));
+        var right = Group(bird.Transform, "RightWing");
+        right.Transform.LocalPosition = new Vector3(0.14f, -0.06f, -0.04f);
+        Part(right.Transform, MeshShape.Sphere, new Vector3(0.22f, 0.1f, 0.14f), new Vector3(0.06f, 0f, 0f), C(0x29, 0x9F, 0xD8));
+        LeftWing = left.Transform;
+        RightWing = right.Transform;
     }
 
     /// <summary>The toy head on the block (it flips over when its goal is met).</summary>

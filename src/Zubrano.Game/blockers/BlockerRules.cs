@@ -20,7 +20,7 @@ public static class BlockerRules
     {
         BlockTiers.Giftbox => 4,
         BlockTiers.Popcorn or BlockTiers.Donut or BlockTiers.Clay => 3,
-        BlockTiers.Rock or BlockTiers.LightBulb => 2,
+        BlockTiers.Rock or BlockTiers.LightBulb or BlockTiers.Plant => 2,
         BlockTiers.LegoHead => LegoHeadHits,
         BlockTiers.Baloon => 1,
         BlockTiers.Crate or BlockTiers.MetalCrate or BlockTiers.YellowCrate or BlockTiers.BlueCrate or BlockTiers.RedCrate
@@ -63,6 +63,13 @@ public static class BlockerRules
     /// <summary>Which corners hold the <paramref name="studs"/> studs left: they go top-left, top-right, bottom-left, bottom-right.</summary>
     public static (bool topLeft, bool topRight, bool bottomLeft, bool bottomRight) StudCorners(int studs) =>
         (studs >= 4, studs >= 3, studs >= 2, studs >= 1);
+
+    /// <summary>Pieces that take their cells out of their columns, so blocks fall past them.</summary>
+    public static bool OutOfColumn(BlockTiers kind) => kind is BlockTiers.Crate or BlockTiers.Plant or BlockTiers.Cupboard or BlockTiers.Pinata;
+
+    /// <summary>Hits a plant takes per bloom, and the flowers each bloom sends.</summary>
+    public const int PlantHits = 2;
+    public const int FlowersPerBloom = 3;
 
     /// <summary>The hit count of a piece the refill drops.</summary>
     public static int SpawnHits(BlockTiers kind) => StartingHits(kind, 0);

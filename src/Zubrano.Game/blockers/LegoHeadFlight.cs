@@ -23,10 +23,6 @@ public sealed class LegoHeadFlight : Component
     private readonly Stack<LegoHeadFlight> _pool = new();
     private LegoHeadFlight? _home;
 
-    private int _inFlight;
-
-    /// <summary>Heads of a level now flying (tests and bots wait for them to report).</summary>
-    public static int InFlight(LevelController lc) => lc.GetComponent<LegoHeadFlight>()?._inFlight ?? 0;
 
     /// <summary>Sends one head from <paramref name="block"/>; it reports to the goals when it sets off for them.</summary>
     public static void Launch(Block block)
@@ -63,7 +59,7 @@ public sealed class LegoHeadFlight : Component
 
     private void Fly(Block block)
     {
-        if (_home is not null) _home._inFlight++;
+        PendingReports.Begin(block.levelController);
         GameObject.SetActive(true);
         Transform.SetParent(block.Transform, false);
         Transform.LocalPosition = Vector3.Zero;
@@ -88,13 +84,13 @@ public sealed class LegoHeadFlight : Component
             block.goalController?.UpdateGoal(BlockTiers.LegoHead, block.Transform, true);
             block.specialBlockerChecked = false;
         }
+        PendingReports.End(block.levelController);
     }
 
     private void Return()
     {
         GameObject.SetActive(false);
         if (_home is null || !_home.IsAlive) return;
-        _home._inFlight--;
         Transform.SetParent(_home.Transform, false);
         _home._pool.Push(this);
     }

@@ -169,8 +169,19 @@ public sealed class BoardModel
             bool piece = _tier[j] == Piece;
             if (piece ? !BlockerRules.MergeHits(tier, _kind[j]) : _layer[j] == Layer.None) return;
             int left = _hits[j] - 1;
-            hitKinds?.Add(piece ? _kind[j] : LayerReport(_layer[j]));
+            hitKinds?.Add(piece ? (_kind[j] == BlockTiers.Plant ? BlockTiers.Flower : _kind[j]) : LayerReport(_layer[j]));
             BlockTiers? report = null;
+            if (piece && _kind[j] == BlockTiers.Plant)
+            {
+                // A plant blooms at its last hit: three flowers, and a new bud.
+                if (left == 0)
+                {
+                    reports ??= new Dictionary<BlockTiers, int>();
+                    reports[BlockTiers.Flower] = reports.GetValueOrDefault(BlockTiers.Flower) + BlockerRules.FlowersPerBloom;
+                }
+                if (apply) _hits[j] = left == 0 ? BlockerRules.PlantHits : left;
+                return;
+            }
             if (piece)
             {
                 if (_kind[j] == BlockTiers.LegoHead) report = BlockTiers.LegoHead;
@@ -293,7 +304,8 @@ public sealed class BoardModel
             if (cell < 0) break;
             _tier[cell] = newTier;
         }
-        Compact();
+        var freed = Compact();
+        ReleaseCages(freed, refill, ref reports);
         if (refill is not null) Refill(refill);
         return new MergeOutcome(oldTier, group.Count, bubbles, newTier) { Blockers = reports };
     }
@@ -315,17 +327,25 @@ public sealed class BoardModel
         return best;
     }
 
-    /// <summary>Every column slides its pieces down into its lowest cells, keeping their order.</summary>
-    public void Compact()
+    /// <summary>
+    /// Every column slides its pieces down into its lowest cells, keeping their order; cells held by a piece that
+    /// takes its cell out of the column are passed by. Returns the bird cages that settled in their column's bottom cell.
+    /// </summary>
+    public List<int>? Compact()
     {
+        List<int>? freed = null;
+        var active = new List<int>(Rows);
         foreach (var cells in _columnCells)
         {
+            active.Clear();
+            foreach (var i in cells)
+                if (!(_tier[i] == Piece && BlockerRules.OutOfColumn(_kind[i]))) active.Add(i);
             int write = 0;
-            for (int read = 0; read < cells.Count; read++)
+            for (int read = 0; read < active.Count; read++)
             {
-                int from = cells[read];
+                int from = active[read];
                 if (_tier[from] == Empty) continue;
-                int to = cells[write++];
+                int to = active[write++];
                 if (to == from) continue;
                 _tier[to] = _tier[from];
                 _locks[to] = _locks[from];
@@ -337,7 +357,26 @@ public sealed class BoardModel
                 _kind[from] = BlockTiers.Zero;
                 _layer[from] = Layer.None;
                 _hits[from] = 0;
+                if (_tier[to] == Piece && _kind[to] == BlockTiers.BirdCage && cells.Count > 0 && to == cells[0]) (freed ??= new List<int>()).Add(to);
             }
+        }
+        return freed;
+    }
+
+    /// <summary>Opens the cages that reached the bottom row: they leave and report, and the board compacts and refills once more.</summary>
+    private void ReleaseCages(List<int>? freed, Func<int>? refill, ref Dictionary<BlockTiers, int>? reports)
+    {
+        while (freed is not null)
+        {
+            if (refill is not null) Refill(refill);
+            foreach (var i in freed)
+            {
+                _tier[i] = Empty;
+                _kind[i] = BlockTiers.Zero;
+                reports ??= new Dictionary<BlockTiers, int>();
+                reports[BlockTiers.BirdCage] = reports.GetValueOrDefault(BlockTiers.BirdCage) + 1;
+            }
+            freed = Compact();
         }
     }
 

@@ -17,6 +17,9 @@ public sealed class BoardSnapshot
 
     public Grid? CellObject(int index) => _cells[index];
 
+    /// <summary>A cell that never takes blocks; one taken out of its column by the piece on it takes them again once the piece is gone.</summary>
+    private static bool TakesNoBlocks(Grid g) => g.cantSpawn && !(g.Occupant is { } b && BlockerRules.OutOfColumn(b.blockTier));
+
     public static BoardSnapshot Of(LevelController lc)
     {
         var grids = lc.grids;
@@ -36,14 +39,14 @@ public sealed class BoardSnapshot
             {
                 var p = g.Transform.Position;
                 int c = (int)MathF.Round(p.X - minX), r = (int)MathF.Round(p.Z - minZ);
-                model.AddCell(c, r, g.cantSpawn);
+                model.AddCell(c, r, TakesNoBlocks(g));
                 cells[model.Index(c, r)] = g;
             }
         foreach (var g in grids)
         {
             var p = g.Transform.Position;
             int c = (int)MathF.Round(p.X - minX), r = (int)MathF.Round(p.Z - minZ);
-            if (cells[model.Index(c, r)] is null) { model.AddCell(c, r, g.cantSpawn); cells[model.Index(c, r)] = g; }
+            if (cells[model.Index(c, r)] is null) { model.AddCell(c, r, TakesNoBlocks(g)); cells[model.Index(c, r)] = g; }
             var b = g.Occupant;
             if (b is null) model.Set(c, r, BoardModel.Empty);
             else if (b.IsNumbered && b.isIce) model.SetLayered(c, r, (int)b.blockTier, BoardModel.Layer.Ice, b.blockerLevel);

@@ -23,6 +23,10 @@ public class BlockerHitTests
     [InlineData(new[] { "Popcorn:1 Clay:1 Baloon", "3 3 3" }, 0, 0, "pieces at their last hit break, and what is above falls")]
     [InlineData(new[] { "LightBulb Donut:1 MetalCrate:1", "1 1 1", "5 6 7" }, 1, 1, "a bulb lights up, a donut box and a metal crate break")]
     [InlineData(new[] { "6 Popcorn 6", "3 3 3", "3 Popcorn 3" }, 1, 1, "a piece touched by four members loses one stage")]
+    [InlineData(new[] { "4 7", "Crate:2 8", "2 2" }, 1, 0, "blocks fall past a crate, which loses a plate")]
+    [InlineData(new[] { "4 7", "Crate:1 8", "2 2" }, 1, 0, "a broken crate gives its cell back to the column")]
+    [InlineData(new[] { "4 Plant", "6 2", "7 2" }, 1, 0, "a plant stays in its cell and blocks fall past it")]
+    [InlineData(new[] { "BirdCage 7", "2 2" }, 1, 0, "a bird cage that reaches the bottom row opens and the board refills again")]
     public void The_model_plays_blocker_hits_as_the_game_does(string[] board, int column, int row, string why)
     {
         using var game = TestGame.Start(board, goals: """[{"kind":"Nine","amount":50}]""");
@@ -127,6 +131,35 @@ public class BlockerHitTests
         game.RunSeconds(1.5);
         Assert.Equal(0, Remaining(game, BlockTiers.LightBulb));
         Assert.True(game.CellAt(1, 1).IsEmpty);
+    }
+
+    [Fact]
+    public void A_plant_blooms_every_second_hit_and_closes_when_no_flowers_are_wanted()
+    {
+        using var game = TestGame.Start(["Plant 7", "9 8"], goals: """[{"kind":"Flower","amount":3},{"kind":"Nine","amount":5}]""");
+        var plant = game.CellAt(0, 1).Occupant!;
+        HitOncePerTurn(game, plant, 1);
+        Assert.Equal(1, plant.blockerLevel);
+        HitOncePerTurn(game, plant, 1);
+        game.RunSeconds(2.5);
+        Assert.Equal(0, Remaining(game, BlockTiers.Flower));
+        Assert.Equal(2, plant.blockerLevel);           // a new bud
+        Assert.True(plant.GetComponent<Plant>()!.isClosed);
+        Assert.Same(plant, game.CellAt(0, 1).Occupant);
+    }
+
+    [Fact]
+    public void Toy_heads_flip_inert_once_their_goal_is_met()
+    {
+        using var game = TestGame.Start(["LegoHead 7", "2 2"], goals: """[{"kind":"LegoHead","amount":1},{"kind":"Nine","amount":5}]""");
+        var head = game.CellAt(0, 1).Occupant!;
+        game.TapCell(0, 0);
+        Assert.True(game.RunUntilSettled());
+        game.RunSeconds(1.5);
+        Assert.True(head.legoHeadCompleted);
+        Assert.False(head.IsHittable);
+        head.SpecialBlocker(true);
+        Assert.Equal(BlockerRules.LegoHeadHits - 1, head.blockerLevel);
     }
 
     [Fact]
