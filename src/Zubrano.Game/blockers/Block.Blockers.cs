@@ -84,6 +84,18 @@ public sealed partial class Block : IBlockerHit
         if (isSpiderWeb && level == 0) { BreakWeb(); return; }
         if (isStud) { HitStud(); return; }
         if (blockTier == BlockTiers.LegoHead) { HitLegoHead(); return; }
+        if (blockTier == BlockTiers.Cupboard)
+        {
+            PunchBlock();
+            GetComponent<Cupboard>()?.Hit();
+            return;
+        }
+        if (blockTier == BlockTiers.Pinata)
+        {
+            PunchBlock();
+            GetComponent<Pinata>()?.Hit();
+            return;
+        }
         if (blockTier == BlockTiers.Plant)
         {
             PunchBlock();
@@ -289,6 +301,8 @@ public sealed partial class Block : IBlockerHit
         {
             case BlockTiers.Crate: GameObject.AddComponent<Crate>(); break;
             case BlockTiers.Plant: GameObject.AddComponent<Plant>(); break;
+            case BlockTiers.Cupboard: GameObject.AddComponent<Cupboard>(); break;
+            case BlockTiers.Pinata: GameObject.AddComponent<Pinata>(); break;
             case BlockTiers.BirdCage: GameObject.AddComponent<BirdCage>(); break;
             case BlockTiers.LegoHead when levelController is { } lc && lc.GetComponent<LegoHeadGoalController>() is null:
                 lc.GameObject.AddComponent<LegoHeadGoalController>();

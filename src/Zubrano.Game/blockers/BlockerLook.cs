@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morvath;
+using Engine.Tweens;
 using Engine;
 
 namespace Zubrano;
@@ -156,6 +157,8 @@ public sealed class BlockerLook : Component, IBoardSymbol
             case BlockTiers.LightBulb: BuildLightBulb(root); break;
             case BlockTiers.LegoHead: BuildLegoHead(root); break;
             case BlockTiers.Plant: BuildPlant(root); break;
+            case BlockTiers.Cupboard: BuildCupboard(root); break;
+            case BlockTiers.Pinata: BuildPinata(root); break;
             case BlockTiers.BirdCage: BuildBirdCage(root); break;
             default:
                 Part(root, MeshShape.RoundedBox, new Vector3(0.9f), Vector3.Zero, BoardPalette.BlockerColor(kind));
@@ -340,6 +343,83 @@ public sealed class BlockerLook : Component, IBoardSymbol
         Part(bud.Transform, MeshShape.Sphere, new Vector3(0.2f, 0.26f, 0.2f), new Vector3(0f, 0.32f, -0.28f), C(0xF0, 0x62, 0x92));
         Part(bud.Transform, MeshShape.Sphere, new Vector3(0.22f, 0.12f, 0.22f), new Vector3(0f, 0.24f, -0.28f), green);
         _stages.Add(bud);
+    }
+
+    private GameObject? _doors;
+
+    /// <summary>The cupboard's doors swing away.</summary>
+    public void OpenDoors()
+    {
+        if (_doors is null) return;
+        var doors = _doors;
+        doors.Transform.ScaleTo(new Vector3(0f, 1f, 1f), 0.25f).SetEase(Ease.InBack).OnComplete(() => doors.SetActive(false));
+    }
+
+    /// <summary>A 2×2 cabinet: shelves with a vase per hit left, behind two doors until the first hit.</summary>
+    private void BuildCupboard(Transform root)
+    {
+        var wood = C(0xB7, 0x83, 0x4F);
+        var dark = C(0x7A, 0x4E, 0x28);
+        Part(root, MeshShape.RoundedBox, new Vector3(1.9f, 1.9f, 0.9f), Vector3.Zero, wood);
+        Part(root, MeshShape.Box, new Vector3(1.7f, 1.7f, 0.05f), new Vector3(0f, 0f, -0.44f), C(0x5A, 0x38, 0x1C));
+        Part(root, MeshShape.Box, new Vector3(1.72f, 0.08f, 0.1f), new Vector3(0f, -0.1f, -0.46f), dark);
+        Part(root, MeshShape.Box, new Vector3(1.72f, 0.08f, 0.1f), new Vector3(0f, -0.85f, -0.46f), dark);
+        Color[] glaze = [C(0x42, 0x8B, 0xF5), C(0xE5, 0x48, 0x48), C(0x4C, 0xAF, 0x50), C(0xF9, 0xD2, 0x3C), C(0xA0, 0x6E, 0xFA), C(0xFF, 0x8A, 0x3D)];
+        for (int i = 0; i < BlockerRules.MaxVases; i++)
+        {
+            float x = -0.55f + 0.55f * (i % 3), y = i < 3 ? -0.55f : 0.2f;
+            var vase = Group(root, $"Vase{i}");
+            Part(vase.Transform, MeshShape.Sphere, new Vector3(0.36f, 0.4f, 0.36f), new Vector3(x, y, -0.5f), glaze[i]);
+            Part(vase.Transform, MeshShape.Cylinder, new Vector3(0.16f, 0.2f, 0.16f), new Vector3(x, y + 0.24f, -0.5f), glaze[i]);
+            _plates.Add(vase);
+        }
+        _doors = Group(root, "Doors");
+        foreach (var side in new[] { -1f, 1f })
+        {
+            Part(_doors.Transform, MeshShape.RoundedBox, new Vector3(0.86f, 1.74f, 0.08f), new Vector3(side * 0.44f, 0f, -0.78f), Color.Lerp(wood, Color.White, 0.12f));
+            Part(_doors.Transform, MeshShape.Box, new Vector3(0.6f, 1.4f, 0.03f), new Vector3(side * 0.44f, 0f, -0.83f), wood);
+            Part(_doors.Transform, MeshShape.Sphere, new Vector3(0.12f), new Vector3(side * 0.1f, 0f, -0.86f), C(0xFF, 0xD5, 0x3A));
+        }
+    }
+
+    /// <summary>A 2×2 donkey piñata in paper frills; stage 2 whole, 1 torn, 0 nearly gone (one stage per hit left).</summary>
+    private void BuildPinata(Transform root)
+    {
+        Color[] frills = [C(0xFF, 0x5C, 0x8A), C(0xFF, 0xD3, 0x4E), C(0x48, 0xD6, 0xA0), C(0x40, 0xAA, 0xFF), C(0xA0, 0x6E, 0xFA)];
+        for (int s = 0; s < 3; s++)
+        {
+            var stage = Group(root, $"Stage{s}");
+            int bands = 3 + s;
+            for (int b = 0; b < bands; b++)
+                Part(stage.Transform, MeshShape.Cylinder, new Vector3(0.85f, 0.3f, 0.85f), new Vector3(-0.6f + 0.26f * b, -0.05f, 0f), frills[b % frills.Length], new Vector3(0f, 0f, 90f));
+            Part(stage.Transform, MeshShape.Sphere, new Vector3(0.6f, 0.55f, 0.55f), new Vector3(0.55f, 0.55f, -0.05f), frills[(s + 1) % frills.Length]);
+            Part(stage.Transform, MeshShape.Sphere, new Vector3(0.09f), new Vector3(0.68f, 0.62f, -0.31f), C(0x2B, 0x2D, 0x42));
+            if (s >= 1) Part(stage.Transform, MeshShape.Capsule, new Vector3(0.14f, 0.4f, 0.14f), new Vector3(0.45f, 0.95f, 0f), frills[2]);
+            if (s >= 2) Part(stage.Transform, MeshShape.Capsule, new Vector3(0.14f, 0.4f, 0.14f), new Vector3(0.65f, 0.95f, 0f), frills[3]);
+            for (int leg = 0; leg < 2 + s / 2; leg++)
+                Part(stage.Transform, MeshShape.Cylinder, new Vector3(0.18f, 0.5f, 0.18f), new Vector3(-0.45f + 0.5f * leg, -0.62f, 0f), frills[(leg + s) % frills.Length]);
+            if (s < 2)
+                Part(stage.Transform, MeshShape.Box, new Vector3(0.5f, 0.06f, 0.06f), new Vector3(-0.2f, 0f, -0.42f), C(0x2B, 0x2D, 0x42), new Vector3(0f, 0f, 20f));
+            if (s < 1)
+                Part(stage.Transform, MeshShape.Box, new Vector3(0.4f, 0.06f, 0.06f), new Vector3(0.1f, -0.2f, -0.42f), C(0x2B, 0x2D, 0x42), new Vector3(0f, 0f, -30f));
+            _stages.Add(stage);
+        }
+    }
+
+    /// <summary>One sweet thrown by a piñata: a wrapped candy in one of four colours.</summary>
+    public static void BuildSweet(Transform parent, int k)
+    {
+        Color[] wraps = [C(0xFF, 0x5C, 0x8A), C(0x40, 0xAA, 0xFF), C(0x48, 0xD6, 0xA0), C(0xFF, 0xD3, 0x4E)];
+        var world = parent.GameObject.World;
+        foreach (var (x, size) in new[] { (0f, 0.26f), (-0.2f, 0.14f), (0.2f, 0.14f) })
+        {
+            var part = new GameObject(world, "Candy", parent);
+            part.Transform.LocalPosition = new Vector3(x, 0f, 0f);
+            var r = part.AddComponent<MeshRenderer>();
+            r.Shape = MeshShape.Sphere;
+            r.Size = new Vector3(size, size * 0.9f, size);
+            r.Color = wraps[k % wraps.Length];
+        }
     }
 
     /// <summary>One flying flower (a plant's bloom).</summary>

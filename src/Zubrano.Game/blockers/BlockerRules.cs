@@ -23,6 +23,8 @@ public static class BlockerRules
         BlockTiers.Rock or BlockTiers.LightBulb or BlockTiers.Plant => 2,
         BlockTiers.LegoHead => LegoHeadHits,
         BlockTiers.Baloon => 1,
+        BlockTiers.Pinata => 3,
+        BlockTiers.Cupboard => authored is >= 1 and <= MaxVases ? authored : DefaultVases,
         BlockTiers.Crate or BlockTiers.MetalCrate or BlockTiers.YellowCrate or BlockTiers.BlueCrate or BlockTiers.RedCrate
             or BlockTiers.GreenCrate => Math.Max(1, authored),
         _ => Math.Max(0, authored),
@@ -30,7 +32,7 @@ public static class BlockerRules
 
     /// <summary>Kinds a level's hit count may set ("hits"): the crates; every other kind has a fixed count.</summary>
     public static bool HasAuthoredHits(BlockTiers kind) =>
-        kind is BlockTiers.Crate or BlockTiers.MetalCrate or BlockTiers.YellowCrate or BlockTiers.BlueCrate or BlockTiers.RedCrate or BlockTiers.GreenCrate;
+        kind is BlockTiers.Cupboard or BlockTiers.Crate or BlockTiers.MetalCrate or BlockTiers.YellowCrate or BlockTiers.BlueCrate or BlockTiers.RedCrate or BlockTiers.GreenCrate;
 
     /// <summary>Pieces a merge next to them hits (coloured crates only through <see cref="OpensColouredCrate"/>).</summary>
     public static bool HitByAdjacentMerge(BlockTiers kind) => kind is BlockTiers.Crate or BlockTiers.MetalCrate or BlockTiers.Giftbox
@@ -66,6 +68,16 @@ public static class BlockerRules
 
     /// <summary>Pieces that take their cells out of their columns, so blocks fall past them.</summary>
     public static bool OutOfColumn(BlockTiers kind) => kind is BlockTiers.Crate or BlockTiers.Plant or BlockTiers.Cupboard or BlockTiers.Pinata;
+
+    /// <summary>Pieces that cover a 2×2 square of cells (written on its bottom-left cell, '+' on the other three).</summary>
+    public static bool IsTwoByTwo(BlockTiers kind) => kind is BlockTiers.Cupboard or BlockTiers.Pinata;
+
+    /// <summary>The symbol of a cell covered by the 2×2 piece to its lower left.</summary>
+    public const string FootprintSymbol = "+";
+
+    /// <summary>Vases a cupboard holds when the level does not say; at most six fit its shelves.</summary>
+    public const int DefaultVases = 3;
+    public const int MaxVases = 6;
 
     /// <summary>Hits a plant takes per bloom, and the flowers each bloom sends.</summary>
     public const int PlantHits = 2;

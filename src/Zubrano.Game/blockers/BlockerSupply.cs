@@ -24,6 +24,7 @@ public readonly record struct BlockerSupply(int Units, bool Unlimited)
             BlockTiers.Stud => Sum(file, c => c.Studs),
             BlockTiers.RainbowCrate => file.CountCells(c => c.Block is { } b && !c.RandomTier && BlockerRules.IsColouredCrate(b)),
             BlockTiers.Pinata => 4 * file.CountCells(c => c.Block == BlockTiers.Pinata),
+            BlockTiers.Cupboard => Sum(file, c => c.Block == BlockTiers.Cupboard ? BlockerRules.StartingHits(BlockTiers.Cupboard, c.BlockerLevel) : 0),
             _ => file.CountCells(c => c.Block == kind && !c.RandomTier),
         };
         return new BlockerSupply(units, spawned || endless);

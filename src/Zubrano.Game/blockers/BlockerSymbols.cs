@@ -69,8 +69,12 @@ public static class BlockerSymbols
             }
             return tier;
         }
+        if (block.blockTier == BlockTiers.Cupboard) return Cupboard(block.blockerLevel, block.GetComponent<Cupboard>()?.cupboardIsOpen ?? false);
         return Piece(block.blockTier, block.blockerLevel);
     }
+
+    /// <summary>A cupboard by its vases left; an open one (doors gone) has an 'o' after them, as state dumps show it.</summary>
+    public static string Cupboard(int vases, bool open) => $"{BlockTiers.Cupboard}:{vases.ToString(CultureInfo.InvariantCulture)}{(open ? "o" : "")}";
 
     /// <summary>A piece's symbol: its kind, and its hits when they are not the kind's usual starting count.</summary>
     public static string Piece(BlockTiers kind, int hits) =>

@@ -96,7 +96,8 @@ public sealed partial class Block : Component
         if (best is null) return;
         currentGrid = best;
         best.currentBlock = this;
-        Transform.MoveTo(best.Transform.Position, 0.15f);
+        // A 2×2 piece stands on the corner its four cells share; it keeps its place.
+        if (!BlockerRules.IsTwoByTwo(blockTier)) Transform.MoveTo(best.Transform.Position, 0.15f);
     }
 
     private void GrowIn()

@@ -17,6 +17,8 @@ public sealed class CellSpec
     public bool SpiderWeb { get; init; }
     /// <summary>Studs on the numbered block (0 to 4; the last ones of top-left, top-right, bottom-left, bottom-right).</summary>
     public int Studs { get; init; }
+    /// <summary>The cell is covered by the 2×2 piece written on the cell to its lower left ('+').</summary>
+    public bool Footprint { get; init; }
     /// <summary>Hits the piece or the layer starts with; 0 keeps the kind's own count.</summary>
     public int BlockerLevel { get; init; }
 
@@ -197,7 +199,7 @@ public sealed class LevelFile
     }
 
     private static bool IsBuiltInSymbol(string s) =>
-        s is "." or "_" or "?" or "_*" or "?*" || (s.TrimEnd('*').Length > 0 && s.TrimEnd('*').All(char.IsDigit))
+        s is "." or "_" or "?" or "_*" or "?*" or BlockerRules.FootprintSymbol || (s.TrimEnd('*').Length > 0 && s.TrimEnd('*').All(char.IsDigit))
         || BlockerSymbols.TryParse(s.TrimEnd('*'), out _) is not null;
 
     private static readonly string SpawnableKinds =
@@ -247,12 +249,38 @@ public sealed class LevelFile
             }
         }
         if (cellCount == 0) Error("the board has no cells");
+        CheckFootprints(rows.Count);
+    }
+
+    /// <summary>Every 2×2 piece needs three '+' cells above and to its right, and every '+' belongs to one piece.</summary>
+    private void CheckFootprints(int rowCount)
+    {
+        var claimed = new bool[Columns, Rows];
+        string At(int c, int r) => $"row {rowCount - r}, column {c + 1}";
+        for (int r = 0; r < Rows; r++)
+            for (int c = 0; c < Columns; c++)
+            {
+                if (Cells[c, r] is not { Block: { } kind } || !BlockerRules.IsTwoByTwo(kind)) continue;
+                foreach (var (dc, dr) in new[] { (1, 0), (0, 1), (1, 1) })
+                {
+                    int fc = c + dc, fr = r + dr;
+                    if (fc >= Columns || fr >= Rows) { Error($"{At(c, r)}: the 2×2 {kind} leaves the board"); break; }
+                    if (Cells[fc, fr] is not { } cover) { Error($"{At(c, r)}: the 2×2 {kind} covers {At(fc, fr)}, which has no cell"); continue; }
+                    if (!cover.Footprint || claimed[fc, fr]) { Error($"{At(c, r)}: the 2×2 {kind} overlaps {At(fc, fr)} (write '+' there)"); continue; }
+                    claimed[fc, fr] = true;
+                }
+            }
+        for (int r = 0; r < Rows; r++)
+            for (int c = 0; c < Columns; c++)
+                if (Cells[c, r] is { Footprint: true } && !claimed[c, r])
+                    Error($"{At(c, r)}: '+' marks a cell of a 2×2 piece, but no cupboard or piñata sits below or to the left of it");
     }
 
     private CellSpec? ParseToken(string token, Dictionary<string, CellSpec> legend, int row, int col)
     {
         if (token == ".") return null;
         if (legend.TryGetValue(token, out var custom)) return custom;
+        if (token == BlockerRules.FootprintSymbol) return new CellSpec { Footprint = true };
         bool bubble = token.EndsWith('*');
         var core = bubble ? token[..^1] : token;
         if (core == "_") return new CellSpec { Bubble = bubble };

@@ -61,7 +61,12 @@ public static class LevelBuilder
                 grid.specificSpawnType = spec.SpecificSpawnType;
                 cells.Add(grid);
                 grids.Add(grid);
-                if (spec.Block is { } kind) AddSpawner(world, root, world3, spec, spec.RandomTier ? RandomTier(world, file) : kind);
+                if (spec.Block is { } kind)
+                {
+                    // A 2×2 piece is written on its bottom-left cell and stands on the centre of its four cells.
+                    var at = BlockerRules.IsTwoByTwo(kind) ? world3 + new Vector3(0.5f, 0f, 0.5f) : world3;
+                    AddSpawner(world, root, at, spec, spec.RandomTier ? RandomTier(world, file) : kind);
+                }
             }
             if (cells.Count == 0) continue;
             cells[0].upperGrids = cells.ToArray();

@@ -24,6 +24,10 @@ public sealed class BoardModel
     private readonly BlockTiers[] _kind;
     private readonly Layer[] _layer;
     private readonly int[] _hits;
+    /// <summary>Per cell of a 2×2 piece: the index of its bottom-left cell, which holds the hits; −1 elsewhere.</summary>
+    private readonly int[] _anchor;
+    /// <summary>Per cupboard anchor: its doors are still closed (the next hit opens them and breaks no vase).</summary>
+    private readonly bool[] _closed;
     /// <summary>Per column: the indexes of its cells, bottom first.</summary>
     private readonly List<int>[] _columnCells;
 
@@ -40,6 +44,9 @@ public sealed class BoardModel
         _kind = new BlockTiers[n];
         _layer = new Layer[n];
         _hits = new int[n];
+        _anchor = new int[n];
+        _closed = new bool[n];
+        Array.Fill(_anchor, -1);
         Array.Fill(_tier, Empty);
         _columnCells = new List<int>[columns];
         for (int c = 0; c < columns; c++) _columnCells[c] = new List<int>();
@@ -58,6 +65,8 @@ public sealed class BoardModel
         _kind = (BlockTiers[])other._kind.Clone();
         _layer = (Layer[])other._layer.Clone();
         _hits = (int[])other._hits.Clone();
+        _anchor = (int[])other._anchor.Clone();
+        _closed = (bool[])other._closed.Clone();
     }
 
     /// <summary>A layer a numbered block carries: it neither groups nor connects while it has hits left.</summary>
@@ -104,6 +113,20 @@ public sealed class BoardModel
         _kind[i] = kind;
         _hits[i] = hits;
         _layer[i] = Layer.None;
+    }
+
+    /// <summary>Places a 2×2 piece (cupboard, piñata) on the square whose bottom-left cell is at <paramref name="column"/>, <paramref name="row"/>.</summary>
+    public void SetTwoByTwo(int column, int row, BlockTiers kind, int hits, bool doorsClosed = false)
+    {
+        int anchor = Index(column, row);
+        foreach (var (dc, dr) in new[] { (0, 0), (1, 0), (0, 1), (1, 1) })
+        {
+            if (!Exists(column + dc, row + dr)) continue;
+            int i = Index(column + dc, row + dr);
+            SetPiece(column + dc, row + dr, kind, i == anchor ? hits : 0);
+            _anchor[i] = anchor;
+        }
+        _closed[anchor] = doorsClosed;
     }
 
     /// <summary>Places a numbered block under a layer with its hits left (studs: the number of studs).</summary>
@@ -165,6 +188,7 @@ public sealed class BoardModel
         {
             if (!InRange(c, r)) return;
             int j = Index(c, r);
+            if (_anchor[j] >= 0) j = _anchor[j];
             if (!_exists[j] || _hits[j] <= 0 || !hit.Add(j)) return;
             bool piece = _tier[j] == Piece;
             if (piece ? !BlockerRules.MergeHits(tier, _kind[j]) : _layer[j] == Layer.None) return;
@@ -182,21 +206,35 @@ public sealed class BoardModel
                 if (apply) _hits[j] = left == 0 ? BlockerRules.PlantHits : left;
                 return;
             }
+            if (piece && _kind[j] == BlockTiers.Cupboard && _closed[j])
+            {
+                // The first hit only opens the doors.
+                if (apply) _closed[j] = false;
+                return;
+            }
+            int units = 1;
             if (piece)
             {
-                if (_kind[j] == BlockTiers.LegoHead) report = BlockTiers.LegoHead;
+                if (_kind[j] == BlockTiers.LegoHead || _kind[j] == BlockTiers.Cupboard) report = _kind[j];
                 else if (left == 0) report = _kind[j];
+                if (_kind[j] == BlockTiers.Pinata) units = Pinata.Sweets;
             }
             else if (_layer[j] == Layer.Studs || left == 0) report = LayerReport(_layer[j]);
-            if (report is { } k)
+            if (report is { } k && (left == 0 || _kind[j] != BlockTiers.Pinata))
             {
                 reports ??= new Dictionary<BlockTiers, int>();
-                reports[k] = reports.GetValueOrDefault(k) + 1;
+                reports[k] = reports.GetValueOrDefault(k) + units;
             }
             if (!apply) return;
             _hits[j] = left;
             if (left > 0) return;
-            if (piece) { _tier[j] = Empty; _kind[j] = BlockTiers.Zero; }
+            if (piece && _anchor[j] >= 0)
+            {
+                int anchor = _anchor[j];
+                for (int i = 0; i < _tier.Length; i++)
+                    if (_anchor[i] == anchor) { _tier[i] = Empty; _kind[i] = BlockTiers.Zero; _anchor[i] = -1; }
+            }
+            else if (piece) { _tier[j] = Empty; _kind[j] = BlockTiers.Zero; }
             else { _layer[j] = Layer.None; _locks[j] = GroupLocks.None; }
         }
     }
@@ -389,6 +427,8 @@ public sealed class BoardModel
     /// <summary>A cell's symbol as the level files and the game's board text write it.</summary>
     private string Symbol(int i)
     {
+        if (_anchor[i] >= 0 && _anchor[i] != i) return BlockerRules.FootprintSymbol;
+        if (_kind[i] == BlockTiers.Cupboard && _tier[i] == Piece) return BlockerSymbols.Cupboard(_hits[i], !_closed[i]);
         if (_tier[i] == Piece) return _kind[i] == BlockTiers.Zero ? "#" : BlockerSymbols.Piece(_kind[i], _hits[i]);
         if (_tier[i] > 18) return "#";
         var tier = _tier[i].ToString(CultureInfo.InvariantCulture);

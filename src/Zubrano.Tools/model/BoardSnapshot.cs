@@ -18,7 +18,8 @@ public sealed class BoardSnapshot
     public Grid? CellObject(int index) => _cells[index];
 
     /// <summary>A cell that never takes blocks; one taken out of its column by the piece on it takes them again once the piece is gone.</summary>
-    private static bool TakesNoBlocks(Grid g) => g.cantSpawn && !(g.Occupant is { } b && BlockerRules.OutOfColumn(b.blockTier));
+    private static bool TakesNoBlocks(Grid g) =>
+        g.cantSpawn && !(g.Occupant is { } b && BlockerRules.OutOfColumn(b.blockTier)) && g.GetComponent<FootprintMark>() is null;
 
     public static BoardSnapshot Of(LevelController lc)
     {
@@ -56,6 +57,15 @@ public sealed class BoardSnapshot
             else if (BlockerRules.IsBlockerPiece(b.blockTier)) model.SetPiece(c, r, b.blockTier, b.isBreaking ? 0 : b.blockerLevel);
             else model.Set(c, r, BoardModel.Piece);
             model.SetBubble(c, r, g.upperLayer == UpperLayerTypes.Bubble && g.SpawnedUpperLayer is { IsAlive: true, upperLayerLevel: > 0 });
+        }
+        // 2×2 pieces stand on the corner of their four cells: the bottom-left one is half a cell down and left.
+        foreach (var g in grids)
+        {
+            if (g.Occupant is not { } b || !BlockerRules.IsTwoByTwo(b.blockTier)) continue;
+            var p = b.Transform.Position;
+            int c = (int)MathF.Round(p.X - 0.5f - minX), r = (int)MathF.Round(p.Z - 0.5f - minZ);
+            bool closed = b.GetComponent<Cupboard>() is { cupboardIsOpen: false };
+            model.SetTwoByTwo(c, r, b.blockTier, b.isBreaking ? 0 : b.blockerLevel, closed);
         }
         return new BoardSnapshot(model, cells);
     }

@@ -27,6 +27,8 @@ public class BlockerHitTests
     [InlineData(new[] { "4 7", "Crate:1 8", "2 2" }, 1, 0, "a broken crate gives its cell back to the column")]
     [InlineData(new[] { "4 Plant", "6 2", "7 2" }, 1, 0, "a plant stays in its cell and blocks fall past it")]
     [InlineData(new[] { "BirdCage 7", "2 2" }, 1, 0, "a bird cage that reaches the bottom row opens and the board refills again")]
+    [InlineData(new[] { "+ + 7", "Cupboard:2 + 8", "2 2 9" }, 0, 0, "a merge under a cupboard opens its doors once")]
+    [InlineData(new[] { "5 + + 7", "4 Pinata + 8", "2 2 2 9" }, 0, 0, "a piñata loses one stage however many members touch it")]
     public void The_model_plays_blocker_hits_as_the_game_does(string[] board, int column, int row, string why)
     {
         using var game = TestGame.Start(board, goals: """[{"kind":"Nine","amount":50}]""");
@@ -160,6 +162,44 @@ public class BlockerHitTests
         Assert.False(head.IsHittable);
         head.SpecialBlocker(true);
         Assert.Equal(BlockerRules.LegoHeadHits - 1, head.blockerLevel);
+    }
+
+    [Fact]
+    public void A_cupboard_opens_then_reports_one_vase_a_hit_and_goes_with_the_last()
+    {
+        using var game = TestGame.Start(["+ + 7", "Cupboard:3 + 8", "9 6 5"], goals: """[{"kind":"Cupboard","amount":3},{"kind":"Nine","amount":5}]""");
+        var cupboard = game.CellAt(0, 1).Occupant!;
+        int[] remainingAfter = [3, 2, 1];
+        foreach (var expected in remainingAfter)
+        {
+            HitOncePerTurn(game, cupboard, 1);
+            game.RunSeconds(1.2);
+            Assert.Equal(expected, Remaining(game, BlockTiers.Cupboard));
+        }
+        Assert.True(cupboard.GetComponent<Cupboard>()!.cupboardIsOpen);
+        HitOncePerTurn(game, cupboard, 1);
+        game.RunSeconds(1.5);
+        Assert.Equal(0, Remaining(game, BlockTiers.Cupboard));
+        Assert.False(cupboard.IsAlive);
+        Assert.All(new[] { (0, 1), (1, 1), (0, 2), (1, 2) }, p => Assert.False(game.CellAt(p.Item1, p.Item2).gridDeactivated));
+    }
+
+    [Fact]
+    public void A_pinata_shows_its_stages_bursts_at_the_third_hit_and_reports_four_sweets_once()
+    {
+        using var game = TestGame.Start(["+ + 7", "Pinata + 8", "9 6 5"], goals: """[{"kind":"Pinata","amount":4},{"kind":"Nine","amount":5}]""");
+        var pinata = game.CellAt(0, 1).Occupant!;
+        pinata.SpecialBlocker(true);
+        game.RunSeconds(0.5);
+        Assert.True(pinata.look!.StageModel(1)!.ActiveSelf);
+        pinata.SpecialBlocker(true);
+        game.RunSeconds(0.5);
+        Assert.True(pinata.look!.StageModel(0)!.ActiveSelf);
+        // A chain of blasts lands the breaking hit and more within 0.4 s: it bursts once.
+        for (int i = 0; i < 4; i++) pinata.SpecialBlocker(true);
+        game.RunSeconds(3);
+        Assert.Equal(0, game.Goals!.AmountOf(0));       // four reports, not eight (the goal slot would go below 0)
+        Assert.False(pinata.IsAlive);
     }
 
     [Fact]

@@ -34,6 +34,10 @@ public class LevelFileTests
     [InlineData("""["1 2", "3 Sweets:2"]""", "", "'Sweets:2': unknown blocker 'Sweets'")]
     [InlineData("""["1 2", "3 S"]""", ""","legend":{"S":{"spawn":"Bubble"}}""", "\"spawn\" must name a kind the refill can drop (Popcorn, Donut, Clay, Rock, Baloon, LightBulb)")]
     [InlineData("""["1 2", "3 S"]""", ""","legend":{"S":{"block":"Popcorn","ice":true}}""", "ice, webs and studs cover numbered blocks only")]
+    [InlineData("""["1 2", "3 Cupboard"]""", "", "row 2, column 2: the 2×2 Cupboard leaves the board")]
+    [InlineData("""["+ .", "Pinata +"]""", "", "row 2, column 1: the 2×2 Pinata covers row 1, column 2, which has no cell")]
+    [InlineData("""["+ 4", "Pinata +"]""", "", "row 2, column 1: the 2×2 Pinata overlaps row 1, column 2 (write '+' there)")]
+    [InlineData("""["+ + 1", "3 + 1"]""", "", "row 1, column 1: '+' marks a cell of a 2×2 piece, but no cupboard or piñata sits below or to the left of it")]
     public void Bad_boards_name_the_file_the_place_and_the_problem(string board, string extra, string message)
     {
         var f = Parse(board, extra: extra);
