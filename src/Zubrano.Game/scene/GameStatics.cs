@@ -19,5 +19,6 @@ public static class GameStatics
         LevelManager.totalLevelAmount = 0;
         LevelManager.interstatialsActivated = false;
         MultiStageLevel.StageIndex = 0;
+        AdManager.ResetForNewRun();
     }
 }

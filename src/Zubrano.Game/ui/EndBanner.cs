@@ -19,16 +19,24 @@ public sealed class EndBanner : Component
     public bool Visible { get; private set; }
     /// <summary>The secondary choice on the out-of-moves banner (keep playing for 5 more moves).</summary>
     public bool OffersContinue { get; private set; }
+    /// <summary>The out-of-lives banner offers one more life for a rewarded advert.</summary>
+    public bool OffersOneMoreLife => Visible && LoadError is null && Game.CurrentState == GameStateEnum.OutOfLives;
     private long _shownFrame;
     public event Action? Changed;
 
     /// <summary>Set while the current level could not be built: the banner offers Retry (tap) or Back (Esc).</summary>
     public string? LoadError { get; private set; }
 
-    protected override void OnEnable() => Game.OnStateChanged += OnStateChanged;
+    protected override void OnEnable()
+    {
+        Game.OnStateChanged += OnStateChanged;
+        AdManager.OnAdIsNotReady += OnAdIsNotReady;
+    }
+
     protected override void OnDisable()
     {
         Game.OnStateChanged -= OnStateChanged;
+        AdManager.OnAdIsNotReady -= OnAdIsNotReady;
         if (_levels is not null) _levels.OnLevelLoadFailed -= OnLoadFailed;
     }
 
@@ -112,7 +120,7 @@ public sealed class EndBanner : Component
         if (LoadError is not null) { Retry(); return; }
         switch (Game.CurrentState)
         {
-            case GameStateEnum.LevelComplete: Game.Continue(); break;
+            case GameStateEnum.LevelComplete: AdManager.ContinueAfterWin(); break;
             case GameStateEnum.OutOfMove:
                 // Giving up costs a life; without one left the out-of-lives state follows instead of the failure.
                 var lives = FindObjectOfType<LivesManager>();
@@ -132,6 +140,24 @@ public sealed class EndBanner : Component
 
     private string NextLifeHint() =>
         FindObjectOfType<LivesManager>() is { } lives ? $"Next life in {lives.RemainingTimeString}." : "Lives refill over time.";
+
+    /// <summary>One more life for a watched rewarded advert: the life is given and the level restarts.</summary>
+    public void WatchForOneMoreLife()
+    {
+        if (!OffersOneMoreLife) return;
+        AdManager.PlayOneMoreLife(() =>
+        {
+            FindObjectOfType<LivesManager>()?.GiveOneLife();
+            Game.Restart();
+        });
+    }
+
+    private void OnAdIsNotReady()
+    {
+        if (!OffersOneMoreLife) return;
+        Hint = "No advert is ready yet. Try again in a moment.";
+        Changed?.Invoke();
+    }
 
     public void KeepPlaying()
     {

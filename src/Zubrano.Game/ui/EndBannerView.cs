@@ -14,6 +14,7 @@ public sealed class EndBannerView : Component
     public Text hint = null!;
     public Text mainLabel = null!;
     public GameObject keepPlaying = null!;
+    public GameObject oneMoreLife = null!;
 
     public static EndBannerView Build(World world)
     {
@@ -44,6 +45,10 @@ public sealed class EndBannerView : Component
         var more = UiBuild.Button(canvas.Transform, "KeepPlaying", "+5 moves", UiBuild.Accent, UiBuild.AccentTop, banner.KeepPlaying, 56f);
         more.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(440f, 130f), new Vector2(0f, -420f));
         view.keepPlaying = more.GameObject;
+        var life = UiBuild.Button(canvas.Transform, "OneMoreLife", "+1 life: watch an advert", UiBuild.Accent, UiBuild.AccentTop, banner.WatchForOneMoreLife, 48f);
+        life.PressName = "one-more-life";
+        life.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(640f, 130f), new Vector2(0f, -420f));
+        view.oneMoreLife = life.GameObject;
         canvas.GameObject.SetActive(false);
         banner.Changed += view.Refresh;
         return view;
@@ -56,5 +61,6 @@ public sealed class EndBannerView : Component
         hint.Value = banner.Hint;
         mainLabel.Value = banner.ActionLabel;
         keepPlaying.SetActive(banner.OffersContinue);
+        oneMoreLife.SetActive(banner.OffersOneMoreLife);
     }
 }
