@@ -39,7 +39,7 @@ public sealed class AdBreak : Component
         dimImage.Color = new Color(0.09f, 0.07f, 0.2f, 0.82f);
 
         var card = UiBuild.RoundedPanel(root.Transform, "Card", UiBuild.Panel, 60f, Color.White);
-        card.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(860f, 820f), new Vector2(0f, 40f));
+        card.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(860f, 1000f), new Vector2(0f, -80f));
         var ribbon = UiBuild.RoundedPanel(card.Transform, "Ribbon", UiBuild.Accent, 44f, UiBuild.AccentTop);
         ribbon.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(700f, 150f), new Vector2(0f, 40f), new Vector2(0.5f, 0.5f));
         var title = UiBuild.Label(ribbon.Transform, "Title", "Advert break", 80f, Color.White, face: UiFontFace.Rounded);
@@ -47,13 +47,13 @@ public sealed class AdBreak : Component
 
         var badgeImage = UiBuild.RoundedPanel(card.Transform, "PlayBadge", Color.FromBytes(0xFF, 0x8A, 0x3D), 130f, Color.FromBytes(0xFF, 0xB3, 0x47));
         badgeImage.Shape = ImageShape.Circle;
-        badgeImage.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(260f, 260f), new Vector2(0f, -250f));
+        badgeImage.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(280f, 280f), new Vector2(0f, -170f));
         var play = UiBuild.Icon(badgeImage.Transform, "Play", IconKind.Play, Color.White);
         play.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(130f, 130f), new Vector2(12f, 0f));
         adBreak.badge = badgeImage.RectTransform;
 
         adBreak.caption = UiBuild.Label(card.Transform, "Caption", "A short advert, then a little thank-you.", 46f, UiBuild.Ink);
-        adBreak.caption.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(760f, 140f), new Vector2(0f, 250f), new Vector2(0.5f, 0f));
+        adBreak.caption.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(760f, 140f), new Vector2(0f, 320f), new Vector2(0.5f, 0f));
 
         var gift = UiBuild.RoundedPanel(card.Transform, "Gift", UiBuild.PanelShade, 36f);
         gift.ShadowColor = Color.Clear;
@@ -71,7 +71,7 @@ public sealed class AdBreak : Component
 
         // the coins rest, hidden, at the gift box on the card
         var coins = UiBuild.Element(root.Transform, "Coins");
-        coins.Place(new Vector2(0.5f, 0.5f), new Vector2(10f, 10f), new Vector2(0f, -225f));
+        coins.Place(new Vector2(0.5f, 0.5f), new Vector2(10f, 10f), new Vector2(0f, -435f));
         adBreak._coins = new RectTransform[5];
         for (int i = 0; i < adBreak._coins.Length; i++)
         {

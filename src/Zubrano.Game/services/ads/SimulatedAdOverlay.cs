@@ -24,6 +24,7 @@ public sealed class SimulatedAdOverlay : Component, IStateDumpSection
     public Image creative = null!;
     public Text kindText = null!;
     public Text bodyText = null!;
+    public GameObject countdown = null!;
     public Image ring = null!;
     public Text countdownText = null!;
     public Image progressFill = null!;
@@ -82,7 +83,7 @@ public sealed class SimulatedAdOverlay : Component, IStateDumpSection
         creative.RaycastTarget = true; // taps on the advert itself do nothing
 
         bubbles = new RectTransform[4];
-        var bubbleSpots = new[] { new Vector2(-300f, 520f), new Vector2(310f, 380f), new Vector2(-260f, -120f), new Vector2(280f, -40f) };
+        var bubbleSpots = new[] { new Vector2(-300f, 520f), new Vector2(310f, 380f), new Vector2(-340f, -430f), new Vector2(330f, -520f) };
         for (int i = 0; i < bubbles.Length; i++)
         {
             var b = UiBuild.Element(creative.Transform, "Bubble" + i);
@@ -100,7 +101,7 @@ public sealed class SimulatedAdOverlay : Component, IStateDumpSection
         badge.RectTransform.Place(new Vector2(0f, 1f), new Vector2(380f, 72f), new Vector2(36f, -36f), new Vector2(0f, 1f));
         UiBuild.Label(badge.Transform, "Label", "SAMPLE ADVERT", 38f, Color.White);
 
-        var disc = UiBuild.RoundedPanel(creative.Transform, "Disc", Color.FromBytes(0xFF, 0xD2, 0x3F), 200f, Color.FromBytes(0xFF, 0xEE, 0x8A));
+        var disc = UiBuild.RoundedPanel(creative.Transform, "Disc", UiBuild.Accent, 200f, UiBuild.AccentTop);
         disc.Shape = ImageShape.Circle;
         disc.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(400f, 400f), new Vector2(0f, 260f));
         var starIcon = UiBuild.Icon(disc.Transform, "Star", IconKind.Star, Color.White);
@@ -113,7 +114,7 @@ public sealed class SimulatedAdOverlay : Component, IStateDumpSection
         kindText = UiBuild.Label(creative.Transform, "Kind", "", 50f, new Color(1f, 1f, 1f, 0.95f));
         kindText.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(900f, 80f), new Vector2(0f, -170f));
         bodyText = UiBuild.Label(creative.Transform, "Body", "A stand-in for a real advert: on the desktop none is shown.", 40f, new Color(1f, 1f, 1f, 0.85f));
-        bodyText.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(860f, 130f), new Vector2(0f, -280f));
+        bodyText.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(860f, 150f), new Vector2(0f, -290f));
 
         var track = UiBuild.RoundedPanel(creative.Transform, "Progress", new Color(0f, 0f, 0f, 0.3f), 14f);
         track.ShadowColor = Color.Clear;
@@ -125,6 +126,7 @@ public sealed class SimulatedAdOverlay : Component, IStateDumpSection
 
         // countdown ring, top right above the advert
         var ringBack = UiBuild.Element(root, "Countdown");
+        countdown = ringBack.GameObject;
         ringBack.Place(new Vector2(1f, 1f), new Vector2(150f, 150f), new Vector2(-50f, -60f), new Vector2(1f, 1f));
         var back = ringBack.GameObject.AddComponent<Image>();
         back.Shape = ImageShape.Circle;
@@ -204,9 +206,13 @@ public sealed class SimulatedAdOverlay : Component, IStateDumpSection
         bool rewarded = advert.Kind == SimulatedAdvertKind.Rewarded;
         creative.Color = rewarded ? RewardedBottom : InterstitialBottom;
         creative.GradientTop = rewarded ? RewardedTop : InterstitialTop;
-        kindText.Value = rewarded ? "Rewarded video: watch to the end for your reward" : "Interstitial";
+        kindText.Value = rewarded ? "Rewarded video" : "Interstitial";
+        bodyText.Value = rewarded
+            ? "Watch to the end for your reward. A stand-in: on the desktop no real advert is shown."
+            : "A stand-in for a real advert: on the desktop none is shown.";
         int seconds = (int)Math.Ceiling(advert.CountdownLeft - 1e-9);
         countdownText.Value = seconds.ToString(CultureInfo.InvariantCulture);
+        countdown.SetActive(!advert.CountdownDone && !advert.Failing);
         ring.FillAmount = 1f - advert.CountdownProgress;
         progressFill.FillAmount = (float)Math.Clamp(advert.Elapsed / advert.LengthSeconds, 0, 1);
 
