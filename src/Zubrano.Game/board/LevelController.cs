@@ -66,7 +66,7 @@ public sealed partial class LevelController : Component
         Game.levelCompleted = false;
         goalController = GetComponent<GoalController>();
         livesManager = FindObjectOfType<LivesManager>();
-        gameUI ??= FindObjectOfType<GameUI>();
+        gameUI ??= FindObjectOfType<GameUI>(includeInactive: true);
         currentLevelState = LevelState.LevelStarting;
         InitializePlayerController();
         SetBackgroundColor();

@@ -30,7 +30,7 @@ public sealed class PlayerController : Component
         if (levelController is null || !levelController.IsAlive || Game.CurrentState == GameStateEnum.MainMenu) return;
         var lc = levelController;
         if (lc.levelCompleted || lc.moveCounter <= 0 || lc.currentLevelState != LevelState.WaitingForPlayerInput || lc.settingsIsOpen) return;
-        gameUI ??= FindObjectOfType<GameUI>();
+        gameUI ??= FindObjectOfType<GameUI>(includeInactive: true);
         if (gameUI is { popUpIsOpen: true }) return;
 
         if (Input.PointerPressedThisFrame && !Input.PointerOverUi)
