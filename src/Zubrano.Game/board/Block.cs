@@ -58,7 +58,7 @@ public sealed partial class Block : Component
     {
         levelController = GetComponentInParent<LevelController>();
         goalController = GetComponentInParent<GoalController>();
-        blockLayerMask = LayerMask.GetMask("Block");
+        blockLayerMask = GameLayers.BlockMask;
         SpawnBlockModel();
         CacheGridPositions();
 
@@ -168,7 +168,7 @@ public sealed partial class Block : Component
         int fx = Math.Min((int)blockTier, 11);
         if (fx < mergeParticle.Length && mergeParticle[fx] is { } burst)
         {
-            ParticlePresets.MergePop(burst, MaterialColor(blockTier));
+            GameEffects.MergePop(burst, MaterialColor(blockTier));
             burst.Play();
         }
         if (meshRenderer is not null) currentColor = meshRenderer.Material;

@@ -38,7 +38,7 @@ public sealed class PlayerController : Component
             _camera ??= Camera.Main(World);
             if (_camera is null) return;
             var ray = _camera.ScreenPointToRay(Input.PointerPosition);
-            if (!World.Physics.Raycast(ray, out var hit, float.PositiveInfinity, LayerMask.GetMask("Block")))
+            if (!World.Physics.Raycast(ray, out var hit, float.PositiveInfinity, GameLayers.BlockMask))
             {
                 selectedBlock = null;
                 return;
