@@ -123,7 +123,7 @@ public class PanelTests
         var go = new GameObject(world, "B");
         var b = go.AddComponent<TabButton>();
         b.titleText = go.AddComponent<Text>();
-        b.Init("  Shop \n", IconKind.Coin);
+        b.Init("  Shop \n", IconKind.Star);
         Assert.Equal("Shop", b.titleText.Value);
     }
 
