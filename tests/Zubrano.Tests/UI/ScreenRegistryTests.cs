@@ -20,7 +20,7 @@ public class ScreenRegistryTests
 
     private static (World world, UI ui, List<string> calls) Registry(params string[] names)
     {
-        GameStatics.Reset();
+        StaticHubs.ResetAll();
         var world = new World();
         var ui = new GameObject(world, "UI").AddComponent<UI>();
         var calls = new List<string>();

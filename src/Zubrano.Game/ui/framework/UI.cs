@@ -1,5 +1,6 @@
 using Morvath.Core;
 using Engine;
+using Zubrano;
 
 namespace Morvath.UI;
 
@@ -21,6 +22,9 @@ public sealed class UI : Singleton<UI>, IInit
 
     public static bool HasLevelCompleteUI { get; private set; }
     public static bool HasMainMenu { get; private set; }
+
+    [ResetForNewRun]
+    internal static void ResetForNewRun() => HasLevelCompleteUI = HasMainMenu = false;
 
     /// <summary>The object names that register a screen for a state.</summary>
     public static IReadOnlyDictionary<string, GameStateEnum> NameToState => _nameToState ??= new(StringComparer.Ordinal)
