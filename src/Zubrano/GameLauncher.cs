@@ -6,6 +6,9 @@ namespace Zubrano;
 /// <summary>Sets up the data folder, log and world from the options, builds the first scene and runs a host.</summary>
 public static class GameLauncher
 {
+    /// <summary>The window title and the name of the player's data folder.</summary>
+    public const string AppName = "Zubrano";
+
     public static int Run(GameOptions options)
     {
         Replay? replay = null;
@@ -19,7 +22,7 @@ public static class GameLauncher
             (options.Width, options.Height) = (replay.Width, replay.Height);
         }
 
-        var dataDir = DataFolder.Ensure(options.DataDir ?? DataFolder.Default());
+        var dataDir = DataFolder.Ensure(options.DataDir ?? DataFolder.Default(AppName));
         Log.SetFile(Path.Combine(dataDir, "zubrano.log"));
         int seed = options.Seed ?? Environment.TickCount;
         Log.Info($"Zubrano starting: data folder '{dataDir}', seed {seed}");
@@ -67,7 +70,7 @@ public static class GameLauncher
         using var world = new World(seed, options.Width, options.Height) { ContainCallbackErrors = !options.Headless };
         var hostOptions = new HostOptions
         {
-            Width = options.Width, Height = options.Height, Frames = options.Frames ?? (replay is null ? null : ReplayPlayback.FramesToRun(replay)),
+            Title = AppName, Width = options.Width, Height = options.Height, Frames = options.Frames ?? (replay is null ? null : ReplayPlayback.FramesToRun(replay)),
             Stats = options.Stats, ScreenshotPath = options.ScreenshotPath, Script = script.Count > 0 ? new ScriptedInput(script) : null,
             FixedStep = options.RecordFile is not null || replay is not null,
             LiveInput = replay is null,

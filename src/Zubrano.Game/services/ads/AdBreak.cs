@@ -60,7 +60,7 @@ public sealed class AdBreak : Component
         gift.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(420f, 130f), new Vector2(0f, 80f), new Vector2(0.5f, 0f));
         for (int i = 0; i < AdManager.AdBreakCoins; i++)
         {
-            var c = UiBuild.Icon(gift.Transform, "GiftCoin" + i, IconKind.Coin, Color.White);
+            var c = UiBuild.Icon(gift.Transform, "GiftCoin" + i, GameIcons.Coin, Color.White);
             c.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(86f, 86f), new Vector2(40f + i * 62f, 0f), new Vector2(0f, 0.5f));
         }
         var plus = UiBuild.Label(gift.Transform, "Amount", "+" + AdManager.AdBreakCoins, 64f, UiBuild.Ink, TextAnchor.MiddleRight, UiFontFace.Rounded);
@@ -75,7 +75,7 @@ public sealed class AdBreak : Component
         adBreak._coins = new RectTransform[5];
         for (int i = 0; i < adBreak._coins.Length; i++)
         {
-            var coin = UiBuild.Icon(coins.Transform, "Coin" + i, IconKind.Coin, Color.White);
+            var coin = UiBuild.Icon(coins.Transform, "Coin" + i, GameIcons.Coin, Color.White);
             coin.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(110f, 110f));
             coin.Transform.LocalScale = Vector3.Zero;
             adBreak._coins[i] = coin.RectTransform;

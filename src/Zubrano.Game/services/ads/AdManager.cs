@@ -344,6 +344,7 @@ public sealed class AdManager : Singleton<AdManager>, IInit, IStateDumpSection
     }
 
     /// <summary>Back to a first run, for runs that share a process (tests, bots).</summary>
+    [ResetForNewRun]
     internal static void ResetForNewRun()
     {
         _onHoldFinished = _onHoldFailed = null;

@@ -1,18 +1,19 @@
 using System.Collections;
 using Engine;
+using Zubrano;
 
 namespace Morvath;
 
 /// <summary>
 /// The framework's older advert loop. It shows no advert: its loop and its play operations only save the game.
-/// Kept because the framework carries it; the game's adverts go through <see cref="Zubrano.AdManager"/>.
+/// Kept because the framework carries it; the game's adverts go through <see cref="AdManager"/>.
 /// </summary>
 public sealed class AdsManager : Singleton<AdsManager>, IInit
 {
-#pragma warning disable CS0067 // part of the framework's surface; nothing raises them
+#pragma warning disable CS0067, CS0414 // part of the framework's surface: nothing raises them (the reset only clears them)
     public static event Action? OnShownAd;
     public static event Action? OnAdIsNotReady;
-#pragma warning restore CS0067
+#pragma warning restore CS0067, CS0414
     /// <summary>Declared by the framework; nothing changes it.</summary>
     public static int TotalRWSuccess;
 
@@ -43,7 +44,15 @@ public sealed class AdsManager : Singleton<AdsManager>, IInit
         }
     }
 
+    [ResetForNewRun]
+    internal static void ResetForNewRun()
+    {
+        OnShownAd = null;
+        OnAdIsNotReady = null;
+        TotalRWSuccess = 0;
+    }
+
     public static void PlayInterstitial() => Save.SaveGame();
 
-    public static void PlayRewarded(string name, Action? finished, Action? failed, Zubrano.AnalyticsParameters? parameters) => Save.SaveGame();
+    public static void PlayRewarded(string name, Action? finished, Action? failed, AnalyticsParameters? parameters) => Save.SaveGame();
 }
