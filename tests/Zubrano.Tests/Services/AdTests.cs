@@ -286,11 +286,15 @@ public sealed class AdTests : IDisposable
     public void Out_of_lives_a_watched_advert_gives_one_life_and_restarts_the_level()
     {
         using var s = Start();
-        s.RunSeconds(5);
         var lives = s.World.FindObjectOfType<LivesManager>()!;
         while (lives.Lives > 0) lives.ConsumeLife();
         Game.OutOfLives();
         s.StepFrame();
+        Press(s, "one-more-life"); // at start no advert has loaded yet: the banner says so and stays
+        var banner = s.World.FindObjectsOfType<EndBanner>().Single(b => b.Visible);
+        Assert.Equal("No advert is ready yet. Try again in a moment.", banner.Hint);
+        Assert.Null(Sdk(s).Current);
+        s.RunSeconds(5);
         Press(s, "one-more-life");
         Assert.Equal(SimulatedAdvertKind.Rewarded, Sdk(s).Current?.Kind);
         s.RunSeconds(SimulatedAdSdk.RewardedCountdownSeconds + 0.1);
