@@ -53,6 +53,7 @@ public sealed class LevelFile
     public float BaloonSpawnRatio { get; private set; }
     public float LightBulbSpawnRatio { get; private set; }
     public float PopcornSpawnRatio { get; private set; }
+    public List<CurtainSpec> Curtains { get; } = new();
     public List<string> Errors { get; } = new();
     public bool IsValid => Errors.Count == 0;
 
@@ -95,6 +96,7 @@ public sealed class LevelFile
 
         var legend = ReadLegend(root);
         ReadBoard(root, legend);
+        ReadCurtains(root);
         ReadGoals(root);
 
         CameraZoom = root.TryGetProperty("cameraZoom", out var z) && z.ValueKind == JsonValueKind.Number && z.GetSingle() > 0
@@ -106,7 +108,7 @@ public sealed class LevelFile
     private static readonly HashSet<string> KnownKeys =
     [
         "LevelID", "cameraZoom", "minBlockTier", "maxBlockTier", "goals", "board", "legend", "dontSpawnBlocks",
-        "dontShowIngameUIOnStart", "baloonSpawnRatio", "lightBulbSpawnRatio", "popcornSpawnRatio", "comment",
+        "dontShowIngameUIOnStart", "baloonSpawnRatio", "lightBulbSpawnRatio", "popcornSpawnRatio", "comment", "curtains",
     ];
 
     private int ReadInt(JsonElement root, string key, bool required, int min, int max, int fallback)
@@ -329,6 +331,53 @@ public sealed class LevelFile
             Goals.Add(new GoalSpec(kind, amount));
         }
     }
+
+    /// <summary>
+    /// Curtains: <c>"curtains": [{"column": 1, "row": 2, "size": "Square_2x2", "tier": "Three", "amount": 5}]</c>.
+    /// The rectangle must lie on the board, on cells that start with a block, and overlap no other curtain or 2×2 piece.
+    /// </summary>
+    private void ReadCurtains(JsonElement root)
+    {
+        if (!root.TryGetProperty("curtains", out var list)) return;
+        if (list.ValueKind != JsonValueKind.Array) { Error("\"curtains\" must be an array"); return; }
+        int n = 0;
+        foreach (var e in list.EnumerateArray())
+        {
+            var here = $"curtain {++n}";
+            if (e.ValueKind != JsonValueKind.Object) { Error($"{here}: must be an object"); continue; }
+            int Int(string key) => e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : -1;
+            int column = Int("column"), row = Int("row"), amount = Int("amount");
+            var sizeText = e.TryGetProperty("size", out var sz) && sz.ValueKind == JsonValueKind.String ? sz.GetString()! : "";
+            var tierText = e.TryGetProperty("tier", out var t) ? (t.ValueKind == JsonValueKind.Number ? t.GetRawText() : t.GetString() ?? "") : "";
+            if (!Enum.TryParse<CurtainSize>(sizeText, ignoreCase: false, out var size) || !Enum.IsDefined(size) || !sizeText.Contains('_', StringComparison.Ordinal))
+            { Error($"{here}: \"size\" must be one of {string.Join(", ", Enum.GetNames<CurtainSize>())}"); continue; }
+            if (!TryParseKind(tierText, out var tier) || (int)tier > 18) { Error($"{here}: \"tier\" must be a block tier from 0 to 18"); continue; }
+            if (amount is < 1 or > 999) { Error($"{here}: \"amount\" must be a whole number from 1 to 999"); continue; }
+            if (column < 0 || row < 0) { Error($"{here}: \"column\" and \"row\" must be whole numbers of 0 or more (0,0 is the bottom-left cell)"); continue; }
+            var spec = new CurtainSpec(column, row, size, tier, amount);
+            if (column + spec.Columns > Columns || row + spec.Rows > Rows) { Error($"{here}: the {size} curtain at column {column}, row {row} leaves the board"); continue; }
+            bool ok = true;
+            for (int c = column; c < column + spec.Columns && ok; c++)
+                for (int r = row; r < row + spec.Rows && ok; r++)
+                {
+                    var cell = Cells[c, r];
+                    if (cell is null || cell.Block is null || cell.Footprint || cell.Block is { } b && BlockerRules.IsTwoByTwo(b))
+                    {
+                        Error($"{here}: the {size} curtain covers column {c}, row {r}, which holds no block it can cover");
+                        ok = false;
+                    }
+                    else if (Curtains.Any(o => o.Covers(c, r)))
+                    {
+                        Error($"{here}: the {size} curtain overlaps another curtain at column {c}, row {r}");
+                        ok = false;
+                    }
+                }
+            if (ok) Curtains.Add(spec);
+        }
+    }
+
+    /// <summary>Whether a cell starts under a curtain.</summary>
+    public bool UnderCurtain(int column, int row) => Curtains.Any(c => c.Covers(column, row));
 
     /// <summary>Why a goal can never be met on this board, or null when it can.</summary>
     private string? WhyUncollectable(BlockTiers kind, int amount)

@@ -74,6 +74,7 @@ public static class LevelBuilder
         }
         lc.grids = grids.ToArray();
         lc.bottomGrids = bottoms.ToArray();
+        foreach (var spec in file.Curtains) AddCurtain(world, root, spec, x0, z0);
         return root;
     }
 
@@ -108,6 +109,20 @@ public static class LevelBuilder
         (gc.goal04, gc.goal04Amount) = (Kind(3), Amount(3));
         // The slot displays belong to the level screen, which hands them over when the level is built.
         gc.goalAnimationPrefab = BoardTemplates.GoalIcon;
+    }
+
+    private static void AddCurtain(World world, GameObject root, CurtainSpec spec, float x0, float z0)
+    {
+        var go = new GameObject(world, $"Curtain{spec.Column}_{spec.Row}", root.Transform);
+        go.Transform.Position = new Vector3(x0 + spec.Column + (spec.Columns - 1) / 2f, 0f, z0 + spec.Row + (spec.Rows - 1) / 2f);
+        go.Transform.Rotation = Block.SpawnRotation;
+        var cc = go.AddComponent<CurtainController>();
+        cc.curtainSize = spec.Size;
+        cc.blockTier = spec.Tier;
+        cc.goalAmount = spec.Amount;
+        for (int c = 0; c < spec.Columns; c++)
+            for (int r = 0; r < spec.Rows; r++)
+                cc.cellPositions.Add(new Vector3(x0 + spec.Column + c, 0f, z0 + spec.Row + r));
     }
 
     private static void AddSpawner(World world, GameObject root, Vector3 position, CellSpec spec, BlockTiers kind)

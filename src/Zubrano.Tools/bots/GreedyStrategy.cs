@@ -54,6 +54,10 @@ public sealed class GreedyStrategy : IBotStrategy
         int n = 0;
         foreach (var k in kinds)
             if (goals.IsOpen(k) || (BlockerRules.IsColouredCrate(k) && goals.IsOpen(BlockTiers.RainbowCrate))) n++;
+        // Collected blocks of a curtain's tier bring the curtain (and what it covers) closer.
+        int groupTier = board.TierAt(first % board.Columns, first / board.Columns);
+        foreach (var t in board.CurtainTiers)
+            if (t == groupTier) n += group.Count;
         // Bird cages take no hits: they open when the blocks under them are gone and they reach the bottom row.
         if (goals.IsOpen(BlockTiers.BirdCage))
             foreach (var i in group)

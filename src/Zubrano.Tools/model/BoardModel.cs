@@ -28,6 +28,10 @@ public sealed class BoardModel
     private readonly int[] _anchor;
     /// <summary>Per cupboard anchor: its doors are still closed (the next hit opens them and breaks no vase).</summary>
     private readonly bool[] _closed;
+    /// <summary>Per cell: under a curtain (out of its column, neither grouped nor hit).</summary>
+    private readonly bool[] _covered;
+    /// <summary>The open curtains: the tier each collects, how many it still wants, and its cells.</summary>
+    private readonly List<(int tier, int remaining, int[] cells)> _curtains;
     /// <summary>Per column: the indexes of its cells, bottom first.</summary>
     private readonly List<int>[] _columnCells;
 
@@ -46,6 +50,8 @@ public sealed class BoardModel
         _hits = new int[n];
         _anchor = new int[n];
         _closed = new bool[n];
+        _covered = new bool[n];
+        _curtains = new();
         Array.Fill(_anchor, -1);
         Array.Fill(_tier, Empty);
         _columnCells = new List<int>[columns];
@@ -67,6 +73,34 @@ public sealed class BoardModel
         _hits = (int[])other._hits.Clone();
         _anchor = (int[])other._anchor.Clone();
         _closed = (bool[])other._closed.Clone();
+        _covered = (bool[])other._covered.Clone();
+        _curtains = new(other._curtains);
+    }
+
+    /// <summary>A curtain over <paramref name="cells"/> that goes once <paramref name="remaining"/> more blocks of <paramref name="tier"/> are collected.</summary>
+    public void AddCurtain(int tier, int remaining, int[] cells)
+    {
+        _curtains.Add((tier, remaining, cells));
+        foreach (var i in cells) _covered[i] = true;
+    }
+
+    public bool IsCovered(int column, int row) => Exists(column, row) && _covered[Index(column, row)];
+
+    /// <summary>The tiers open curtains still collect.</summary>
+    public IEnumerable<int> CurtainTiers => _curtains.Select(c => c.tier);
+
+    /// <summary>Counts collected blocks down on the curtains; a curtain at 0 goes and frees its cells.</summary>
+    private void CollectForCurtains(int tier, int count)
+    {
+        for (int k = _curtains.Count - 1; k >= 0; k--)
+        {
+            var (t, left, cells) = _curtains[k];
+            if (t != tier) continue;
+            left -= count;
+            if (left > 0) { _curtains[k] = (t, left, cells); continue; }
+            foreach (var i in cells) _covered[i] = false;
+            _curtains.RemoveAt(k);
+        }
     }
 
     /// <summary>A layer a numbered block carries: it neither groups nor connects while it has hits left.</summary>
@@ -189,7 +223,7 @@ public sealed class BoardModel
             if (!InRange(c, r)) return;
             int j = Index(c, r);
             if (_anchor[j] >= 0) j = _anchor[j];
-            if (!_exists[j] || _hits[j] <= 0 || !hit.Add(j)) return;
+            if (!_exists[j] || _covered[j] || _hits[j] <= 0 || !hit.Add(j)) return;
             bool piece = _tier[j] == Piece;
             if (piece ? !BlockerRules.MergeHits(tier, _kind[j]) : _layer[j] == Layer.None) return;
             int left = _hits[j] - 1;
@@ -244,8 +278,8 @@ public sealed class BoardModel
     public int BubbleCount() => _bubble.Count(b => b);
 
     private GroupPiece PieceAt(int i) => new(_tier[i], _locks[i]);
-    private bool Groups(int i) => GroupRule.CanGroup(PieceAt(i));
-    private bool Joins(int i, int j) => GroupRule.Joins(PieceAt(i), PieceAt(j));
+    private bool Groups(int i) => !_covered[i] && GroupRule.CanGroup(PieceAt(i));
+    private bool Joins(int i, int j) => !_covered[i] && !_covered[j] && GroupRule.Joins(PieceAt(i), PieceAt(j));
 
     /// <summary>A free block of <paramref name="tier"/> next to this cell would group with what it holds.</summary>
     public bool WouldJoin(int tier, int column, int row) => Exists(column, row) && GroupRule.Joins(new GroupPiece(tier), PieceAt(Index(column, row)));
@@ -345,6 +379,8 @@ public sealed class BoardModel
         var freed = Compact();
         ReleaseCages(freed, refill, ref reports);
         if (refill is not null) Refill(refill);
+        // Every member reports its old tier; the curtains that collect it count down (and may go) after the refill.
+        if (_curtains.Count > 0) CollectForCurtains(oldTier, group.Count);
         return new MergeOutcome(oldTier, group.Count, bubbles, newTier) { Blockers = reports };
     }
 
@@ -377,7 +413,7 @@ public sealed class BoardModel
         {
             active.Clear();
             foreach (var i in cells)
-                if (!(_tier[i] == Piece && BlockerRules.OutOfColumn(_kind[i]))) active.Add(i);
+                if (!_covered[i] && !(_tier[i] == Piece && BlockerRules.OutOfColumn(_kind[i]))) active.Add(i);
             int write = 0;
             for (int read = 0; read < active.Count; read++)
             {

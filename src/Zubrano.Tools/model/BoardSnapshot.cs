@@ -67,6 +67,13 @@ public sealed class BoardSnapshot
             bool closed = b.GetComponent<Cupboard>() is { cupboardIsOpen: false };
             model.SetTwoByTwo(c, r, b.blockTier, b.isBreaking ? 0 : b.blockerLevel, closed);
         }
+        if (lc.GetComponent<GoalController>() is { } gc)
+            foreach (var c in gc.curtains)
+            {
+                if (c is not CurtainController { IsClosed: false, currentCurtain: { } curtain } cc || curtain.collidingGrids.Count == 0) continue;
+                var covered = curtain.collidingGrids.Select(g => model.Index((int)MathF.Round(g.Transform.Position.X - minX), (int)MathF.Round(g.Transform.Position.Z - minZ))).ToArray();
+                model.AddCurtain((int)cc.blockTier, cc.goalAmount, covered);
+            }
         return new BoardSnapshot(model, cells);
     }
 }
