@@ -181,7 +181,7 @@ public sealed class LevelFile
         if (e.TryGetProperty("powerUp", out var pu))
         {
             if (pu.ValueKind == JsonValueKind.String && Enum.TryParse<PowerUpTypes>(pu.GetString(), ignoreCase: false, out var type)
-                && !pu.GetString()!.Any(char.IsDigit) && Enum.IsDefined(type))
+                && pu.GetString()! is [var first, ..] && char.IsLetter(first) && Enum.IsDefined(type))
             {
                 if (!PowerUpSymbols.CanBePlaced(type)) { Error($"{here}: a PropellerBomb cannot be placed: it exists only while two power-ups merge"); ok = false; }
                 else if (block is not null && block != BlockTiers.Powerup || random) { Error($"{here}: a power-up piece takes the whole cell: leave out \"block\""); ok = false; }
