@@ -18,6 +18,8 @@ public sealed class CellSpec
     public int BlockerLevel { get; init; }
     /// <summary>The type of the power-up piece placed here (with <see cref="Block"/> = Powerup).</summary>
     public PowerUpTypes? PowerUp { get; init; }
+
+    public GroupLocks Locks => (Ice ? GroupLocks.Ice : GroupLocks.None) | (SpiderWeb ? GroupLocks.SpiderWeb : GroupLocks.None);
 }
 
 /// <summary>One goal slot: a kind and the amount to collect.</summary>

@@ -30,6 +30,7 @@ public static class ColorBombButtonView
         face.RaycastTarget = true;
         var button = face.GameObject.AddComponent<Button>();
         button.TargetGraphic = face;
+        button.PressName = ColorBombMeter.ButtonName;
         button.OnClick.AddListener(meter.SpawnColorBomb);
         meter.colorBombButton = button;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Morvath.Core;
 using Engine;
 using Engine.Tweens;
@@ -11,7 +12,7 @@ namespace Zubrano;
 /// reaches the required charge its button glows, and pressing it drops a colour bomb onto the board. Before the
 /// meter is full the button shows the fill and ignores presses. The count is not capped.
 /// </summary>
-public sealed class ColorBombMeter : Component
+public sealed class ColorBombMeter : Component, IStateDumpSection
 {
     /// <summary>The name scripted presses use for the button.</summary>
     public const string ButtonName = "colorbomb";
@@ -108,6 +109,14 @@ public sealed class ColorBombMeter : Component
         var t = colorBombButton.Transform;
         t.KillTweens();
         t.ScaleTo(1f, 0.2f);
+    }
+
+    public void DumpState(JsonObject state)
+    {
+        state["colorBombCharge"] = currentColorBombCharge;
+        state["colorBombRequired"] = requiredColorBombCharge;
+        state["colorBombReady"] = colorBombReady;
+        if (levelController is { IsAlive: true } lc) state["flyingPropellers"] = lc.flyingPropellerAmount;
     }
 
     protected override void Update()

@@ -11,7 +11,7 @@ namespace Zubrano;
 /// model of its type, fires once (a tap, a blast that reaches it, or a merge that upgrades it), blasts its reach,
 /// launches propellers, charges the colour-bomb meter and leaves the board half a second later.
 /// </summary>
-public sealed partial class PowerUp : Component
+public sealed partial class PowerUp : Component, IBoardSymbol
 {
     public PowerUpTypes powerUpType;
     public Collider? selfCollider;
@@ -54,6 +54,8 @@ public sealed partial class PowerUp : Component
             model.Transform.ScaleTo(1f, 0.2f).SetEase(Ease.OutBack).SetDelay(Random.Range(0f, 0.1f));
         }
     }
+
+    public string BoardSymbol => PowerUpSymbols.Of(powerUpType);
 
     public GameObject? ModelOf(PowerUpTypes type) => (int)type < powerUpModels.Length ? powerUpModels[(int)type] : null;
 

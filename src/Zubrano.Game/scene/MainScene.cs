@@ -14,7 +14,11 @@ public static class MainScene
     public const string Name = "Main";
     public static readonly Vector3 CameraPosition = new(0f, 53.23f, -19.65f);
 
-    public static void Register(World world) => world.Scenes.Register(Name, Build);
+    public static void Register(World world)
+    {
+        GameStartup.Register();
+        world.Scenes.Register(Name, Build);
+    }
 
     private static void Build(World world)
     {
@@ -28,7 +32,7 @@ public static class MainScene
         var levelManager = new GameObject(world, "LevelManager").AddComponent<LevelManagerMulti>();
         var confetti = new GameObject(world, "Confetti", levelManager.Transform);
         confetti.Transform.Position = new Vector3(0f, 4f, -6f);
-        ParticlePresets.Confetti(confetti.AddComponent<ParticleSystem>());
+        GameEffects.Confetti.ApplyTo(confetti.AddComponent<ParticleSystem>());
         levelManager.confettiParticle = confetti;
 
         var camGo = new GameObject(world, "Main Camera");
@@ -46,6 +50,7 @@ public static class MainScene
         if (GameContext.Of(world).Options.Level is { } start)
             new GameObject(world, "StartLevelOverride").AddComponent<StartLevelOverride>().levelIndex = start;
 
+        ScriptedCells.Register(world);
         new GameObject(world, "FrameWork").AddComponent<FrameWork>();
     }
 }
