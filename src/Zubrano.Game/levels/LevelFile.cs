@@ -204,9 +204,9 @@ public sealed class LevelFile
         };
     }
 
+    // The power-up symbols (P, B2, …) are not reserved: a legend entry of the same name takes precedence.
     private static bool IsBuiltInSymbol(string s) =>
-        s is "." or "_" or "?" or "_*" or "?*" || (s.TrimEnd('*').Length > 0 && s.TrimEnd('*').All(char.IsDigit))
-        || PowerUpSymbols.TryParse(s.TrimEnd('*'), out _);
+        s is "." or "_" or "?" or "_*" or "?*" || (s.TrimEnd('*').Length > 0 && s.TrimEnd('*').All(char.IsDigit));
 
     /// <summary>A kind by name ("Three", "Popcorn") or a tier by number ("3").</summary>
     public static bool TryParseKind(string text, out BlockTiers kind)
