@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Morvath;
 using Morvath.Core;
+using Morvath.UI;
 using Engine;
 using Engine.Tweens;
 using Engine.UI;
@@ -30,6 +32,15 @@ public sealed class ColorBombMeter : Component, IStateDumpSection
 
     /// <summary>Raised whenever the count changes (tests and the state dump read it).</summary>
     public event Action<int>? ChargeChanged;
+
+    protected override void OnEnable() => Game.OnStateChanged += OnStateChanged;
+    protected override void OnDisable() => Game.OnStateChanged -= OnStateChanged;
+
+    /// <summary>Each return to the level screen (a new level, a continue after running out of moves) starts with an empty meter.</summary>
+    private void OnStateChanged(GameStateEnum state)
+    {
+        if (state == GameStateEnum.Game && levelController is not null) ResetMeter();
+    }
 
     /// <summary>Binds the meter to a newly shown level: empty, and the button pops in after the level's entrance.</summary>
     public void Attach(LevelController controller)

@@ -23,6 +23,18 @@ public sealed partial class LevelController
         return flyer;
     }
 
+    private int _reservedFlyers;
+
+    /// <summary>
+    /// A placed propeller asks for its flyers ahead: they are built while the level starts (at most 30), so a
+    /// chain that sends them all up builds nothing.
+    /// </summary>
+    public void ReserveFlyers(int count)
+    {
+        _reservedFlyers = Math.Min(30, _reservedFlyers + count);
+        PoolFor(PowerUpTemplates.Propeller).Warm(_reservedFlyers);
+    }
+
     public void ReleaseFlyer(PropellerFlyer flyer) => PoolFor(flyer is PropellerBombSpawn ? PowerUpTemplates.PropellerBomb : PowerUpTemplates.Propeller).Release(flyer.GameObject);
 
     private VisualPool PoolFor(Template template) => ReferenceEquals(template, PowerUpTemplates.PropellerBomb)

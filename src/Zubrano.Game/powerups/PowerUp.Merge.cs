@@ -27,7 +27,8 @@ public sealed partial class PowerUp
         if (PowerUpPairing.Combine(tapped, mergingPowerUpType) is not { } combined) return;
         powerUpType = combined;
         var (outgoing, incoming) = PowerUpPairing.Models(tapped);
-        var oldModel = powerUpModels[outgoing];
+        var oldModel = ModelOf((PowerUpTypes)outgoing);
+        ModelOf((PowerUpTypes)incoming);
         if (oldModel is null) { FireUpgraded(); return; }
         oldModel.Transform.ScaleTo(0f, 0.1f).SetEase(Ease.InBack).SetDelay(0.15f).OnComplete(() =>
         {

@@ -18,6 +18,8 @@ public sealed partial class PowerUp : Component, IBoardSymbol
     public LevelController? levelController;
     public GoalController? goalController;
     public GameObject?[] powerUpModels = new GameObject?[7];
+    /// <summary>Where models are built when first needed.</summary>
+    public Transform? modelsParent;
     public Template? propellerSpawn;
     public Template? propellerBombSpawn;
     public Transform? propellerSpawnPos;
@@ -48,6 +50,7 @@ public sealed partial class PowerUp : Component, IBoardSymbol
         levelController = GetComponentInParent<LevelController>();
         goalController = GetComponentInParent<GoalController>();
         SetPowerUpModel();
+        if (BlastRule.PropellersOf(powerUpType) is > 0 and var flyers) levelController?.ReserveFlyers(flyers);
         if (ModelOf(powerUpType) is { } model)
         {
             model.Transform.LocalScale = Vector3.Zero;
@@ -57,11 +60,24 @@ public sealed partial class PowerUp : Component, IBoardSymbol
 
     public string BoardSymbol => PowerUpSymbols.Of(powerUpType);
 
-    public GameObject? ModelOf(PowerUpTypes type) => (int)type < powerUpModels.Length ? powerUpModels[(int)type] : null;
+    /// <summary>The model of a type, built the first time it is asked for.</summary>
+    public GameObject? ModelOf(PowerUpTypes type)
+    {
+        int i = (int)type;
+        if (i < 0 || i >= powerUpModels.Length) return null;
+        if (powerUpModels[i] is null && modelsParent is not null)
+        {
+            var model = PowerUpModels.Build(World, modelsParent, type);
+            model.SetActive(false);
+            powerUpModels[i] = model;
+        }
+        return powerUpModels[i];
+    }
 
     /// <summary>Shows exactly the model of the piece's type.</summary>
     public void SetPowerUpModel()
     {
+        ModelOf(powerUpType);
         for (int i = 0; i < powerUpModels.Length; i++) powerUpModels[i]?.SetActive(i == (int)powerUpType);
     }
 

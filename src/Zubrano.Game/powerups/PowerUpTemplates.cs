@@ -29,13 +29,9 @@ public static class PowerUpTemplates
         // The block's only child: anything more would be taken for a blocker model by the block's grow-in.
         var upright = new GameObject(world, "Piece", root.Transform);
         upright.Transform.LocalRotation = Upright;
+        // The models are built when first shown (a piece shows one, or two when a merge upgrades it).
         var models = new GameObject(world, "Models", upright.Transform);
-        foreach (var type in Enum.GetValues<PowerUpTypes>())
-        {
-            var model = PowerUpModels.Build(world, models.Transform, type);
-            model.SetActive(false);
-            piece.powerUpModels[(int)type] = model;
-        }
+        piece.modelsParent = models.Transform;
         var spawnPos = new GameObject(world, "PropellerSpawnPos", upright.Transform);
         spawnPos.Transform.LocalPosition = new Vector3(0f, 0.4f, 0f);
         piece.propellerSpawnPos = spawnPos.Transform;

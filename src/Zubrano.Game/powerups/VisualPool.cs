@@ -13,6 +13,20 @@ public sealed class VisualPool(Template template, Transform parent)
     private readonly Stack<GameObject> _free = new();
 
     public int Free => _free.Count;
+    /// <summary>Objects built so far, handed out or not.</summary>
+    public int Created { get; private set; }
+
+    /// <summary>Builds objects ahead of need until <paramref name="total"/> exist.</summary>
+    public void Warm(int total)
+    {
+        while (Created < total) Release(Build(Vector3.Zero));
+    }
+
+    private GameObject Build(Vector3 position)
+    {
+        Created++;
+        return parent.GameObject.World.Instantiate(template, position, Quaternion.Identity, parent);
+    }
 
     public GameObject Get(Vector3 position)
     {
@@ -27,8 +41,7 @@ public sealed class VisualPool(Template template, Transform parent)
             go.SetActive(true);
             return go;
         }
-        go = parent.GameObject.World.Instantiate(template, position, Quaternion.Identity, parent);
-        return go;
+        return Build(position);
     }
 
     public void Release(GameObject go)
