@@ -34,6 +34,8 @@ public class PowerUpChainBenchmarks
     private double _worstMs;
     private int _gen0;
     private int _worstFrame;
+    private double _flightBytesPerFrame;
+    private readonly List<double> _flight = new();
     private readonly List<int> _worstFrames = new();
     private readonly List<double> _worst = new();
     private readonly List<int> _collections = new();
@@ -68,14 +70,21 @@ public class PowerUpChainBenchmarks
         var clock = new Stopwatch();
         double worst = 0;
         int frames = 0;
+        long flightBytes = 0;
+        int flightFrames = 0;
         while (!s.IsSettled && frames < 1200)
         {
+            // Frames 90–110: the refill is over and the 30 flyers are on their way (no landing before ~0.85 s of flight).
+            bool flight = frames is >= 90 and < 110;
+            long before = flight ? GC.GetAllocatedBytesForCurrentThread() : 0;
             clock.Restart();
             s.StepFrame();
+            if (flight) { flightBytes += GC.GetAllocatedBytesForCurrentThread() - before; flightFrames++; }
             if (clock.Elapsed.TotalMilliseconds > worst) { worst = clock.Elapsed.TotalMilliseconds; _worstFrame = frames; }
             frames++;
         }
         _worstMs = worst;
+        _flightBytesPerFrame = flightFrames == 0 ? 0 : flightBytes / (double)flightFrames;
         _gen0 = GC.CollectionCount(0) - gen0;
         return frames;
     }
@@ -85,6 +94,7 @@ public class PowerUpChainBenchmarks
     {
         _worst.Add(_worstMs);
         _worstFrames.Add(_worstFrame);
+        _flight.Add(_flightBytesPerFrame);
         _collections.Add(_gen0);
         _session?.Dispose();
         _session = null;
@@ -98,6 +108,7 @@ public class PowerUpChainBenchmarks
         var worst = _worst.TakeLast(measured).ToList();
         var gcs = _collections.TakeLast(measured).ToList();
         Console.WriteLine($"// colour-bomb chain: worst frame {worst.Max():0.000} ms (median of the iterations' worst {worst.Order().ElementAt(worst.Count / 2):0.000} ms), gen-0 collections per chain max {gcs.Max()} (total {gcs.Sum()} over {measured}); worst frames (ms @ frame after the tap) {string.Join(", ", worst.Zip(_worstFrames.TakeLast(measured), (ms, f) => $"{ms:0.00}@{f}"))}");
+        Console.WriteLine($"// colour-bomb chain: bytes allocated per frame while the flyers are in the air: max {_flight.TakeLast(measured).Max():0}");
         try { Directory.Delete(_assets, recursive: true); }
         catch (IOException) { }
     }
