@@ -17,7 +17,7 @@ public sealed partial class Block
 
     private const float PowerUpMergeRadius = 0.52f;
     private static readonly Collider[] MergeQuery = new Collider[8];
-    private readonly List<PowerUp> _absorbed = new(4);
+    private static readonly List<PowerUp> Absorbed = new(4);
 
     /// <summary>
     /// The power-up merge scan on this piece's four neighbours. With <paramref name="MergePowerUps"/> false it marks
@@ -29,7 +29,7 @@ public sealed partial class Block
         var self = GetComponent<PowerUp>();
         if (self is null || levelController is null) return;
         int n = World.Physics.OverlapSphereNonAlloc(Transform.Position, PowerUpMergeRadius, MergeQuery, blockLayerMask);
-        _absorbed.Clear();
+        Absorbed.Clear();
         bool stop = false;
         for (int i = 0; i < n; i++)
         {
@@ -52,19 +52,19 @@ public sealed partial class Block
             neighbour.currentGrid = null;
             levelController.currentLevelState = LevelState.PowerupMerge;
             neighbour.powerUpUsed = true;
-            _absorbed.Add(other);
+            Absorbed.Add(other);
             levelController.UpdateMoveCounter();
         }
-        if (!MergePowerUps || _absorbed.Count == 0) return;
+        if (!MergePowerUps || Absorbed.Count == 0) return;
 
-        var bomb = _absorbed.Find(p => p.powerUpType == PowerUpTypes.Bomb);
+        var bomb = Absorbed.Find(p => p.powerUpType == PowerUpTypes.Bomb);
         if (bomb is not null)
         {
             self.UpgradePowerUpAndUse(PowerUpTypes.Bomb);
             var b = bomb;
             b.Transform.MoveTo(Transform.Position, 0.2f).SetEase(Ease.InBack).OnComplete(() => b.GameObject.SetActive(false));
         }
-        else if (_absorbed.Find(p => p.powerUpType == PowerUpTypes.Propeller) is { } propeller)
+        else if (Absorbed.Find(p => p.powerUpType == PowerUpTypes.Propeller) is { } propeller)
         {
             propeller.triggeredWithMerge = true;
             self.UpgradePowerUpAndUse(PowerUpTypes.Propeller);
@@ -72,6 +72,6 @@ public sealed partial class Block
             // It stands on the tapped piece, whose blast pops it; the tapped piece shows the upgrade.
             r.Transform.MoveTo(Transform.Position, 0.2f).SetEase(Ease.InBack).OnComplete(r.HideAllModels);
         }
-        _absorbed.Clear();
+        Absorbed.Clear();
     }
 }

@@ -39,7 +39,9 @@ public sealed class ColorBombMeter : Component, IStateDumpSection
     /// <summary>Each return to the level screen (a new level, a continue after running out of moves) starts with an empty meter.</summary>
     private void OnStateChanged(GameStateEnum state)
     {
-        if (state == GameStateEnum.Game && levelController is not null) ResetMeter();
+        // A world that went away without disabling its objects must not keep this handler alive.
+        if (!IsActiveAndEnabled) { Game.OnStateChanged -= OnStateChanged; return; }
+        if (state == GameStateEnum.Game && levelController is { IsAlive: true }) ResetMeter();
     }
 
     /// <summary>Binds the meter to a newly shown level: empty, and the button pops in after the level's entrance.</summary>

@@ -43,25 +43,26 @@ public sealed partial class LevelController
 
     /// <summary>
     /// A flyer's target: a blocker not yet targeted; else a block of the first open goal's tier; else any numbered
-    /// block up to tier 14. One candidate is picked at random and marked as targeted. Null when there is none.
+    /// block up to tier 14. Cells covered by a bigger blocker are skipped. One candidate is picked at random and
+    /// marked as targeted. Null when there is none.
     /// </summary>
     public Grid? FindTargetForPowerUps()
     {
         gridsForPowerUps.Clear();
         foreach (var g in grids)
-            if (g.Occupant is { targettedByPowerUp: false } b && !b.blastVictim
+            if (!g.gridDeactivated && g.Occupant is { targettedByPowerUp: false } b && !b.blastVictim
                 && PowerUpTargets.IsBlockerTarget(b.blockTier, b.isIce || b.isSpiderWeb || b.isStud, b.blockerLevel))
                 gridsForPowerUps.Add(g);
         if (gridsForPowerUps.Count == 0)
         {
             if (PowerUpTargets.FirstOpenGoalTier(goalController) is { } tier) goalBlockTierForPropellerTarget = tier;
             foreach (var g in grids)
-                if (g.Occupant is { } b && !b.blastVictim && b.blockTier == goalBlockTierForPropellerTarget && b.blockTier != BlockTiers.BirdCage)
+                if (!g.gridDeactivated && g.Occupant is { } b && !b.blastVictim && b.blockTier == goalBlockTierForPropellerTarget && b.blockTier != BlockTiers.BirdCage)
                     gridsForPowerUps.Add(g);
         }
         if (gridsForPowerUps.Count == 0)
             foreach (var g in grids)
-                if (g.Occupant is { } b && !b.blastVictim && (int)b.blockTier <= 14) gridsForPowerUps.Add(g);
+                if (!g.gridDeactivated && g.Occupant is { } b && !b.blastVictim && (int)b.blockTier <= 14) gridsForPowerUps.Add(g);
         if (gridsForPowerUps.Count == 0) return null;
         var pick = gridsForPowerUps[Random.Range(0, gridsForPowerUps.Count)];
         if (pick.Occupant is { } target) target.targettedByPowerUp = true;

@@ -82,7 +82,7 @@ public sealed class BotGame(int levelIndex, IBotStrategy strategy, string? asset
             if (s.IsSettled)
             {
                 lastActive = s.SimSeconds;
-                if (PressColorBombIfReady(s)) continue;
+                if (PressColorBombIfReady(s)) { result.ColorBombs++; continue; }
                 var snapshot = BoardSnapshot.Of(lc!);
                 var rules = new BotLevelRules(lc!.minBlockTier, lc.maxBlockTier);
                 int? tap = strategy.ChooseTap(snapshot.Model, BotGoals.Of(gc!), rules, random);
@@ -121,6 +121,8 @@ public sealed class BotGame(int levelIndex, IBotStrategy strategy, string? asset
         if (meter is not { colorBombReady: true } || Engine.UI.UiSystem.Find(s.World) is not { } ui) return false;
         if (!ui.TryFindPressPoint(ColorBombMeter.ButtonName, out var point, out _)) return false;
         s.TapScreen(point);
+        // A button acts on the release, a frame or two after the press.
+        for (int i = 0; i < 5 && meter.colorBombReady; i++) s.StepFrame();
         return !meter.colorBombReady;
     }
 

@@ -109,6 +109,23 @@ public class PowerUpTests
     }
 
     [Fact]
+    public void A_flyer_whose_target_vanished_hits_what_fell_into_the_cell_and_ends()
+    {
+        // The only 7 (the goal's tier) is the target; it goes before the flyer lands, and the 3 above falls in.
+        using var game = TestGame.Start(["3 1 2", "7 2 1", "1 P 2"], goals: """[{"kind":"Seven","amount":1},{"kind":"Three","amount":1}]""", moves: 10, minTier: 5, maxTier: 5);
+        var seven = game.CellAt(0, 1).Occupant!;
+        game.TapCell(1, 0);
+        game.RunSeconds(0.6);
+        var flyer = game.World.FindObjectOfType<PropellerSpawn>()!;
+        Assert.Same(seven, flyer.targettedBlock);
+        Engine.EngineObject.Destroy(seven.GameObject);
+        Assert.True(game.RunUntilSettled());
+        Assert.Equal(0, game.Controller!.flyingPropellerAmount);
+        Assert.Equal(1, game.Goals!.AmountOf(0));     // the 7 was never collected
+        Assert.Equal(0, game.Goals.AmountOf(1));      // the 3 that fell into its cell was
+    }
+
+    [Fact]
     public void A_flyer_without_any_target_explodes_where_it_is_and_ends()
     {
         // Only blocks of tier 15 and above: no pass finds a candidate.
