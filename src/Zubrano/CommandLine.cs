@@ -22,6 +22,8 @@ public sealed class GameOptions
     public string? RemoteConfigFile { get; set; }
     public string? RecordFile { get; set; }
     public string? ReplayFile { get; set; }
+    /// <summary>A testing aid: every file write pauses this long between its steps (see AtomicFile.SlowWrites).</summary>
+    public int SlowWritesMs { get; set; }
     public bool Help { get; set; }
     // Tool commands (validate-levels, bot).
     public string? LevelsDir { get; set; }
@@ -68,6 +70,7 @@ public static class CommandLine
           --remote-config FILE remote configuration overrides (JSON object)
           --record FILE        record the seed, level and every tap to FILE
           --replay FILE        play back a recorded game
+          --slow-writes MS     testing aid: pause MS milliseconds between the steps of every file write
           --help               show this text
         """;
 
@@ -103,16 +106,17 @@ public static class CommandLine
                 case "--screenshot": o.ScreenshotPath = Value(); break;
                 case "--stats": o.Stats = true; break;
                 case "--demo": o.Demo = true; break;
-                case "--level": o.Level = ParseInt(a, Value(), 0); break;
+                case "--level": o.Level = ParseInt(a, Value(), 0, Morvath.LevelManager.MaxLevelIndex); break;
                 case "--tap":
                     var t = Value();
-                    if (!ScriptedTap.TryParse(t, out var tap)) throw new CommandLineException($"--tap expects X,Y@SECONDS, got '{t}'");
+                    if (!ScriptedTap.TryParse(t, out var tap)) throw new CommandLineException($"--tap expects X,Y@SECONDS (finite numbers, SECONDS from 0 to {ScriptedTap.MaxTime:0}), got '{t}'");
                     o.Taps.Add(tap);
                     break;
                 case "--input": o.InputFile = Value(); break;
                 case "--remote-config": o.RemoteConfigFile = Value(); break;
                 case "--record": o.RecordFile = Value(); break;
                 case "--replay": o.ReplayFile = Value(); break;
+                case "--slow-writes": o.SlowWritesMs = ParseInt(a, Value(), 0, 10_000); break;
                 case "--dir": o.LevelsDir = Value(); break;
                 case "--games": o.Games = ParseInt(a, Value(), 1); break;
                 case "--strategy":
@@ -131,10 +135,12 @@ public static class CommandLine
         return o;
     }
 
-    private static int ParseInt(string option, string text, int min)
+    private static int ParseInt(string option, string text, int min, int max = int.MaxValue)
     {
-        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < min)
-            throw new CommandLineException(min == int.MinValue ? $"{option} expects an integer, got '{text}'" : $"{option} expects an integer of at least {min}, got '{text}'");
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < min || v > max)
+            throw new CommandLineException(min == int.MinValue ? $"{option} expects an integer, got '{text}'"
+                : max == int.MaxValue ? $"{option} expects an integer of at least {min}, got '{text}'"
+                : $"{option} expects an integer from {min} to {max}, got '{text}'");
         return v;
     }
 

@@ -33,3 +33,8 @@ catch (CommandLineException ex)
     Console.Error.WriteLine(CommandLine.Usage);
     return 2;
 }
+catch (ToolDataException ex)
+{
+    Console.Error.WriteLine($"zubrano: {ex.Message}");
+    return 1;
+}

@@ -59,7 +59,7 @@ public class CommandLineTests
     [InlineData("--seed expects an integer", "--seed", "99999999999")]
     [InlineData("--frames expects an integer of at least 1", "--frames", "0")]
     [InlineData("--frames expects an integer of at least 1", "--frames", "1e3")]
-    [InlineData("--level expects an integer of at least 0", "--level", "-1")]
+    [InlineData("--level expects an integer from 0 to 999999", "--level", "-1")]
     [InlineData("--window expects WxH", "--window", "540")]
     [InlineData("--window expects WxH", "--window", "50x960")]
     [InlineData("--window expects WxH", "--window", "540x960x2")]

@@ -6,7 +6,10 @@ namespace Zubrano.Engine;
 /// <summary>A tap at a screen point at a simulated time (unscaled seconds since the run started).</summary>
 public readonly record struct ScriptedTap(double Time, Vector2 Position)
 {
-    /// <summary>Parses "X,Y@SECONDS".</summary>
+    /// <summary>The latest simulated time a tap can be given for (about eleven days of play).</summary>
+    public const double MaxTime = 1_000_000;
+
+    /// <summary>Reads X,Y@SECONDS: finite coordinates and a time from 0 to <see cref="MaxTime"/> (NaN and infinities fail).</summary>
     public static bool TryParse(string text, out ScriptedTap tap)
     {
         tap = default;
@@ -18,7 +21,7 @@ public readonly record struct ScriptedTap(double Time, Vector2 Position)
             || !float.TryParse(xy[0], NumberStyles.Float, inv, out var x)
             || !float.TryParse(xy[1], NumberStyles.Float, inv, out var y)
             || !double.TryParse(at[1], NumberStyles.Float, inv, out var t)
-            || t < 0 || !float.IsFinite(x) || !float.IsFinite(y))
+            || !(t is >= 0 and <= MaxTime) || !float.IsFinite(x) || !float.IsFinite(y))
             return false;
         tap = new ScriptedTap(t, new Vector2(x, y));
         return true;

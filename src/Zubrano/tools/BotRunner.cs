@@ -38,9 +38,9 @@ public sealed class BotRunner
     public static LevelList ReadList(string? assetsRoot)
     {
         var assets = new AssetStore(assetsRoot ?? AssetStore.DefaultRoot);
-        var text = assets.LoadText("LevelData", out var error) ?? throw new CommandLineException(error ?? "LevelData not found");
-        var list = LevelList.TryParse(text, out var parseError) ?? throw new CommandLineException($"LevelData: {parseError}");
-        if (list.levels.Count == 0) throw new CommandLineException("the level list is empty");
+        var text = assets.LoadText("LevelData", out var error) ?? throw new ToolDataException(error ?? "LevelData not found");
+        var list = LevelList.TryParse(text, out var parseError) ?? throw new ToolDataException($"{assets.Resolve("LevelData")}: {parseError}");
+        if (list.levels.Count == 0) throw new ToolDataException($"{assets.Resolve("LevelData")}: the level list is empty");
         return list;
     }
 

@@ -270,7 +270,7 @@ public class SaveTests
     }
 
     [Fact]
-    public void Records_of_missing_fields_and_values_that_do_not_fit_are_skipped_the_rest_applies()
+    public void Records_of_missing_fields_and_values_that_do_not_fit_are_skipped_the_rest_applies_and_the_file_is_kept()
     {
         using var sandbox = new SaveSandbox();
         File.WriteAllText(sandbox.SavePath, """
@@ -287,6 +287,7 @@ public class SaveTests
             ]}
             """);
         LevelManager.LevelIndex = 40;
+        var original = File.ReadAllText(sandbox.SavePath);
         using var log = new LogCapture();
 
         Save.Load();
@@ -297,7 +298,11 @@ public class SaveTests
         Assert.Equal(0u, CurrencyManager.PremiumBalance);
         Assert.Equal(float.Epsilon, EXPManager.EXP);
         Assert.Equal(new int[100], LevelManager.unlockedHardLevels);
-        Assert.Empty(sandbox.AsideFiles());                         // the file itself was readable
+        // The file was readable, so it stays; a copy keeps what the dropped records held past the next save.
+        var copy = Assert.Single(sandbox.AsideFiles());
+        Assert.Equal(original, File.ReadAllText(copy));
+        Assert.Equal(original, File.ReadAllText(sandbox.SavePath));
+        Assert.True(log.Has(LogLevel.Warning, "7 record(s)"));
         var warnings = log.At(LogLevel.Warning).ToArray();
         Assert.Contains(warnings, w => w.Contains("Morvath.RetiredManager.Gems"));
         Assert.Contains(warnings, w => w.Contains("Morvath.LevelManager.removedField"));
@@ -306,6 +311,10 @@ public class SaveTests
         Assert.Contains(warnings, w => w.Contains("EXP") && w.Contains("does not fit"));
         Assert.Contains(warnings, w => w.Contains("unlockedHardLevels") && w.Contains("does not fit"));
         Assert.Contains(warnings, w => w.Contains("record 7"));
+
+        Save.SaveGame();
+        Save.Load();                                                 // a clean file: no further copy
+        Assert.Equal(original, File.ReadAllText(Assert.Single(sandbox.AsideFiles())));
     }
 
     [Fact]
