@@ -1,7 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Zubrano.Engine;
-using Zubrano.Engine.Tweens;
+using Engine;
+using Engine.Tweens;
 
 namespace Zubrano.Bench;
 

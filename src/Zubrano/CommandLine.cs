@@ -1,45 +1,7 @@
 using System.Globalization;
-using Zubrano.Engine;
+using Engine;
 
 namespace Zubrano;
-
-/// <summary>Everything the command line can set. The option names are a contract shared with the README and tools.</summary>
-public sealed class GameOptions
-{
-    public string? Command { get; set; }
-    public string? DataDir { get; set; }
-    public int? Seed { get; set; }
-    public int Width { get; set; } = 540;
-    public int Height { get; set; } = 960;
-    public bool Headless { get; set; }
-    public long? Frames { get; set; }
-    public string? ScreenshotPath { get; set; }
-    public bool Stats { get; set; }
-    public bool Demo { get; set; }
-    public int? Level { get; set; }
-    public List<ScriptedTap> Taps { get; } = new();
-    public string? InputFile { get; set; }
-    public string? RemoteConfigFile { get; set; }
-    public string? RecordFile { get; set; }
-    public string? ReplayFile { get; set; }
-    /// <summary>A testing aid: every file write pauses this long between its steps (see AtomicFile.SlowWrites).</summary>
-    public int SlowWritesMs { get; set; }
-    public bool Help { get; set; }
-    // Tool commands (validate-levels, bot).
-    public string? LevelsDir { get; set; }
-    public int Games { get; set; } = 100;
-    public string Strategy { get; set; } = "greedy";
-    public int Jobs { get; set; } = 1;
-    public bool AllLevels { get; set; }
-    public string? ReportFile { get; set; }
-    /// <summary>Where the bot writes replays of stuck and failed games (default bot-replays/ in the current folder).</summary>
-    public string? ReplayFolder { get; set; }
-    /// <summary>Set on the bot's worker processes: the number of the first game they play.</summary>
-    public int? WorkerFrom { get; set; }
-    public List<string> Extra { get; } = new();
-}
-
-public sealed class CommandLineException(string message) : Exception(message);
 
 public static class CommandLine
 {

@@ -1,4 +1,4 @@
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// A factory for a ready-made object tree (a block, an effect, a screen). The world runs the builder with creation

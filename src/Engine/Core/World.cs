@@ -1,7 +1,7 @@
 using System.Numerics;
-using Zubrano.Engine.Tweens;
+using Engine.Tweens;
 
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// Owns every object and the frame loop. A host calls <see cref="Step"/> once per frame; each step runs, in order:

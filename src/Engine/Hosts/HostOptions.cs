@@ -1,4 +1,4 @@
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>What a host needs to know to run a world.</summary>
 public sealed class HostOptions

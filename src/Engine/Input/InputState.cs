@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// The pointer and keyboard as seen by the game this frame. Hosts feed it from the mouse, touch and keyboard;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>A tap at a screen point at a simulated time (unscaled seconds since the run started).</summary>
 public readonly record struct ScriptedTap(double Time, Vector2 Position)

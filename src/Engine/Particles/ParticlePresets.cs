@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// Ready-made looks for the game's effects. Each preset sets every setting of the system (so a pooled system can

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// Bursts and short loops of particles: a burst at the start of each cycle plus an optional steady rate, each

@@ -1,4 +1,4 @@
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>Named layers (up to 32) and masks built from them. The table is shared by every world.</summary>
 public static class LayerMask

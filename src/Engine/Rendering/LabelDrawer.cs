@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// Draws every <see cref="TextLabel3D"/> as camera-facing glyph quads in raylib's batch, grouped by outline so the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// The GPU meshes of the shapes, built once and kept. Unit shapes are shared and scaled by a renderer's size;

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// A line of text drawn in the world, facing the camera, centred on the object's point at Offset (local units).

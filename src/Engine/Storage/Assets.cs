@@ -1,4 +1,4 @@
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>The result of an asynchronous asset load: completes on a later frame with the text or an error.</summary>
 public sealed class AssetRequest : IYieldable

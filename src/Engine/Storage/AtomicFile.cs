@@ -1,4 +1,6 @@
-namespace Zubrano.Engine;
+using System.Globalization;
+
+namespace Engine;
 
 /// <summary>
 /// Writes files so that a process killed at any moment never leaves a broken file: every file, the backup
@@ -97,7 +99,7 @@ public static class AtomicFile
 
     private static string AsideName(string path)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var target = $"{path}.bad-{stamp}";
         for (int i = 1; File.Exists(target) || Directory.Exists(target); i++) target = $"{path}.bad-{stamp}-{i}";
         return target;

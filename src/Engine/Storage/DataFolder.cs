@@ -1,4 +1,4 @@
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>The persistent data folder: save file, preferences, analytics and the log live here.</summary>
 public static class DataFolder

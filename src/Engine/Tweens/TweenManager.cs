@@ -1,6 +1,6 @@
 using System.Runtime.ExceptionServices;
 
-namespace Zubrano.Engine.Tweens;
+namespace Engine.Tweens;
 
 /// <summary>
 /// Owns and advances the tweens of one world. Not static: tests and parallel bot games each own one.

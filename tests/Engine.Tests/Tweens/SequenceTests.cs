@@ -1,7 +1,7 @@
-using Zubrano.Engine.Tweens;
-using static Zubrano.Engine.Tests.Tweens.TweenTestKit;
+using Engine.Tweens;
+using static Engine.Tests.Tweens.TweenTestKit;
 
-namespace Zubrano.Engine.Tests.Tweens;
+namespace Engine.Tests.Tweens;
 
 public class SequenceTests
 {

@@ -1,7 +1,8 @@
-using Zubrano.Engine;
-using Zubrano.Engine.UI;
+using System.Globalization;
+using Engine;
+using Engine.UI;
 
-namespace Zubrano.Engine.Tests.UI;
+namespace Engine.Tests.UI;
 
 public class RichTextParserTests
 {
@@ -26,7 +27,7 @@ public class RichTextParserTests
             if (c != current)
             {
                 if (current is not null) sb.Append('}');
-                if (c is { } cc) sb.Append('{').Append($"{(int)(cc.R * 255):X2}{(int)(cc.G * 255):X2}{(int)(cc.B * 255):X2}:");
+                if (c is { } cc) sb.Append('{').Append(CultureInfo.InvariantCulture, $"{(int)(cc.R * 255):X2}{(int)(cc.G * 255):X2}{(int)(cc.B * 255):X2}:");
                 current = c;
             }
             if (e.IsIcon) sb.Append('[').Append((IconKind)e.Icon).Append(']');

@@ -1,6 +1,6 @@
 using Morvath;
 using Morvath.Audio;
-using Zubrano.Engine;
+using Engine;
 
 namespace Zubrano.Tests;
 

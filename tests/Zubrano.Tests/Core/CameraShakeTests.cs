@@ -1,6 +1,6 @@
 using System.Numerics;
 using Zubrano;
-using Zubrano.Engine;
+using Engine;
 
 namespace Zubrano.Tests;
 

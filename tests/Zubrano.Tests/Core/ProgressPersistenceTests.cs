@@ -1,7 +1,7 @@
 using Morvath;
 using Morvath.Core;
 using Morvath.UI;
-using Zubrano.Engine;
+using Engine;
 
 namespace Zubrano.Tests;
 

@@ -1,6 +1,6 @@
 using System.Reflection;
 using Morvath;
-using Zubrano.Engine;
+using Engine;
 
 namespace Zubrano.Tests;
 

@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Morvath;
 using Morvath.Core;
-using Zubrano.Engine;
+using Engine;
 
 namespace Zubrano.Tests;
 

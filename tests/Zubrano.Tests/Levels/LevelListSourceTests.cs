@@ -1,6 +1,6 @@
 using Morvath;
 using Zubrano;
-using Zubrano.Engine;
+using Engine;
 
 namespace Zubrano.Tests;
 

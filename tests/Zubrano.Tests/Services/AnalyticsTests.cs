@@ -1,6 +1,7 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
 using Morvath;
-using Zubrano.Engine;
+using Engine;
 
 namespace Zubrano.Tests;
 
@@ -60,7 +61,7 @@ public sealed class AnalyticsTests : IDisposable
         var events = Events();
         Assert.All(events, e => Assert.Equal("crash_analytics", (string)e["sink"]!));
         Assert.Equal([5, 10, 15, 20, 30, 40, 50, 60, 70, 80, 90, 100],
-            events.Select(e => int.Parse(((string)e["event"]!)["level_completed_".Length..])));
+            events.Select(e => int.Parse(((string)e["event"]!)["level_completed_".Length..], CultureInfo.InvariantCulture)));
     }
 
     [Fact]
@@ -157,7 +158,7 @@ public sealed class AnalyticsTests : IDisposable
         Morvath.Core.Game.LevelComplete(3, 7);
         LevelManager.LevelIndex = 5;
         Morvath.Core.Game.LevelComplete(4, 6);
-        var e = Events().Where(x => ((string)x["event"]!).StartsWith("level_completed")).ToList();
+        var e = Events().Where(x => ((string)x["event"]!).StartsWith("level_completed", StringComparison.Ordinal)).ToList();
         Assert.Equal(["level_completed", "level_completed", "level_completed_5"], e.Select(x => (string)x["event"]!));
         Assert.Equal([5, 6], e.Take(2).Select(x => (int)x["level"]!));
         Assert.Equal("""{"time":12.5,"used_move_count":4,"remaining_move_count":6}""", Params(e[1]));

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zubrano.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>
 /// Draws the <see cref="IconKind"/> icons from circles, triangles and strokes, in a square fitted and centred

@@ -1,4 +1,4 @@
-namespace Zubrano.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>
 /// Where the bundled fonts live and their metrics, read from the font files without a window. A missing or

@@ -1,4 +1,4 @@
-namespace Zubrano.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>
 /// Icons drawn from simple shapes. Coin, heart, star and premium gem keep their own colours (the image colour

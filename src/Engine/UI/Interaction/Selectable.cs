@@ -1,4 +1,4 @@
-namespace Zubrano.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>
 /// Base of the pressable controls. The UI system presses it when a press lands on a raycast target at or

@@ -1,4 +1,4 @@
-namespace Zubrano.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>
 /// Turns a text with tags into elements. Understood: <c>&lt;sprite=N&gt;</c> (an inline icon, see

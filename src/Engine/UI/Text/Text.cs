@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zubrano.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>
 /// A block of text in its rectangle: font face and size (em size in canvas units), nine-way alignment, colour,

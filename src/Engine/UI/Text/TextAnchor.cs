@@ -1,4 +1,4 @@
-namespace Zubrano.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>Where a text block sits in its rectangle, and how its lines align.</summary>
 public enum TextAnchor

@@ -1,4 +1,4 @@
-namespace Zubrano.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>One visible unit of a parsed text: a character, an inline icon or a line break, with its colour run.</summary>
 public struct TextElement

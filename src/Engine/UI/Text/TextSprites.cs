@@ -1,4 +1,4 @@
-namespace Zubrano.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>
 /// The icons a text can show inline with <c>&lt;sprite=N&gt;</c>, and the symbols that are drawn as icons
