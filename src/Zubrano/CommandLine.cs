@@ -15,6 +15,9 @@ public static class CommandLine
                                --level N | --all, --games G, --strategy random|greedy|lookahead,
                                --seed S, --jobs J, --report FILE, --dir DIR (assets folder),
                                --replays DIR (replays of stuck/failed games; default ./bot-replays)
+          soak                 kill headless games at random moments and check the data folder after each
+                               --kills N (default 300), --slow PERCENT (runs with slowed writes, default 30),
+                               --slow-writes MS (default 25), --jobs J, --seed S, --data-dir DIR (kept)
 
         Options:
           --data-dir DIR       where save, preferences, analytics and the log live
@@ -43,7 +46,7 @@ public static class CommandLine
         if (args.Count > 0 && !args[0].StartsWith('-'))
         {
             o.Command = args[0];
-            if (o.Command is not ("validate-levels" or "bot"))
+            if (o.Command is not ("validate-levels" or "bot" or "soak"))
                 throw new CommandLineException($"unknown command '{o.Command}'");
             i = 1;
         }
@@ -87,6 +90,8 @@ public static class CommandLine
                         throw new CommandLineException($"--strategy must be random, greedy or lookahead, got '{o.Strategy}'");
                     break;
                 case "--jobs": o.Jobs = ParseInt(a, Value(), 1); break;
+                case "--kills": o.Kills = ParseInt(a, Value(), 1); break;
+                case "--slow": o.SlowPercent = ParseInt(a, Value(), 0, 100); break;
                 case "--all": o.AllLevels = true; break;
                 case "--report": o.ReportFile = Value(); break;
                 case "--replays": o.ReplayFolder = Value(); break;

@@ -24,6 +24,7 @@ try
     {
         "validate-levels" => ValidateLevelsCommand.Run(options),
         "bot" => BotCommand.Run(options),
+        "soak" => SoakCommand.Run(options),
         _ => GameLauncher.Run(options),
     };
 }

@@ -35,5 +35,8 @@ public sealed class GameOptions
     public string? ReplayFolder { get; set; }
     /// <summary>Set on the bot's worker processes: the number of the first game they play.</summary>
     public int? WorkerFrom { get; set; }
+    /// <summary>The soak: how many runs to kill, and the percentage of them with slowed writes.</summary>
+    public int Kills { get; set; } = 300;
+    public int SlowPercent { get; set; } = 30;
     public List<string> Extra { get; } = new();
 }
