@@ -12,7 +12,7 @@ namespace Zubrano.Tools;
 /// of them with every file write slowed so that kills land inside writes. After every run it checks the folder as the
 /// next start will find it: the save file (or its backup) parses, the saved level index never goes back, the
 /// preferences parse, nothing was moved aside, and a run that was not killed exited cleanly. Random taps lose
-/// levels too; when the lives run out the player is taken to have waited a few hours between two runs.
+/// levels too; when the lives run out the player is taken to have waited, between two runs, until they were full again.
 /// </summary>
 public sealed class SoakRunner
 {
@@ -174,14 +174,16 @@ public sealed class SoakRunner
         return false;
     }
 
-    /// <summary>Without lives no level starts: moves the lives' recovery start three hours back, as if the player had waited.</summary>
+    /// <summary>Without lives no level starts: fills them up, as the player's wait until they were all back would.</summary>
     private static void WaitForLives(string prefs)
     {
         JsonObject? obj;
         try { obj = File.Exists(prefs) ? JsonNode.Parse(File.ReadAllText(prefs)) as JsonObject : null; }
         catch (Exception ex) when (ex is JsonException or IOException) { return; }   // Check reports a bad file
         if (obj?[LivesManagerDataPrefsRepository.LIVES_SAVEKEY] is not JsonValue lives || !lives.TryGetValue(out int n) || n > 0) return;
-        obj[LivesManagerDataPrefsRepository.RECOVERY_TIME_SAVEKEY] = (DateTime.UtcNow - TimeSpan.FromHours(3)).Ticks.ToString(CultureInfo.InvariantCulture);
+        int max = obj[LivesManagerDataPrefsRepository.MAX_LIVES_SAVEKEY] is JsonValue m && m.TryGetValue(out int mm) && mm > 0 ? mm : 5;
+        obj[LivesManagerDataPrefsRepository.LIVES_SAVEKEY] = max;
+        obj[LivesManagerDataPrefsRepository.RECOVERY_TIME_SAVEKEY] = DateTime.UtcNow.Ticks.ToString(CultureInfo.InvariantCulture);
         AtomicFile.WriteAllText(prefs, obj.ToJsonString());
     }
 
