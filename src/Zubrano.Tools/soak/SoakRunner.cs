@@ -53,6 +53,7 @@ public sealed class SoakRunner
         // Seconds a run takes when left alone, per write speed; kills are drawn over that span.
         double[] duration = [0.8, 3.0];
         int lastLevel = -1;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
 
         while (f.Kills < kills)
         {
@@ -72,7 +73,7 @@ public sealed class SoakRunner
                 duration[slow ? 1 : 0] = duration[slow ? 1 : 0] * 0.7 + result.Value.Seconds * 0.3;
                 CheckExit(f, lane, result.Value);
             }
-            lastLevel = Check(f, lane, folder, lastLevel);
+            lastLevel = Check(f, lane, folder, lastLevel, seen);
             WaitForLives(Path.Combine(folder, "prefs.json"));
             Progress?.Invoke(lane, f);
         }
@@ -86,7 +87,7 @@ public sealed class SoakRunner
             f.Finished++;
             CheckExit(f, lane, final.Value);
         }
-        lastLevel = Check(f, lane, folder, lastLevel);
+        lastLevel = Check(f, lane, folder, lastLevel, seen);
         f.RestoredFromBackup = CountLines(Path.Combine(folder, "zubrano.log"), "Progress restored from the previous save");
         return f;
     }
@@ -97,19 +98,23 @@ public sealed class SoakRunner
             Fault(f, ref f.StartFailures, lane, $"a run exited with code {r.ExitCode}: {FirstLines(r.Error)}");
     }
 
-    /// <summary>Checks the data folder as the next start will find it; returns the saved level index seen so far.</summary>
-    private static int Check(SoakFigures f, int lane, string folder, int lastLevel)
+    /// <summary>
+    /// Checks the data folder as the next start will find it; returns the saved level index seen so far. A bad file
+    /// counts once, however many checks find it unchanged (<paramref name="seen"/> holds the bad files met).
+    /// </summary>
+    private static int Check(SoakFigures f, int lane, string folder, int lastLevel, HashSet<string> seen)
     {
         string save = Path.Combine(folder, Save.FileName), backup = save + Save.BackupSuffix, prefs = Path.Combine(folder, "prefs.json");
+        bool New(string path) => seen.Add($"{path}@{File.GetLastWriteTimeUtc(path).Ticks}");
         int? level = ReadLevel(save, out var saveError);
-        if (saveError is not null) Fault(f, ref f.UnreadableSaves, lane, $"save.dat: {saveError}");
-        else if (level is null && lastLevel >= 0) Fault(f, ref f.UnreadableSaves, lane, "save.dat is gone after a save was made");
+        if (saveError is not null && New(save)) Fault(f, ref f.UnreadableSaves, lane, $"save.dat: {saveError}");
+        else if (saveError is null && level is null && lastLevel >= 0 && New(save)) Fault(f, ref f.UnreadableSaves, lane, "save.dat is gone after a save was made");
         if (File.Exists(backup))
         {
             ReadLevel(backup, out var backupError);
-            if (backupError is not null) Fault(f, ref f.UnreadableBackups, lane, $"save.dat.bak: {backupError}");
+            if (backupError is not null && New(backup)) Fault(f, ref f.UnreadableBackups, lane, $"save.dat.bak: {backupError}");
         }
-        if (File.Exists(prefs) && !PrefsParse(prefs, out var prefsError)) Fault(f, ref f.UnreadablePrefs, lane, $"prefs.json: {prefsError}");
+        if (File.Exists(prefs) && !PrefsParse(prefs, out var prefsError) && New(prefs)) Fault(f, ref f.UnreadablePrefs, lane, $"prefs.json: {prefsError}");
         var aside = Directory.GetFileSystemEntries(folder, "*.bad-*");
         if (aside.Length > 0)
         {
