@@ -31,7 +31,12 @@ public static class CommandLine
           --demo               show the presentation demo scene
           --level N            start at level index N (testing aid)
           --tap X,Y@SECONDS    inject a tap at a screen point at a simulated time (repeatable)
-          --input FILE         injected taps, one X,Y@SECONDS a line
+          --tap-cell C,R@SECONDS  tap the board cell at column C, row R (0,0 bottom-left) (repeatable)
+          --press NAME@SECONDS tap the on-screen control of that name (repeatable; names in the README)
+          --key NAME@SECONDS   press a key for one frame: Space, Enter, Escape, A..Z, Num0..Num9, F1.. (repeatable)
+          --input FILE         scripted input, one a line: X,Y@S | cell C,R@S | press NAME@S | key NAME@S
+          --dir DIR            play the levels of another assets folder (LevelData.json and Levels/)
+          --dump-state FILE    write the state of the game as JSON when the run ends
           --remote-config FILE remote configuration overrides (JSON object)
           --record FILE        record the seed, level and every tap to FILE
           --replay FILE        play back a recorded game
@@ -74,9 +79,25 @@ public static class CommandLine
                 case "--level": o.Level = ParseInt(a, Value(), 0, Morvath.LevelManager.MaxLevelIndex); break;
                 case "--tap":
                     var t = Value();
-                    if (!ScriptedTap.TryParse(t, out var tap)) throw new CommandLineException($"--tap expects X,Y@SECONDS (finite numbers, SECONDS from 0 to {ScriptedTap.MaxTime:0}), got '{t}'");
+                    if (!ScriptedTap.TryParse(t, out var tap)) throw new CommandLineException($"--tap expects X,Y@SECONDS (finite numbers, SECONDS from 0 and below {ScriptedEvent.MaxTime:0}), got '{t}'");
                     o.Taps.Add(tap);
                     break;
+                case "--tap-cell":
+                    var cell = Value();
+                    if (!ScriptedInput.TryParseCell(cell, out var cellTap)) throw new CommandLineException($"--tap-cell expects C,R@SECONDS (column, row from the bottom-left cell), got '{cell}'");
+                    o.Script.Add(cellTap);
+                    break;
+                case "--press":
+                    var press = Value();
+                    if (!ScriptedInput.TryParsePress(press, out var pressTap)) throw new CommandLineException($"--press expects NAME@SECONDS, got '{press}'");
+                    o.Script.Add(pressTap);
+                    break;
+                case "--key":
+                    var key = Value();
+                    if (!ScriptedEvent.TryParseKey(key, out var keyPress)) throw new CommandLineException($"--key expects NAME@SECONDS with a key name such as Space, Enter, Escape, A or F1, got '{key}'");
+                    o.Script.Add(keyPress);
+                    break;
+                case "--dump-state": o.DumpStateFile = Value(); break;
                 case "--input": o.InputFile = Value(); break;
                 case "--remote-config": o.RemoteConfigFile = Value(); break;
                 case "--record": o.RecordFile = Value(); break;

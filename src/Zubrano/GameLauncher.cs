@@ -6,6 +6,9 @@ namespace Zubrano;
 /// <summary>Sets up the data folder, log and world from the options, builds the first scene and runs a host.</summary>
 public static class GameLauncher
 {
+    /// <summary>The window title and the name of the player's data folder.</summary>
+    public const string AppName = "Zubrano";
+
     public static int Run(GameOptions options)
     {
         Replay? replay = null;
@@ -19,7 +22,7 @@ public static class GameLauncher
             (options.Width, options.Height) = (replay.Width, replay.Height);
         }
 
-        var dataDir = options.DataDir ?? DataFolder.Default();
+        var dataDir = options.DataDir ?? DataFolder.Default(AppName);
         if (!DataFolder.TryPrepare(dataDir, out var reason))
         {
             Console.Error.WriteLine($"zubrano: the data folder '{Path.GetFullPath(dataDir)}' cannot be used: {reason}. " +
@@ -31,10 +34,10 @@ public static class GameLauncher
         int seed = options.Seed ?? Environment.TickCount;
         Log.Info($"Zubrano starting: data folder '{dataDir}', seed {seed}");
 
-        var taps = new List<ScriptedTap>(options.Taps);
+        var script = options.Taps.Select(ScriptedEvent.From).Concat(options.Script).ToList();
         if (options.InputFile is not null)
         {
-            try { taps.AddRange(ScriptedInput.ParseFile(options.InputFile)); }
+            try { script.AddRange(ScriptedInput.ParseFile(options.InputFile)); }
             catch (Exception ex) when (ex is IOException or FormatException or UnauthorizedAccessException)
             { throw new CommandLineException($"--input: {ex.Message}"); }
         }
@@ -54,7 +57,7 @@ public static class GameLauncher
                 Publisher.Services = new DesktopPublisherServices(options.RemoteConfigFile ?? replayOverrides, analyticsPath: null);
             }
             profile = replay?.WriteProfileFolder();
-            return RunWorld(options, replay, profile, dataDir, seed, taps);
+            return RunWorld(options, replay, profile, dataDir, seed, script);
         }
         finally
         {
@@ -65,7 +68,7 @@ public static class GameLauncher
     }
 
     /// <param name="replayProfile">For a replay: a throwaway copy of the recorded profile, or null for a fresh in-memory one.</param>
-    private static int RunWorld(GameOptions options, Replay? replay, string? replayProfile, string dataDir, int seed, List<ScriptedTap> taps)
+    private static int RunWorld(GameOptions options, Replay? replay, string? replayProfile, string dataDir, int seed, List<ScriptedEvent> script)
     {
         // A replay never reads or writes the player's own progress: it plays on the profile the recording began with.
         var profileDir = replay is null ? dataDir : replayProfile;
@@ -74,12 +77,13 @@ public static class GameLauncher
         using var world = new World(seed, options.Width, options.Height) { ContainCallbackErrors = !options.Headless };
         var hostOptions = new HostOptions
         {
-            Width = options.Width, Height = options.Height, Frames = options.Frames ?? (replay is null ? null : ReplayPlayback.FramesToRun(replay)),
-            Stats = options.Stats, ScreenshotPath = options.ScreenshotPath, Script = taps.Count > 0 ? new ScriptedInput(taps) : null,
+            Title = AppName, Width = options.Width, Height = options.Height, Frames = options.Frames ?? (replay is null ? null : ReplayPlayback.FramesToRun(replay)),
+            Stats = options.Stats, ScreenshotPath = options.ScreenshotPath, Script = script.Count > 0 ? new ScriptedInput(script) : null,
             FixedStep = options.RecordFile is not null || replay is not null,
             LiveInput = replay is null,
         };
-        var context = new GameContext(world, options, profileDir, replay?.Assets);
+        var assets = replay?.Assets ?? (options.LevelsDir is null ? null : Path.GetFullPath(options.LevelsDir));
+        var context = new GameContext(world, options, profileDir, assets);
         world.Services.Set(context);
         if (options.Demo)
         {
@@ -94,7 +98,7 @@ public static class GameLauncher
         ReplayRecorder? recorder = null;
         if (options.RecordFile is not null)
         {
-            recorder = ReplayRecorder.Attach(world, seed, replay?.Assets, options.RecordFile);
+            recorder = ReplayRecorder.Attach(world, seed, assets, options.RecordFile);
             (recorder.Replay.SaveFile, recorder.Replay.Prefs) = startingProfile;
             if (!recorder.WriteNow())
             {
@@ -130,6 +134,7 @@ public static class GameLauncher
             return 1;
         }
         context.Flush();
+        if (options.DumpStateFile is not null && !options.Demo) exitCode = DumpState(world, options.DumpStateFile) ? exitCode : 1;
         if (stats is not null) Console.WriteLine(stats.Summary());
         if (recorder?.WriteError is { } recordError)
         {
@@ -141,5 +146,19 @@ public static class GameLauncher
         bool same = ReplayPlayback.Matches(world, replay, frames, out var report);
         Console.WriteLine(report);
         return same ? exitCode : 1;
+    }
+
+    private static bool DumpState(World world, string path)
+    {
+        try
+        {
+            StateDump.Write(world, path);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"zubrano: could not write the state dump to '{path}': {ex.Message}");
+            return false;
+        }
     }
 }

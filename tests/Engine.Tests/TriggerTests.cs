@@ -13,7 +13,7 @@ public class TriggerTests
 
     private static Contacts Block(World world, string name, Vector3 position)
     {
-        var box = PhysicsQueryTests.Add<BoxCollider>(world, name, position, LayerMask.NameToLayer("Block"));
+        var box = PhysicsQueryTests.Add<BoxCollider>(world, name, position, TestLayers.Piece);
         return box.GameObject.AddComponent<Contacts>();
     }
 

@@ -46,7 +46,7 @@ public sealed class World : IDisposable
         Scenes = new SceneManager(this);
         Scheduler = new Scheduler(this);
         Coroutines = new CoroutineRunner(this);
-        Tweens = new TweenManager();
+        Tweens = new TweenManager(Random);
         Physics = new PhysicsWorld(this);
     }
 

@@ -125,9 +125,7 @@ public sealed class WindowHost(World world, HostOptions options, IFrameRenderer 
         var input = World.Input;
         Vector2 pos = Raylib.GetMousePosition();
         if (Raylib.GetTouchPointCount() > 0) pos = Raylib.GetTouchPosition(0);
-        input.SetPointerPosition(pos);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PressPointer(pos);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePointer(pos);
+        input.ReadDevicePointer(pos, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
         input.Scroll = Raylib.GetMouseWheelMove();
         foreach (var (rk, k) in KeyMap)
         {

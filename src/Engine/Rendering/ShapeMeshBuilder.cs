@@ -28,7 +28,7 @@ public static class ShapeMeshBuilder
     };
 
     /// <summary>
-    /// One bevel facet per quarter round for blocks and tiles, whose smooth normals round the shading off (a board
+    /// One bevel facet per quarter round for small pieces and tiles, whose smooth normals round the shading off (a board
     /// draws ninety of each, and triangles cost the most); two for wide plates whose corners show in outline.
     /// </summary>
     private static int ArcStepsFor(Vector3 radius) => MathF.Max(radius.X, radius.Z) >= 0.22f ? 2 : 1;

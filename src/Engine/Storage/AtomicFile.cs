@@ -14,8 +14,8 @@ public static class AtomicFile
     /// </summary>
     public static TimeSpan SlowWrites { get; set; }
 
-    /// <summary>Called with the name of each step before it runs (tests stop a write there, as a kill would).</summary>
-    internal static Action<string>? BeforeStep;
+    /// <summary>Called with the name of each step before it runs on this thread (tests stop a write there, as a kill would).</summary>
+    [ThreadStatic] internal static Action<string>? BeforeStep;
 
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
 

@@ -52,13 +52,19 @@ public sealed partial class Block : Component
 
     public bool IsNumbered => (int)blockTier <= 18;
 
+    public GroupLocks Locks =>
+        (isIce ? GroupLocks.Ice : GroupLocks.None) | (isSpiderWeb ? GroupLocks.SpiderWeb : GroupLocks.None) | (isStud ? GroupLocks.Stud : GroupLocks.None);
+
+    /// <summary>This piece as the group rule sees it.</summary>
+    public GroupPiece GroupPiece => new(blockTier, Locks);
+
     private static readonly string[] TierLabels = Enumerable.Range(0, 19).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
 
     protected override void Start()
     {
         levelController = GetComponentInParent<LevelController>();
         goalController = GetComponentInParent<GoalController>();
-        blockLayerMask = LayerMask.GetMask("Block");
+        blockLayerMask = GameLayers.BlockMask;
         SpawnBlockModel();
         CacheGridPositions();
 
@@ -168,7 +174,7 @@ public sealed partial class Block : Component
         int fx = Math.Min((int)blockTier, 11);
         if (fx < mergeParticle.Length && mergeParticle[fx] is { } burst)
         {
-            ParticlePresets.MergePop(burst, MaterialColor(blockTier));
+            GameEffects.MergePop(burst, MaterialColor(blockTier));
             burst.Play();
         }
         if (meshRenderer is not null) currentColor = meshRenderer.Material;

@@ -31,7 +31,7 @@ public static class BoardTemplates
 
     private static GameObject BuildBlock(World world, bool special)
     {
-        var root = new GameObject(world, special ? "SpecialBlock" : "Block") { Layer = LayerMask.NameToLayer("Block") };
+        var root = new GameObject(world, special ? "SpecialBlock" : "Block") { Layer = GameLayers.Block };
         root.AddComponent<BoxCollider>().Size = Vector3.One;
         var block = root.AddComponent<Block>();
         block.blockMaterials = SharedBlockMaterials;
@@ -67,7 +67,7 @@ public static class BoardTemplates
         // One burst serves every tier: it takes the new tier's colour each time it plays.
         var fx = new GameObject(world, "MergeFx", root.Transform);
         fx.Transform.LocalPosition = new Vector3(0f, 0f, -0.6f);
-        var pop = ParticlePresets.MergePop(fx.AddComponent<ParticleSystem>(), Color.White);
+        var pop = GameEffects.MergePop(fx.AddComponent<ParticleSystem>(), Color.White);
         for (int i = 0; i < block.mergeParticle.Length; i++) block.mergeParticle[i] = pop;
         block.levelUpParticle = pop;
         return root;
@@ -87,7 +87,7 @@ public static class BoardTemplates
         r.SortingOrder = 1;
         layer.bubble = bubble;
         var fx = new GameObject(world, "BubbleBurst", go.Transform);
-        layer.bubbleExplosion = ParticlePresets.BubbleBurst(fx.AddComponent<ParticleSystem>());
+        layer.bubbleExplosion = GameEffects.BubbleBurst.ApplyTo(fx.AddComponent<ParticleSystem>());
         return go;
     }
 }

@@ -26,6 +26,10 @@ public abstract class LevelManager : Singleton<LevelManager>
     /// <summary>The highest level index the game plays or stores: far beyond any player, and safe to count past.</summary>
     public const int MaxLevelIndex = 999_999;
 
+    /// <summary>The saved fields above are reset with every saved field (<see cref="SaveAttributeFinder"/>).</summary>
+    [ResetForNewRun]
+    internal static void ResetForNewRun() => totalLevelAmount = 0;
+
     public event Action? OnLevelChange;
     /// <summary>The completion confetti, played by the level controller.</summary>
     public GameObject? confettiParticle;

@@ -39,12 +39,12 @@ public sealed class DemoDirector : Component
         _bubble = bubble;
         _icePosition = icePosition;
         _bubblePosition = bubblePosition;
-        _pop = ParticlePresets.MergePop(NewSystem("Merge Pop"), Color.White);
+        _pop = GameEffects.MergePop(NewSystem("Merge Pop"), Color.White);
         _popColors = _pop.Palette!;
-        _blast = ParticlePresets.Blast(NewSystem("Blast"));
-        _ice = ParticlePresets.IceShards(NewSystem("Ice Shards"));
-        _bubbles = ParticlePresets.BubbleBurst(NewSystem("Bubble Burst"));
-        _confetti = ParticlePresets.Confetti(NewSystem("Confetti"));
+        _blast = GameEffects.Blast.ApplyTo(NewSystem("Blast"));
+        _ice = GameEffects.IceShards.ApplyTo(NewSystem("Ice Shards"));
+        _bubbles = GameEffects.BubbleBurst.ApplyTo(NewSystem("Bubble Burst"));
+        _confetti = GameEffects.Confetti.ApplyTo(NewSystem("Confetti"));
     }
 
     /// <summary>Recolours backdrop, tiles and board plate for the light or the dark theme.</summary>

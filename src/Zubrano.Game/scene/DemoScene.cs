@@ -25,7 +25,11 @@ public static class DemoScene
         (column, row) == IceCell || (column, row) == BubbleCell ||
         (column >= CurtainCell.Column && column <= CurtainCell.Column + 1 && row >= CurtainCell.Row && row <= CurtainCell.Row + 1);
 
-    public static void Register(World world) => world.Scenes.Register(Name, Build);
+    public static void Register(World world)
+    {
+        GameStartup.Register();
+        world.Scenes.Register(Name, Build);
+    }
 
     /// <summary>World position of a cell's centre; column 0 is on the left, row 0 at the bottom.</summary>
     public static Vector3 CellPosition(int column, int row) =>

@@ -7,6 +7,7 @@ public sealed class GameContext
 {
     public GameContext(World world, GameOptions options, string? dataDir, string? assetsRoot = null)
     {
+        GameStartup.Register();
         World = world;
         Options = options;
         DataDir = dataDir;

@@ -17,6 +17,10 @@ public sealed class GameOptions
     public bool Demo { get; set; }
     public int? Level { get; set; }
     public List<ScriptedTap> Taps { get; } = new();
+    /// <summary>Scripted taps on cells and named controls, and key presses (--tap-cell, --press, --key).</summary>
+    public List<ScriptedEvent> Script { get; } = new();
+    /// <summary>Where to write the state of the game as JSON when the run ends.</summary>
+    public string? DumpStateFile { get; set; }
     public string? InputFile { get; set; }
     public string? RemoteConfigFile { get; set; }
     public string? RecordFile { get; set; }

@@ -21,7 +21,7 @@ public sealed class GameSession : IDisposable
 
     public GameSession(int seed, int level = 0, string? assetsRoot = null, int width = 540, int height = 960, GameOptions? options = null)
     {
-        GameStatics.Reset();
+        StaticHubs.ResetRun();
         World = new World(seed, width, height);
         options ??= new GameOptions();
         options.Level ??= level;
@@ -51,7 +51,7 @@ public sealed class GameSession : IDisposable
 
     /// <summary>True when the board takes taps and nothing is moving (no merge, refill or icon in flight).</summary>
     public bool IsSettled =>
-        Controller is { } lc && lc.AcceptsInput && Game.CurrentState == GameStateEnum.Game
+        Controller is { } lc && lc.AcceptsInput
         && lc.currentMergeAmount == 0 && !lc.findingEmptyGrids && (Goals?.IconsInFlight ?? 0) == 0;
 
     /// <summary>Steps until the board is settled or the level has ended; false after the time limit.</summary>
@@ -83,11 +83,7 @@ public sealed class GameSession : IDisposable
     public Grid CellAt(int column, int row)
     {
         var lc = Controller ?? throw new InvalidOperationException("No level is loaded.");
-        var column0 = lc.bottomGrids.OrderBy(g => g.Transform.Position.X).ToArray();
-        var bottom = column0[column];
-        float z = lc.grids.Min(g => g.Transform.Position.Z) + row;
-        return bottom.upperGrids.FirstOrDefault(g => MathF.Abs(g.Transform.Position.Z - z) < 0.01f)
-               ?? throw new ArgumentOutOfRangeException(nameof(row), $"No cell at column {column}, row {row}.");
+        return BoardCells.At(lc, column, row) ?? throw new ArgumentOutOfRangeException(nameof(row), $"No cell at column {column}, row {row}.");
     }
 
     /// <summary>The board as text, top row first: tiers as numbers, '_' for an empty cell, '.' for no cell, '#' for a blocker.</summary>
@@ -113,9 +109,16 @@ public sealed class GameSession : IDisposable
         return sb.ToString().TrimEnd();
     }
 
+    private readonly List<IDisposable> _owned = new();
+
+    /// <summary>Disposes <paramref name="resource"/> with the session (a throwaway asset or data folder, say).</summary>
+    public void Own(IDisposable resource) => _owned.Add(resource);
+
     public void Dispose()
     {
         World.Dispose();
-        GameStatics.Reset();
+        StaticHubs.ResetRun();
+        foreach (var r in _owned) r.Dispose();
+        _owned.Clear();
     }
 }

@@ -36,7 +36,7 @@ public static class LevelBuilder
         var grids = new List<Grid>();
         var bottoms = new List<Grid>();
         float x0 = -(file.Columns - 1) / 2f, z0 = -(file.Rows - 1) / 2f;
-        int gridLayer = LayerMask.NameToLayer("Grid");
+        int gridLayer = GameLayers.Grid;
         for (int c = 0; c < file.Columns; c++)
         {
             var column = new GameObject(world, $"Column{c}", root.Transform);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morvath;
 using Morvath.Core;
+using Morvath.UI;
 using Engine;
 
 namespace Zubrano;
@@ -14,7 +15,11 @@ public static class MainScene
     public const string Name = "Main";
     public static readonly Vector3 CameraPosition = new(0f, 53.23f, -19.65f);
 
-    public static void Register(World world) => world.Scenes.Register(Name, Build);
+    public static void Register(World world)
+    {
+        GameStartup.Register();
+        world.Scenes.Register(Name, Build);
+    }
 
     private static void Build(World world)
     {
@@ -25,10 +30,11 @@ public static class MainScene
         new GameObject(world, "EXPManager", managers.Transform).AddComponent<EXPManager>();
         new GameObject(world, "CrashAnalyticsController", managers.Transform).AddComponent<CrashAnalyticsController>();
         new GameObject(world, "IslandController", managers.Transform).AddComponent<IslandController>();
+        var ui = new GameObject(world, "UI", managers.Transform).AddComponent<UI>();
         var levelManager = new GameObject(world, "LevelManager").AddComponent<LevelManagerMulti>();
         var confetti = new GameObject(world, "Confetti", levelManager.Transform);
         confetti.Transform.Position = new Vector3(0f, 4f, -6f);
-        ParticlePresets.Confetti(confetti.AddComponent<ParticleSystem>());
+        GameEffects.Confetti.ApplyTo(confetti.AddComponent<ParticleSystem>());
         levelManager.confettiParticle = confetti;
 
         var camGo = new GameObject(world, "Main Camera");
@@ -40,12 +46,22 @@ public static class MainScene
 
         new GameObject(world, "PlayerController").AddComponent<PlayerController>();
         new GameObject(world, "LivesManager").AddComponent<LivesManager>();
-        new GameObject(world, "GameUI").AddComponent<GameUI>();
         LevelHud.Build(world);
-        EndBannerView.Build(world);
+        ui.gameUI = GameUI.Build(world);
+        ui._subUIs =
+        [
+            ui.gameUI,
+            EndBanner.Build(world, "MainMenuUI"),
+            EndBanner.Build(world, "LevelCompleteUI"),
+            EndBanner.Build(world, "OutOfMoveUI"),
+            EndBanner.Build(world, "LevelFailUI"),
+            EndBanner.Build(world, "OutOfLivesUI"),
+        ];
+        LevelLoadErrorBanner.Build(world);
         if (GameContext.Of(world).Options.Level is { } start)
             new GameObject(world, "StartLevelOverride").AddComponent<StartLevelOverride>().levelIndex = start;
 
+        ScriptedCells.Register(world);
         new GameObject(world, "FrameWork").AddComponent<FrameWork>();
     }
 }

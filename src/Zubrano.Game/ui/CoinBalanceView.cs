@@ -12,7 +12,7 @@ public static class CoinBalanceView
     {
         var chip = UiBuild.RoundedPanel(parent, "CoinBalance", UiBuild.Panel, 40f, Color.White);
         chip.RectTransform.Place(anchor, new Vector2(270f, 88f), position, pivot);
-        var icon = UiBuild.Icon(chip.Transform, "CoinIcon", IconKind.Coin, Color.White);
+        var icon = UiBuild.Icon(chip.Transform, "CoinIcon", GameIcons.Coin, Color.White);
         icon.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(72f, 72f), new Vector2(10f, 0f), new Vector2(0f, 0.5f));
         var amount = UiBuild.Label(chip.Transform, "Amount", "0", 54f, UiBuild.Ink, TextAnchor.MiddleCenter, UiFontFace.Rounded);
         amount.RectTransform.Stretch(left: 86f, right: 14f);

@@ -4,7 +4,7 @@ namespace Engine.Tests.Tweens;
 
 public class TweenLifecycleTests
 {
-    private readonly TweenManager _m = new(new Random(1));
+    private readonly TweenManager _m = new(new GameRandom(1));
     private readonly Prop _p = new();
 
     [Fact]

@@ -6,7 +6,7 @@ namespace Engine.Tests.Tweens;
 
 public class ValueTweenTests
 {
-    private readonly TweenManager _m = new(new Random(1));
+    private readonly TweenManager _m = new(new GameRandom(1));
     private readonly Prop _p = new();
 
     [Fact]

@@ -12,6 +12,9 @@ public abstract class Selectable : Component
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>The name scripted runs press this control by ("--press NAME"); null for controls no script presses.</summary>
+    public string? PressName { get; set; }
+
     /// <summary>The graphic that shows the state; by default the graphic on the same object.</summary>
     public Graphic? TargetGraphic
     {

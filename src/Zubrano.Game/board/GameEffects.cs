@@ -1,14 +1,13 @@
 using System.Numerics;
+using Engine;
 
-namespace Engine;
+namespace Zubrano;
 
 /// <summary>
-/// Ready-made looks for the game's effects. Each preset sets every setting of the system (so a pooled system can
-/// be re-dressed) and leaves playing to the caller; each system gets its own copy of the palette, so recolouring
-/// one effect never touches another. Directions are in world axes for an object without rotation:
-/// the board lies in the x–z plane with +y towards the camera and +z up the screen.
+/// The looks of the game's particle effects. Directions are in world axes for an object without rotation: the
+/// board lies in the x–z plane with +y towards the camera and +z up the screen.
 /// </summary>
-public static class ParticlePresets
+public static class GameEffects
 {
     private static readonly Color[] Warm =
     [
@@ -31,10 +30,9 @@ public static class ParticlePresets
         Color.FromBytes(190, 232, 255, 190), Color.FromBytes(255, 255, 255, 210), Color.FromBytes(150, 210, 255, 170),
     ];
 
-    /// <summary>A quick pop of little cubes in the merged block's colour.</summary>
-    public static ParticleSystem MergePop(ParticleSystem ps, Color tint)
+    /// <summary>A quick pop of little cubes in the merged block's colour (white until <see cref="MergePop"/> tints it).</summary>
+    public static readonly ParticlePreset MergePopLook = new("Merge Pop", 32, static ps =>
     {
-        Reset(ps, maxParticles: 32);
         ps.Shape = ParticleShape.Cube;
         ps.BurstCount = 14;
         ps.StartSpeed = new(2.5f, 5f);
@@ -45,14 +43,11 @@ public static class ParticlePresets
         ps.Gravity = new Vector3(0f, -2f, -4f);
         ps.AngularSpeed = new(180f, 540f);
         ps.SizeOverLife = new ParticleCurve(1f, 0.85f, 0f);
-        ps.Palette = [tint, Color.Lerp(tint, Color.White, 0.45f), Color.White];
-        return ps;
-    }
+    });
 
     /// <summary>A fiery burst of tumbling debris (bombs, rockets).</summary>
-    public static ParticleSystem Blast(ParticleSystem ps)
+    public static readonly ParticlePreset Blast = new("Blast", 64, static ps =>
     {
-        Reset(ps, maxParticles: 64);
         ps.Shape = ParticleShape.Cube;
         ps.BurstCount = 44;
         ps.StartSpeed = new(4f, 9.5f);
@@ -66,13 +61,11 @@ public static class ParticlePresets
         ps.SizeOverLife = new ParticleCurve(1f, 0.9f, 0f);
         ps.Unlit = true;
         ps.Palette = (Color[])Warm.Clone();
-        return ps;
-    }
+    });
 
     /// <summary>Glassy shards that fly off and fall when ice breaks.</summary>
-    public static ParticleSystem IceShards(ParticleSystem ps)
+    public static readonly ParticlePreset IceShards = new("Ice Shards", 32, static ps =>
     {
-        Reset(ps, maxParticles: 32);
         ps.Shape = ParticleShape.Cube;
         ps.BurstCount = 18;
         ps.StartSpeed = new(2f, 5f);
@@ -86,13 +79,11 @@ public static class ParticlePresets
         ps.StartColor = Color.White.WithAlpha(0.92f);
         ps.EndColor = Color.White.WithAlpha(0f);
         ps.Palette = (Color[])Ice.Clone();
-        return ps;
-    }
+    });
 
     /// <summary>A shower of tumbling paper cards thrown up the screen for a win.</summary>
-    public static ParticleSystem Confetti(ParticleSystem ps)
+    public static readonly ParticlePreset Confetti = new("Confetti", 128, static ps =>
     {
-        Reset(ps, maxParticles: 128);
         ps.Shape = ParticleShape.Quad;
         ps.BurstCount = 110;
         ps.Direction = new Vector3(0f, 0.25f, 1f);
@@ -107,13 +98,11 @@ public static class ParticlePresets
         ps.SizeOverLife = new ParticleCurve(1f, 1f, 0.7f);
         ps.EndColor = Color.White.WithAlpha(0.15f);
         ps.Palette = (Color[])Party.Clone();
-        return ps;
-    }
+    });
 
     /// <summary>Soft little bubbles that drift up and pop away.</summary>
-    public static ParticleSystem BubbleBurst(ParticleSystem ps)
+    public static readonly ParticlePreset BubbleBurst = new("Bubble Burst", 24, static ps =>
     {
-        Reset(ps, maxParticles: 24);
         ps.Shape = ParticleShape.Sphere;
         ps.BurstCount = 14;
         ps.StartSpeed = new(1.5f, 3.2f);
@@ -127,22 +116,16 @@ public static class ParticlePresets
         ps.StartColor = Color.White;
         ps.EndColor = Color.White.WithAlpha(0.3f);
         ps.Palette = (Color[])Bubbles.Clone();
-        return ps;
-    }
+    });
 
-    private static void Reset(ParticleSystem ps, int maxParticles)
+    /// <summary>Every look, for the effects demo and tests.</summary>
+    public static IReadOnlyList<ParticlePreset> All { get; } = [MergePopLook, Blast, IceShards, Confetti, BubbleBurst];
+
+    /// <summary>The merge pop in a block's colour.</summary>
+    public static ParticleSystem MergePop(ParticleSystem ps, Color tint)
     {
-        ps.Stop(withChildren: false, clear: true);
-        ps.MaxParticles = maxParticles;
-        ps.Duration = 0.2f;
-        ps.Looping = false;
-        ps.EmissionRate = 0f;
-        ps.Direction = Vector3.UnitY;
-        ps.EmitRadius = 0f;
-        ps.AngularSpeed = new(0f, 0f);
-        ps.StartColor = Color.White;
-        ps.EndColor = Color.White;
-        ps.Unlit = false;
-        ps.Palette = null;
+        MergePopLook.ApplyTo(ps);
+        ps.Palette = [tint, Color.Lerp(tint, Color.White, 0.45f), Color.White];
+        return ps;
     }
 }
