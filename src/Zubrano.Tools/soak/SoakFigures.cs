@@ -7,6 +7,8 @@ namespace Zubrano.Tools;
 public sealed class SoakFigures
 {
     public int Runs;
+    /// <summary>Data folders played from a fresh start to the end of the run of them.</summary>
+    public int Profiles;
     public int Kills;
     public int SlowKills;
     /// <summary>Runs that reached their last frame before the kill came, and quit on their own.</summary>
@@ -32,6 +34,7 @@ public sealed class SoakFigures
     public void Add(SoakFigures other)
     {
         Runs += other.Runs;
+        Profiles += other.Profiles;
         Kills += other.Kills;
         SlowKills += other.SlowKills;
         Finished += other.Finished;
@@ -49,14 +52,14 @@ public sealed class SoakFigures
     }
 
     public string Summary() => string.Create(CultureInfo.InvariantCulture,
-        $"soak: {Runs} runs, {Kills} kills ({SlowKills} with slowed writes), {Finished} runs quit on their own, " +
+        $"soak: {Runs} runs on {Profiles} profiles, {Kills} kills ({SlowKills} with slowed writes), {Finished} runs quit on their own, " +
         $"{ProgressSteps} saved progress steps; unreadable saves {UnreadableSaves}, unreadable backups {UnreadableBackups}, " +
         $"unreadable preferences {UnreadablePrefs}, lost progress {LostProgress}, start failures {StartFailures}, " +
         $"moved aside {MovedAside}, restored from backup {RestoredFromBackup}; {WallSeconds:0.0} s");
 
     public string ToJson() => new JsonObject
     {
-        ["runs"] = Runs, ["kills"] = Kills, ["slowKills"] = SlowKills, ["finished"] = Finished, ["progressSteps"] = ProgressSteps,
+        ["runs"] = Runs, ["profiles"] = Profiles, ["kills"] = Kills, ["slowKills"] = SlowKills, ["finished"] = Finished, ["progressSteps"] = ProgressSteps,
         ["unreadableSaves"] = UnreadableSaves, ["unreadableBackups"] = UnreadableBackups, ["unreadablePrefs"] = UnreadablePrefs,
         ["lostProgress"] = LostProgress, ["startFailures"] = StartFailures, ["movedAside"] = MovedAside,
         ["restoredFromBackup"] = RestoredFromBackup, ["wallSeconds"] = Math.Round(WallSeconds, 1),

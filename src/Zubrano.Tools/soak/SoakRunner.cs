@@ -43,16 +43,20 @@ public sealed class SoakRunner
         return total;
     }
 
+    /// <summary>
+    /// Runs a lane: one profile (data folder) after another. Random taps stall at the first hard levels, so a profile
+    /// that has made no progress for <see cref="StallRuns"/> runs is closed and a fresh one begins: every profile
+    /// climbs the early levels again, saving new progress all the way.
+    /// </summary>
     private SoakFigures RunLane(int lane, int kills)
     {
         var f = new SoakFigures();
         var random = new Random(unchecked(Seed * 7919 + lane));
-        var folder = Path.Combine(Root, $"lane{lane}");
-        Directory.CreateDirectory(folder);
         var taps = Path.Combine(Root, $"lane{lane}-taps.txt");
         // Seconds a run takes when left alone, per write speed; kills are drawn over that span.
         double[] duration = [0.8, 3.0];
-        int lastLevel = -1;
+        int profile = 1, stalled = 0, lastLevel = -1;
+        var folder = ProfileFolder(lane, profile);
         var seen = new HashSet<string>(StringComparer.Ordinal);
 
         while (f.Kills < kills)
@@ -73,12 +77,34 @@ public sealed class SoakRunner
                 duration[slow ? 1 : 0] = duration[slow ? 1 : 0] * 0.7 + result.Value.Seconds * 0.3;
                 CheckExit(f, lane, result.Value);
             }
-            lastLevel = Check(f, lane, folder, lastLevel, seen);
+            int level = Check(f, lane, folder, lastLevel, seen);
+            stalled = level > lastLevel ? 0 : stalled + 1;
+            lastLevel = level;
             WaitForLives(Path.Combine(folder, "prefs.json"));
             Progress?.Invoke(lane, f);
+            if (stalled < StallRuns || f.Kills >= kills) continue;
+            CloseProfile(f, lane, folder, taps, random, lastLevel, seen);
+            folder = ProfileFolder(lane, ++profile);
+            (stalled, lastLevel) = (0, -1);
+            seen.Clear();
         }
+        CloseProfile(f, lane, folder, taps, random, lastLevel, seen);
+        return f;
+    }
 
-        // The lane ends with a run left to finish: it must start from the last saved progress and quit cleanly.
+    /// <summary>Runs without progress after which a lane starts a fresh profile.</summary>
+    public int StallRuns { get; init; } = 30;
+
+    private string ProfileFolder(int lane, int profile)
+    {
+        var folder = Path.Combine(Root, profile == 1 ? $"lane{lane}" : $"lane{lane}-{profile}");
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+
+    /// <summary>A profile ends with a run left to finish: it must start from the last saved progress and quit cleanly.</summary>
+    private static void CloseProfile(SoakFigures f, int lane, string folder, string taps, Random random, int lastLevel, HashSet<string> seen)
+    {
         var final = StartRun(folder, taps, random, 0).Wait(TimeSpan.FromMinutes(2));
         f.Runs++;
         if (final is null) Fault(f, ref f.StartFailures, lane, "the closing run did not end within 2 minutes");
@@ -87,9 +113,9 @@ public sealed class SoakRunner
             f.Finished++;
             CheckExit(f, lane, final.Value);
         }
-        lastLevel = Check(f, lane, folder, lastLevel, seen);
-        f.RestoredFromBackup = CountLines(Path.Combine(folder, "zubrano.log"), "Progress restored from the previous save");
-        return f;
+        Check(f, lane, folder, lastLevel, seen);
+        f.RestoredFromBackup += CountLines(Path.Combine(folder, "zubrano.log"), "Progress restored from the previous save");
+        f.Profiles++;
     }
 
     private static void CheckExit(SoakFigures f, int lane, RunResult r)
