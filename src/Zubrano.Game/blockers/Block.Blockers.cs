@@ -11,7 +11,7 @@ namespace Zubrano;
 /// (<see cref="CheckSpecialBlocksWithSphereCast"/>), from power-up blasts and propellers (<c>SpecialBlocker(true)</c>)
 /// and from boosters (<c>SpecialBlocker(false)</c>); merge and booster hits count once per turn.
 /// </summary>
-public sealed partial class Block : IBlockerHit
+public sealed partial class Block : ISpecialBlockerHit
 {
     private const float MergeHitRadius = 0.52f;
     private const float BreakTime = 0.25f;

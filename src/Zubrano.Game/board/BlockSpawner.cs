@@ -14,6 +14,8 @@ public sealed class BlockSpawner : Component
     public bool isSpiderWeb;
     public bool isStud;
     public bool topLeft, topRight, bottomLeft, bottomRight;
+    public Template? powerUpPrefab;
+    public PowerUpTypes powerUpType;
 
     public Block? SpawnedBlock { get; private set; }
 
@@ -26,10 +28,12 @@ public sealed class BlockSpawner : Component
         if (block is null) return;
         block.blockTier = blockTier;
         block.blockerLevel = HitCount(block);
+        if (block.GetComponent<PowerUp>() is { } piece) piece.powerUpType = powerUpType;
         SpawnedBlock = block;
     }
 
-    public Template? TemplateFor(BlockTiers kind) => BlockerRules.IsBlockerPiece(kind) ? specialBlockPrefab : blockPrefab;
+    public Template? TemplateFor(BlockTiers kind) =>
+        kind == BlockTiers.Powerup ? powerUpPrefab ?? blockPrefab : BlockerRules.IsBlockerPiece(kind) ? specialBlockPrefab : blockPrefab;
 
     /// <summary>The hit count: a layer's, or the piece's own (crates take the layout's count).</summary>
     private int HitCount(Block block)

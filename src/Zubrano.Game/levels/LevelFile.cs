@@ -21,6 +21,8 @@ public sealed class CellSpec
     public bool Footprint { get; init; }
     /// <summary>Hits the piece or the layer starts with; 0 keeps the kind's own count.</summary>
     public int BlockerLevel { get; init; }
+    /// <summary>The type of the power-up piece placed here (with <see cref="Block"/> = Powerup).</summary>
+    public PowerUpTypes? PowerUp { get; init; }
 
     public GroupLocks Locks => (Ice ? GroupLocks.Ice : GroupLocks.None) | (SpiderWeb ? GroupLocks.SpiderWeb : GroupLocks.None) | (Studs > 0 ? GroupLocks.Stud : GroupLocks.None);
 }
@@ -165,14 +167,14 @@ public sealed class LevelFile
         bool random = false, ok = true;
         var here = $"legend '{sym}'";
         foreach (var p in e.EnumerateObject())
-            if (p.Name is not ("block" or "bubble" or "cantSpawn" or "spawn" or "ice" or "spiderWeb" or "studs" or "hits"))
+            if (p.Name is not ("block" or "bubble" or "cantSpawn" or "spawn" or "ice" or "spiderWeb" or "studs" or "hits" or "powerUp"))
             { Error($"{here}: unknown key \"{p.Name}\""); ok = false; }
         if (e.TryGetProperty("block", out var b))
         {
             var text = b.ValueKind == JsonValueKind.Number ? b.GetRawText() : b.ValueKind == JsonValueKind.String ? b.GetString()! : "";
             if (text == "?") random = true;
             else if (text == "_") block = null;
-            else if (TryParseKind(text, out var kind) && ((int)kind <= 18 || BlockerSymbols.IsPlaceable(kind))) block = kind;
+            else if (TryParseKind(text, out var kind) && ((int)kind <= 18 || kind == BlockTiers.Powerup || BlockerSymbols.IsPlaceable(kind))) block = kind;
             else { Error($"{here}: unknown block kind '{text}'"); ok = false; }
         }
         var spawn = BlockTiers.Zero;
@@ -184,6 +186,19 @@ public sealed class LevelFile
         int hits = 0;
         if (e.TryGetProperty("hits", out var h) && !(h.ValueKind == JsonValueKind.Number && h.TryGetInt32(out hits) && hits >= 0))
         { Error($"{here}: \"hits\" must be a whole number of 0 or more"); ok = false; }
+        PowerUpTypes? powerUp = null;
+        if (e.TryGetProperty("powerUp", out var pu))
+        {
+            if (pu.ValueKind == JsonValueKind.String && Enum.TryParse<PowerUpTypes>(pu.GetString(), ignoreCase: false, out var type)
+                && pu.GetString()! is [var first, ..] && char.IsLetter(first) && Enum.IsDefined(type))
+            {
+                if (!PowerUpSymbols.CanBePlaced(type)) { Error($"{here}: a PropellerBomb cannot be placed: it exists only while two power-ups merge"); ok = false; }
+                else if (block is not null && block != BlockTiers.Powerup || random) { Error($"{here}: a power-up piece takes the whole cell: leave out \"block\""); ok = false; }
+                else { powerUp = type; block = BlockTiers.Powerup; }
+            }
+            else { Error($"{here}: \"powerUp\" must name a power-up (Propeller, PropellerRank2, Bomb, BombRank2, ColorBomb, ColorBombRank2)"); ok = false; }
+        }
+        else if (block == BlockTiers.Powerup) { Error($"{here}: a Powerup block needs \"powerUp\": its type (Propeller, Bomb, ColorBomb, …)"); ok = false; }
         bool Flag(string name) => e.TryGetProperty(name, out var f) && f.ValueKind == JsonValueKind.True;
         bool ice = Flag("ice"), web = Flag("spiderWeb");
         int studs = 0;
@@ -196,10 +211,11 @@ public sealed class LevelFile
         return new CellSpec
         {
             Block = random ? BlockTiers.Zero : block, RandomTier = random, Bubble = Flag("bubble"), CantSpawn = Flag("cantSpawn"),
-            SpecificSpawnType = spawn, Ice = ice, SpiderWeb = web, Studs = studs, BlockerLevel = hits,
+            SpecificSpawnType = spawn, Ice = ice, SpiderWeb = web, Studs = studs, BlockerLevel = hits, PowerUp = powerUp,
         };
     }
 
+    // The power-up symbols (P, B2, …) are not reserved: a legend entry of the same name takes precedence.
     private static bool IsBuiltInSymbol(string s) =>
         s is "." or "_" or "?" or "_*" or "?*" or BlockerRules.FootprintSymbol || (s.TrimEnd('*').Length > 0 && s.TrimEnd('*').All(char.IsDigit))
         || BlockerSymbols.TryParse(s.TrimEnd('*'), out _) is not null;
@@ -286,6 +302,12 @@ public sealed class LevelFile
         bool bubble = token.EndsWith('*');
         var core = bubble ? token[..^1] : token;
         if (core == "_") return new CellSpec { Bubble = bubble };
+        if (PowerUpSymbols.TryParse(core, out var powerUp)) return new CellSpec { Block = BlockTiers.Powerup, PowerUp = powerUp, Bubble = bubble };
+        if (core == "PB")
+        {
+            Error($"row {row}, column {col}: a propeller bomb cannot be placed: it exists only while two power-ups merge");
+            return new CellSpec();
+        }
         if (core == "?") return new CellSpec { Block = BlockTiers.Zero, RandomTier = true, Bubble = bubble };
         if (BlockerSymbols.TryParse(core, out var blockerError) is { } b)
             return new CellSpec

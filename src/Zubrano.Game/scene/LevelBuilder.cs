@@ -87,6 +87,8 @@ public static class LevelBuilder
         lc.maxBlockTier = file.MaxBlockTier;
         lc.blockPrefab = BoardTemplates.Block;
         lc.specialBlockPrefab = BoardTemplates.SpecialBlock;
+        lc.powerUpPrefab = PowerUpTemplates.Piece;
+        lc.colorBombSpawn = PowerUpTemplates.ColorBombDrop;
         lc.baloonSpawn = file.BaloonSpawnRatio > 0;
         lc.baloonSpawnRatio = file.BaloonSpawnRatio;
         lc.lightBulbSpawn = file.LightBulbSpawnRatio > 0;
@@ -142,5 +144,7 @@ public static class LevelBuilder
             s.isStud = true;
             (s.topLeft, s.topRight, s.bottomLeft, s.bottomRight) = BlockerRules.StudCorners(spec.Studs);
         }
+        s.powerUpPrefab = PowerUpTemplates.Piece;
+        if (spec.PowerUp is { } type) s.powerUpType = type;
     }
 }

@@ -4,7 +4,8 @@ namespace Zubrano.Tools;
 /// Takes the tap with the most immediate goal progress (group members of an open goal tier, bubbles on the group's
 /// cells while a bubble goal is open, blockers it breaks for an open goal), then the most hits on blockers an open
 /// goal asks for, then the biggest group; ties go to the group found first. The tap lands on the group's lowest,
-/// leftmost cell (while bird cages are wanted, on a member that no cage stands above).
+/// leftmost cell (while bird cages are wanted, on a member that no cage stands above). Power-ups count as taps that collect what
+/// their blasts would.
 /// </summary>
 public sealed class GreedyStrategy : IBotStrategy
 {
@@ -20,10 +21,18 @@ public sealed class GreedyStrategy : IBotStrategy
             var score = (Progress(board, goals, group), GoalHits(board, goals, group, tap), group.Count);
             if (score.CompareTo(bestScore) > 0) { bestScore = score; best = tap; }
         }
+        // Firing a power-up counts what its blasts and flyers would collect, weighed like a merge of that size.
+        foreach (var cell in board.PowerUpCells())
+        {
+            var next = board.Clone();
+            var nextGoals = goals.Clone();
+            var outcome = next.Fire(cell, nextGoals);
+            var score = (nextGoals.ApplyReports(outcome.Reports), 0, outcome.Cleared);
+            if (score.CompareTo(bestScore) > 0) { bestScore = score; best = cell; }
+        }
         return best;
     }
 
-    /// <summary>Hits the merge lands on blockers whose kind an open goal asks for (plates and stages on the way to a report), and members that lower a wanted bird cage.</summary>
     /// <summary>
     /// Where to tap a group: its lowest, leftmost cell, or while bird cages are wanted the first member with no cage
     /// above it (the tapped block stays in its cell, the others leave and let the cages fall).
@@ -46,6 +55,7 @@ public sealed class GreedyStrategy : IBotStrategy
         return false;
     }
 
+    /// <summary>Hits the merge lands on blockers whose kind an open goal asks for (plates and stages on the way to a report), and members that lower a wanted bird cage.</summary>
     public static int GoalHits(BoardModel board, BotGoals goals, List<int> group, int tap)
     {
         int first = group[0];

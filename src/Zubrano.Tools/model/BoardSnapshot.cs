@@ -55,6 +55,7 @@ public sealed class BoardSnapshot
             else if (b.IsNumbered && b.isStud) model.SetLayered(c, r, (int)b.blockTier, BoardModel.Layer.Studs, b.blockerLevel);
             else if (b.IsNumbered) model.Set(c, r, (int)b.blockTier);
             else if (BlockerRules.IsBlockerPiece(b.blockTier)) model.SetPiece(c, r, b.blockTier, b.isBreaking ? 0 : b.blockerLevel);
+            else if (b.PowerUp is { } piece) model.SetPowerUp(c, r, piece.powerUpType);
             else model.Set(c, r, BoardModel.Piece);
             model.SetBubble(c, r, g.upperLayer == UpperLayerTypes.Bubble && g.SpawnedUpperLayer is { IsAlive: true, upperLayerLevel: > 0 });
         }
