@@ -51,6 +51,18 @@ public class CurtainTests
         Assert.Equal(0, PendingReports.Count(game.Controller!));
     }
 
+    [Fact]
+    public void Covered_blocks_survive_a_colour_bomb_and_blasts_hit_uncovered_blockers()
+    {
+        using var game = TestGame.Start(["2 2 Rock", "3 3 C", "5 6 9"], extra: Square.Replace("AMOUNT", "9"));
+        var covered = new[] { game.CellAt(0, 1).Occupant!, game.CellAt(1, 2).Occupant! };
+        var rock = game.CellAt(2, 2).Occupant!;
+        game.TapCell(2, 1);
+        Assert.True(game.RunUntilSettled());
+        Assert.All(covered, b => Assert.True(b.IsAlive && ReferenceEquals(b.currentGrid?.currentBlock, b)));
+        Assert.True(rock.blockerLevel < 2);
+    }
+
     [Theory]
     [InlineData("""[{"column":2,"row":0,"size":"Square_2x2","tier":"Five","amount":3}]""", "the Square_2x2 curtain at column 2, row 0 leaves the board")]
     [InlineData("""[{"column":0,"row":0,"size":"Square_2x2","tier":"Five","amount":3},{"column":1,"row":0,"size":"Square_2x2","tier":"Two","amount":3}]""", "curtain 2: the Square_2x2 curtain overlaps another curtain at column 1, row 0")]
