@@ -13,7 +13,7 @@ public static class CommandLine
           validate-levels      check the level list and every level file  [--dir DIR]
           bot                  play levels headless with a bot
                                --level N | --all, --games G, --strategy random|greedy|lookahead,
-                               --seed S, --jobs J, --report FILE, --dir DIR (assets folder),
+                               --seed S, --jobs J, --report FILE [--lookahead-games G], --dir DIR (assets folder),
                                --replays DIR (replays of stuck/failed games; default ./bot-replays)
           soak                 kill headless games at random moments and check the data folder after each
                                --kills N (default 300), --slow PERCENT (runs with slowed writes, default 30),
@@ -123,6 +123,7 @@ public static class CommandLine
                 case "--slow": o.SlowPercent = ParseInt(a, Value(), 0, 100); break;
                 case "--all": o.AllLevels = true; break;
                 case "--report": o.ReportFile = Value(); break;
+                case "--lookahead-games": o.LookaheadGames = ParseInt(a, Value(), 1); break;
                 case "--replays": o.ReplayFolder = Value(); break;
                 case "--worker": o.WorkerFrom = ParseInt(a, Value(), 0); break;
                 default: throw new CommandLineException($"unknown option '{a}'");

@@ -39,6 +39,8 @@ public sealed class GameOptions
     public int Jobs { get; set; } = 1;
     public bool AllLevels { get; set; }
     public string? ReportFile { get; set; }
+    /// <summary>Games per level of the lookahead bot in a report run (its figures stand next to the main strategy's).</summary>
+    public int LookaheadGames { get; set; } = 40;
     /// <summary>Where the bot writes replays of stuck and failed games (default bot-replays/ in the current folder).</summary>
     public string? ReplayFolder { get; set; }
     /// <summary>Set on the bot's worker processes: the number of the first game they play.</summary>

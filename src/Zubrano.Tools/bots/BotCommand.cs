@@ -23,24 +23,45 @@ public static class BotCommand
         int seed = options.Seed ?? 1;
         var replayFolder = Path.GetFullPath(options.ReplayFolder ?? DefaultReplayFolder);
         IReadOnlyList<int>? asked = options.AllLevels ? null : [options.Level!.Value];
-        var runner = new BotRunner
-        {
-            Levels = asked, Strategy = options.Strategy, BaseSeed = seed, AssetsRoot = assetsRoot, ReplayFolder = replayFolder, Jobs = options.Jobs,
-        };
-        if (options.WorkerFrom is { } first) return runner.RunWorker(first, options.Games);
+        if (options.WorkerFrom is { } first) return NewRunner(options, options.Strategy, asked, seed, assetsRoot, replayFolder).RunWorker(first, options.Games);
+        bool report = options.ReportFile is not null;
+        if (report && options.Strategy != "greedy")
+            throw new CommandLineException("--report compares the greedy and the lookahead bot: leave out --strategy (or give greedy)");
 
         Log.ConsoleLevel = LogLevel.Error;
         var list = BotRunner.ReadList(assetsRoot);
         var levels = asked?.ToList() ?? Enumerable.Range(0, list.levels.Count).ToList();
-        Console.WriteLine($"bot: {options.Games} game(s) per level, strategy {options.Strategy}, seed {seed}, {options.Jobs} job(s), " +
+        var wall = Stopwatch.StartNew();
+        var summaries = PlayStrategy(options, options.Strategy, options.Games, list, levels, asked, seed, assetsRoot, replayFolder);
+        List<BotSummary>? lookahead = report
+            ? PlayStrategy(options, "lookahead", options.LookaheadGames, list, levels, asked, seed, assetsRoot, replayFolder)
+            : null;
+        double total = wall.Elapsed.TotalSeconds;
+        if (lookahead is not null) Console.WriteLine($"report run: {total:0.0} s wall for both bots");
+        if (report) WriteReport(options, list, summaries, lookahead!, seed, total);
+        foreach (var s in (lookahead ?? []).Concat(summaries)) Console.WriteLine(s.ToJson());
+        return summaries.Concat(lookahead ?? []).Any(s => s.Stuck + s.Errors > 0) ? 1 : 0;
+    }
+
+    private static BotRunner NewRunner(GameOptions options, string strategy, IReadOnlyList<int>? asked, int seed, string? assetsRoot, string replayFolder) => new()
+    {
+        Levels = asked, Strategy = strategy, BaseSeed = seed, AssetsRoot = assetsRoot, ReplayFolder = replayFolder, Jobs = options.Jobs,
+    };
+
+    /// <summary>Plays the asked levels with one strategy and prints its faults and table.</summary>
+    private static List<BotSummary> PlayStrategy(GameOptions options, string strategy, int gamesPerLevel, LevelList list, List<int> levels,
+        IReadOnlyList<int>? asked, int seed, string? assetsRoot, string replayFolder)
+    {
+        var runner = NewRunner(options, strategy, asked, seed, assetsRoot, replayFolder);
+        Console.WriteLine($"bot: {gamesPerLevel} game(s) per level, strategy {strategy}, seed {seed}, {options.Jobs} job(s), " +
                           $"{(assetsRoot is null ? "built-in assets" : $"assets {Path.GetFullPath(assetsRoot)}")}");
 
         var wall = Stopwatch.StartNew();
         if (options.AllLevels)
-            runner.LevelStarted += level => Console.Error.WriteLine($"bot: level {levels.IndexOf(level) + 1}/{levels.Count} (index {level}, id {Entry(list, level).Level_ID})…");
-        var results = runner.Play(options.Games).ToLookup(r => r.Level);
+            runner.LevelStarted += level => Console.Error.WriteLine($"bot: {strategy}: level {levels.IndexOf(level) + 1}/{levels.Count} (index {level}, id {Entry(list, level).Level_ID})…");
+        var results = runner.Play(gamesPerLevel).ToLookup(r => r.Level);
         double end = wall.Elapsed.TotalSeconds;
-        int jobs = Math.Clamp(options.Jobs, 1, options.Games);
+        int jobs = Math.Clamp(options.Jobs, 1, gamesPerLevel);
 
         var summaries = new List<BotSummary>();
         foreach (var level in levels)
@@ -50,19 +71,19 @@ public static class BotCommand
             // A level that cannot be built fails every game the same way: it is reported once and not played.
             var games = loadError is null
                 ? results[level].ToList()
-                : Enumerable.Range(0, options.Games).Select(i => new BotGameResult { Level = level, Game = i, Seed = BotRunner.GameSeed(seed, i), Error = $"the level could not be loaded: {loadError}" }).ToList();
+                : Enumerable.Range(0, gamesPerLevel).Select(i => new BotGameResult { Level = level, Game = i, Seed = BotRunner.GameSeed(seed, i), Error = $"the level could not be loaded: {loadError}" }).ToList();
             // With several levels the jobs move through them at their own pace, so a level's wall time is its share:
             // the time its games took, spread over the jobs.
             double levelWall = loadError is not null ? 0 : levels.Count == 1 ? end : games.Sum(g => g.WallSeconds) / jobs;
             var summary = new BotSummary
             {
-                Level = level, LevelId = entry.Level_ID, Hard = entry.IsHard, Strategy = options.Strategy, Seed = seed,
+                Level = level, LevelId = entry.Level_ID, Hard = entry.IsHard, Strategy = strategy, Seed = seed,
                 Games = games, WallSeconds = levelWall, Jobs = jobs,
             };
             summaries.Add(summary);
             if (loadError is not null)
             {
-                Console.WriteLine($"  level {level}: {loadError}; none of its {options.Games} game(s) was played");
+                Console.WriteLine($"  level {level}: {loadError}; none of its {gamesPerLevel} game(s) was played");
                 continue;
             }
             foreach (var bad in summary.Faulty.Take(ListedFaults))
@@ -74,8 +95,7 @@ public static class BotCommand
                                   string.Join(", ", games.Where(g => g.MissedTaps > 0).Select(g => g.Seed).Take(ListedFaults)) + ")");
         }
 
-        var rows = summaries.Select(s => s.Row()).ToList();
-        Console.WriteLine(BotSummary.Table(rows, BotSummary.Header));
+        Console.WriteLine(BotSummary.Table(summaries.Select(s => s.Row()), BotSummary.Header));
         if (summaries.Count > 1)
         {
             double sim = summaries.Sum(s => s.SimSeconds), perJob = summaries.Sum(s => s.Games.Sum(g => g.WallSeconds));
@@ -84,29 +104,30 @@ public static class BotCommand
         }
         if (summaries.Any(s => s.Games.Any(g => g.ReplayPath is not null)))
             Console.WriteLine($"Replays of stuck and failed games are in {replayFolder} (play one with --replay FILE --headless).");
-        if (options.ReportFile is not null) WriteReport(options, summaries, rows, seed);
-        foreach (var s in summaries) Console.WriteLine(s.ToJson());
-        return summaries.Any(s => s.Stuck + s.Errors > 0) ? 1 : 0;
+        return summaries;
     }
 
     private static LevelEntry Entry(LevelList list, int level) => list.levels[LevelManagerMulti.MapIndex(level, list.levels.Count)];
 
-    private static void WriteReport(GameOptions options, List<BotSummary> summaries, List<string[]> rows, int seed)
+    /// <summary>Writes the level report and, next to it, its chart (the report's name with .svg).</summary>
+    private static void WriteReport(GameOptions options, LevelList list, List<BotSummary> greedy, List<BotSummary> lookahead, int seed, double wallSeconds)
     {
-        var text = $"# Bot report\n\nStrategy **{options.Strategy}**, {options.Games} game(s) per level, base seed {seed}, " +
-                   $"generated {DateTime.Now:yyyy-MM-dd HH:mm}.\n\n" +
-                   "Win rate per level (the bar shows it at a glance):\n\n" +
-                   BotSummary.Markdown(summaries.Select((s, i) => rows[i].Append(Bar(s.WinRate)).ToArray()), BotSummary.Header.Append("win rate").ToArray());
+        var file = options.ReportFile!;
+        var chart = Path.ChangeExtension(file, ".svg");
+        var run = new LevelReport.Run
+        {
+            List = list, AssetsRoot = options.LevelsDir, Greedy = greedy, Lookahead = lookahead, Games = options.Games,
+            LookaheadGames = options.LookaheadGames, Seed = seed, Jobs = options.Jobs, WallSeconds = wallSeconds, ChartFile = Path.GetFileName(chart),
+        };
         try
         {
-            AtomicFile.WriteAllText(options.ReportFile!, text);
-            Console.WriteLine($"Report written to {Path.GetFullPath(options.ReportFile!)}");
+            AtomicFile.WriteAllText(chart, LevelReport.Svg(run));
+            AtomicFile.WriteAllText(file, LevelReport.Markdown(run));
+            Console.WriteLine($"Report written to {Path.GetFullPath(file)} (chart {Path.GetFullPath(chart)})");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"zubrano: the report could not be written to '{options.ReportFile}': {ex.Message}");
+            Console.Error.WriteLine($"zubrano: the report could not be written to '{file}': {ex.Message}");
         }
     }
-
-    private static string Bar(double rate) => "`" + new string('#', (int)Math.Round(rate * 20)).PadRight(20, '.') + "`";
 }

@@ -22,10 +22,12 @@ public class BotCommandTests
             .Level(1, board, """[{"kind":"One","amount":3}]""", max: 1)
             .Level(2, board, """[{"kind":"Two","amount":2}]""", max: 2);
         var report = Path.Combine(assets.Root, "report.md");
-        var (exit, lines) = Run("bot", "--all", "--games", "3", "--dir", assets.Root, "--report", report, "--seed", "9");
+        var (exit, lines) = Run("bot", "--all", "--games", "3", "--lookahead-games", "2", "--dir", assets.Root, "--report", report, "--seed", "9");
 
         Assert.Equal(0, exit);
-        var json = lines.Where(l => l.StartsWith('{')).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        // The report run plays the lookahead bot too: its JSON lines come first, the greedy ones last.
+        var json = lines.Where(l => l.StartsWith('{')).Select(l => JsonDocument.Parse(l).RootElement)
+            .Where(j => j.GetProperty("strategy").GetString() == "greedy").ToList();
         Assert.Equal([0, 1], json.Select(j => j.GetProperty("level").GetInt32()));
         Assert.Equal([1, 2], json.Select(j => j.GetProperty("levelId").GetInt32()));
         Assert.All(json, j => Assert.Equal(3, j.GetProperty("games").GetInt32()));
@@ -35,12 +37,14 @@ public class BotCommandTests
         var (exit2, lines2) = Run("bot", "--all", "--games", "3", "--dir", assets.Root, "--seed", "9", "--jobs", "2");
         Assert.Equal(0, exit2);
         static string Figures(string line) => line[..line.IndexOf("\"simSpeed\"", StringComparison.Ordinal)];
-        Assert.Equal(lines.Where(l => l.StartsWith('{')).Select(Figures), lines2.Where(l => l.StartsWith('{')).Select(Figures));
+        Assert.Equal(lines.Where(l => l.StartsWith('{') && l.Contains("\"greedy\"", StringComparison.Ordinal)).Select(Figures), lines2.Where(l => l.StartsWith('{')).Select(Figures));
 
         var md = File.ReadAllText(report);
-        Assert.Contains("| level | id | hard | strategy |", md);
-        Assert.Contains("win rate", md);
-        Assert.Contains("| 1 | 2 | hard | greedy | 3 |", md);
+        Assert.Contains("| # | ID | kind | features | moves | greedy % | lookahead % |", md);
+        Assert.Contains("| 2 | 2 | hard | numbers | 8 |", md);
+        Assert.Contains("![Win rate against level number](report.svg)", md);
+        Assert.StartsWith("<svg", File.ReadAllText(Path.ChangeExtension(report, ".svg")));
+        Assert.Equal(2, LevelReport.ReadRows(md).Count(r => r.Greedy is not null && r.Lookahead is not null));
     }
 
     /// <summary>Level lists the bot cannot play from: data errors, not usage errors.</summary>
