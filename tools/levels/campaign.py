@@ -16,6 +16,8 @@ import random
 import sys
 
 GENERATED_FIRST_ID = 27
+# boards the bots found too hard for their place: they get the easier tier range
+EASIER = {41, 93}
 
 # ---------------------------------------------------------------- board shapes
 
@@ -173,14 +175,16 @@ def build(level_id, kind, hard, place):
     rng = random.Random(level_id * 7919 + 17)
     cols = rng.choice([7, 7, 7, 8, 8, 9]) if "curtain" not in kind else rng.choice([7, 8])
     rows = rng.choice([8, 8, 9, 9]) if cols < 9 else 8
-    shape_name = rng.choice([s for s in SHAPES if not ("cage" in kind and s in ("cup", "twin-towers", "steps"))])
+    # a bird cage needs a full column under it: no boards with holes or cut columns
+    shape_name = rng.choice([s for s in SHAPES if not ("cage" in kind and s not in ("rect", "cut-corners", "plus", "pyramid"))])
     if any(k in kind for k in ("cupboard", "pinata", "curtain")) and shape_name in ("frame", "holes", "diamond", "pyramid", "cup"):
         shape_name = rng.choice(["rect", "cut-corners", "hourglass", "plus"])
     cells = shape(shape_name, cols, rows, rng)
     b = Board(cols, rows, cells, rng)
     size = len(cells)
     late = min(1.0, place / 120.0)
-    max_tier = 3
+    # three tiers make bigger groups: bird cages and coloured crates need them to be fair
+    max_tier = 2 if ("cage" in kind or "rainbow" in kind or level_id in EASIER) else 3
     goals = []
     extra = {}
     words = []
@@ -198,7 +202,8 @@ def build(level_id, kind, hard, place):
             words.append("bubbles")
         elif k == "powerups":
             n = rng.choice([2, 3, 4])
-            pieces = ["B", "P"] + (["B2", "P2"] if place > 30 else []) + (["C"] if place > 32 else [])
+            # no colour bombs here: one clears the board and would win most levels in a move or two
+            pieces = ["B", "P"] + (["B2", "P2"] if place > 30 else [])
             for _ in range(n):
                 b.put(1, rng.choice(pieces), avoid_edge=True)
             words.append("power-ups")
@@ -266,7 +271,8 @@ def build(level_id, kind, hard, place):
             goal("Flower", 6)
             words.append("a plant")
         elif k == "cage":
-            n = b.put(1 if len(kind) > 1 else rng.choice([1, 2]), "BirdCage", min_row=2, max_row=max(3, rows // 2))
+            n = b.put(1 if len(kind) > 1 else rng.choice([1, 2]), "BirdCage", min_row=1 if "low-cage" in kind else 2,
+                      max_row=2 if "low-cage" in kind else max(3, rows // 2), avoid_edge=True)
             goal("BirdCage", n)
             words.append("bird cages")
         elif k == "curtain":
@@ -274,7 +280,9 @@ def build(level_id, kind, hard, place):
     # a number goal keeps every level about merging; its tier follows the tier range
     number_tier = rng.choice([2, 2, 3])
     if "numbers" in kind or len(goals) < 2:
-        goal(TIER_NAMES[number_tier], int(rng.choice([6, 8, 10]) * scale * (1.0 if len(goals) else 1.5)))
+        # one merge collects every member of its group, so a number goal asks for many blocks
+        per_tier = {2: 2.5, 3: 1.6}[number_tier]
+        goal(TIER_NAMES[number_tier], int(rng.choice([6, 8, 10]) * scale * per_tier * (1.0 if len(goals) else 1.5)))
         if "numbers" in kind:
             words.insert(0, "%ss" % number_tier)
     level = {"comment": "", "LevelID": level_id, "minBlockTier": 0, "maxBlockTier": max_tier}
@@ -344,19 +352,19 @@ def campaign():
     add(1106); add(["pinata", "numbers"]); add(["plant", "bubbles"]); add(["pinata", "web"]); add(["plant", "studs"])
     add(["pinata", "plant", "giftbox"], hard=True); add(["plant", "powerups"], easy=True)
     # bird cages
-    add(1107); add(["cage", "numbers"]); add(["cage", "ice"]); add(["cage", "crates"]); add(["cage", "balloons", "web"], hard=True)
+    add(1107); add(["cage", "low-cage", "numbers"]); add(["web", "crates"]); add(["cage", "crates"]); add(["cage", "balloons", "web"], hard=True)
     add(["cage", "powerups"], easy=True)
     # curtains
     add(1108); add(["curtain", "numbers"]); add(["curtain", "web"]); add(["curtain", "bubbles"]); add(["curtain", "curtain2", "ice"], hard=True)
     add(["curtain", "powerups"], easy=True)
     # everything together
     mixes = [
-        ["ice", "crates", "balloons"], ["heads", "bubbles"], ["pinata", "rock"], ["cage", "studs"], ["curtain", "popcorn"],
+        ["ice", "crates", "balloons"], ["heads", "bubbles"], ["pinata", "rock"], ["cage", "rock"], ["curtain", "popcorn"],
         ["cupboard", "web", "bulbs"], ["plant", "crates", "ice"], ["rainbow", "bubbles"], ["heads", "giftbox"],
         ["cage", "pinata"], ["curtain", "studs", "powerups"], ["donut", "clay", "web"], ["balloons", "bulbs", "bubbles"],
         ["cupboard", "heads"], ["metal", "ice", "powerups"], ["pinata", "plant"], ["cage", "curtain"],
         ["popcorn", "studs", "web"], ["rainbow", "ice"], ["heads", "cupboard", "balloons"], ["crates", "rock", "bubbles"],
-        ["plant", "cage"], ["curtain", "crates", "bulbs"], ["pinata", "ice", "powerups"], ["numbers", "powerups", "studs"],
+        ["plant", "cage", "numbers"], ["curtain", "crates", "bulbs"], ["pinata", "ice", "numbers"], ["numbers", "powerups", "studs"],
         ["heads", "web", "giftbox"], ["cupboard", "cage"],
     ]
     for i, mix in enumerate(mixes):

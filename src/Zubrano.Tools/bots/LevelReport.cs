@@ -42,7 +42,7 @@ public static class LevelReport
             var l = run.Lookahead?.FirstOrDefault(s => s.Level == g.Level);
             var role = LevelBands.RoleAt(run.List, g.Level);
             var band = LevelBands.Of(role);
-            bool ok = Fits(role, g.WinRate, l?.WinRate, run.LookaheadGames);
+            bool ok = Fits(role, g.WinRate, l?.WinRate);
             if (ok) inside++;
             rows.Add(
             [
@@ -65,16 +65,15 @@ public static class LevelReport
         sb.Append(string.Join(", ", Enum.GetValues<LevelRole>().Select(r => $"{LevelBands.Name(r)} {LevelBands.Of(r)}")));
         sb.Append(inv, $" (first steps: the first {LevelBands.FirstStepsCount} levels; easy: the level after a hard one); ");
         sb.Append(inv, $"no level below {LevelBands.Floor * 100:0} %, and the lookahead bot wins at least as often as the greedy one ");
-        sb.Append("(within one lookahead game). *Moves left*: the greedy bot's median over all games; *to spare*: the lookahead bot's median in the games it won.\n\n");
+        sb.Append("on every level. *Moves left*: the greedy bot's median over all games; *to spare*: the lookahead bot's median in the games it won.\n\n");
         sb.Append(inv, $"![Win rate against level number]({run.ChartFile})\n\n");
         sb.Append(BotSummary.Markdown(rows, Header));
         return sb.ToString();
     }
 
     /// <summary>Whether figures fit a level's role: inside the band, above the floor, the lookahead bot not behind.</summary>
-    public static bool Fits(LevelRole role, double greedy, double? lookahead, int lookaheadGames) =>
-        LevelBands.Of(role).Contains(greedy) && greedy >= LevelBands.Floor
-        && (lookahead is not { } l || l + 1.0 / Math.Max(1, lookaheadGames) >= greedy - 1e-9);
+    public static bool Fits(LevelRole role, double greedy, double? lookahead) =>
+        LevelBands.Of(role).Contains(greedy) && greedy >= LevelBands.Floor && (lookahead is not { } l || l >= greedy - 1e-9);
 
     /// <summary>The chart: greedy win rate against level number over the bands, hard levels marked, lookahead as rings.</summary>
     public static string Svg(Run run)
@@ -160,7 +159,7 @@ public static class LevelReport
     /// figures, a row that names another level, moves, kind or features than the list and the files say, and figures
     /// outside the band. Reads figures only; it plays no games.
     /// </summary>
-    public static List<string> Check(string markdown, string assetsRoot, int lookaheadGames)
+    public static List<string> Check(string markdown, string assetsRoot)
     {
         var problems = new List<string>();
         var list = BotRunner.ReadList(assetsRoot);
@@ -180,21 +179,11 @@ public static class LevelReport
             if (row.Features != features) problems.Add($"{where}: the report lists features '{row.Features}', the level file has '{features}'");
             if (row.Greedy is not { } g) { problems.Add($"{where}: no greedy win rate"); continue; }
             if (row.Lookahead is not { } l) { problems.Add($"{where}: no lookahead win rate"); continue; }
-            if (!Fits(role, g, l, lookaheadGames))
+            if (!Fits(role, g, l))
                 problems.Add($"{where}: greedy {Percent(g)} %, lookahead {Percent(l)} % does not fit the {LevelBands.Name(role)} band {LevelBands.Of(role)}" +
-                             (l + 1.0 / lookaheadGames < g ? " (the lookahead bot does worse)" : ""));
+                             (l < g ? " (the lookahead bot does worse)" : ""));
         }
         return problems;
-    }
-
-    /// <summary>The lookahead games per level a report was made with, read from its first lines.</summary>
-    public static int? LookaheadGamesOf(string markdown)
-    {
-        const string marker = "lookahead bot ";
-        int at = markdown.IndexOf(marker, StringComparison.Ordinal);
-        if (at < 0) return null;
-        var digits = new string(markdown.Skip(at + marker.Length).TakeWhile(char.IsDigit).ToArray());
-        return int.TryParse(digits, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : null;
     }
 
     private static string Features(string? assetsRoot, int levelId)

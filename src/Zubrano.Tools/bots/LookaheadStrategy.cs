@@ -5,11 +5,17 @@ namespace Zubrano.Tools;
 /// what the search cannot see is estimated at its leaves: blocks of an open goal tier that already sit in a group,
 /// blocks one tier below a goal that could be merged up to it, and bubbles that a group covers. A tap is tried on
 /// the group's lowest cell and on members next to a block of the tier the merge makes, where the new block joins.
+/// Hits on blockers an open goal asks for count too (plates, doors and stages report nothing yet, but bring the
+/// report closer), as they do for the greedy bot. The second tap is searched among the most promising groups only.
 /// </summary>
 public sealed class LookaheadStrategy(int depth = 2, double discount = 0.85) : IBotStrategy
 {
     /// <summary>Worth of each block a merge takes: bigger merges throw bonus blocks and build higher tiers.</summary>
     private const double SizeWeight = 0.5;
+    /// <summary>Worth of each hit on a blocker an open goal asks for.</summary>
+    private const double HitWeight = 1.0;
+    /// <summary>How many groups the second tap is searched among (the best by immediate progress, hits and size).</summary>
+    private const int SecondTapGroups = 8;
 
     public string Name => "lookahead";
 
@@ -20,10 +26,11 @@ public sealed class LookaheadStrategy(int depth = 2, double discount = 0.85) : I
         foreach (var group in board.AllGroups())
             foreach (var tap in TapPoints(board, goals, group))
             {
+                double hits = GreedyStrategy.GoalHits(board, goals, group, tap) * HitWeight;
                 var next = board.Clone();
                 var nextGoals = goals.Clone();
                 int progress = nextGoals.Apply(next.Merge(tap, group));
-                double score = progress + (nextGoals.AllMet ? 1000 : discount * Value(next, nextGoals, depth - 1)) + group.Count * SizeWeight;
+                double score = progress + hits + (nextGoals.AllMet ? 1000 : discount * Value(next, nextGoals, depth - 1)) + group.Count * SizeWeight;
                 if (score > bestScore) { bestScore = score; best = tap; }
             }
         foreach (var cell in board.PowerUpCells())
@@ -43,12 +50,17 @@ public sealed class LookaheadStrategy(int depth = 2, double discount = 0.85) : I
         var groups = board.AllGroups();
         if (depthLeft <= 0 || groups.Count == 0) return Estimate(board, goals, groups);
         double best = Estimate(board, goals, groups);
-        foreach (var group in groups)
+        var ranked = groups
+            .Select(g => (group: g, tap: GreedyStrategy.TapPoint(board, goals, g)))
+            .Select(x => (x.group, x.tap, key: (GreedyStrategy.Progress(board, goals, x.group), GreedyStrategy.GoalHits(board, goals, x.group, x.tap), x.group.Count)))
+            .OrderByDescending(x => x.key)
+            .Take(SecondTapGroups);
+        foreach (var (group, tap, key) in ranked)
         {
             var next = board.Clone();
             var nextGoals = goals.Clone();
-            int progress = nextGoals.Apply(next.Merge(group.Min(), group));
-            double v = progress + (nextGoals.AllMet ? 1000 : discount * Value(next, nextGoals, depthLeft - 1)) + group.Count * SizeWeight;
+            int progress = nextGoals.Apply(next.Merge(tap, group));
+            double v = progress + key.Item2 * HitWeight + (nextGoals.AllMet ? 1000 : discount * Value(next, nextGoals, depthLeft - 1)) + group.Count * SizeWeight;
             if (v > best) best = v;
         }
         return best;

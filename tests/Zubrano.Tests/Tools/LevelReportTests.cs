@@ -25,9 +25,7 @@ public class LevelReportTests
         Assert.True(validation.Entries >= 120, $"the list has {validation.Entries} levels");
 
         var report = File.ReadAllText(RepositoryFile("docs/levels.md"));
-        var lookaheadGames = LevelReport.LookaheadGamesOf(report);
-        Assert.NotNull(lookaheadGames);
-        var problems = LevelReport.Check(report, AssetStore.DefaultRoot, lookaheadGames.Value);
+        var problems = LevelReport.Check(report, AssetStore.DefaultRoot);
         Assert.True(problems.Count == 0, "docs/levels.md does not match the levels (make it again with `bot --all --games 200 --jobs 8 --report docs/levels.md`):\n" + string.Join("\n", problems));
         Assert.True(File.Exists(RepositoryFile("docs/levels.svg")), "the report's chart docs/levels.svg is missing");
     }
@@ -43,6 +41,7 @@ public class LevelReportTests
         { "moves changed in the list", md => md, a => a.List((7, 20, "normal"), (8, 12, "hard")), "the list gives 12" },
         { "a level file gained bubbles", md => md, a => a.Level(7, ["?* ? ?", "? ? ?", "? ? ?"]), "the level file has 'bubbles'" },
         { "a hard level won too often", md => md.Replace("| 40.0 |", "| 90.0 |", StringComparison.Ordinal), _ => { }, "does not fit the hard band" },
+        { "the lookahead bot behind", md => md.Replace("| 50.0 |", "| 35.0 |", StringComparison.Ordinal), _ => { }, "the lookahead bot does worse" },
     };
 
     [Theory]
@@ -64,8 +63,7 @@ public class LevelReportTests
         var report = editReport(LevelReport.Markdown(run));
         editLevels(assets);
 
-        Assert.Equal(10, LevelReport.LookaheadGamesOf(report));
-        var problems = LevelReport.Check(report, assets.Root, 10);
+        var problems = LevelReport.Check(report, assets.Root);
         if (expected.Length == 0) Assert.True(problems.Count == 0, why + ": " + string.Join("\n", problems));
         else Assert.True(problems.Any(p => p.Contains(expected, StringComparison.Ordinal)), why + ": " + string.Join("\n", problems));
     }
