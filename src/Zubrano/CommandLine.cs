@@ -30,8 +30,9 @@ public static class CommandLine
           --tap X,Y@SECONDS    inject a tap at a screen point at a simulated time (repeatable)
           --tap-cell C,R@SECONDS  tap the board cell at column C, row R (0,0 bottom-left) (repeatable)
           --press NAME@SECONDS tap the on-screen control of that name (repeatable; names in the README)
+          --hold NAME@START-END  press the on-screen control of that name at START, release it at END (repeatable)
           --key NAME@SECONDS   press a key for one frame: Space, Enter, Escape, A..Z, Num0..Num9, F1.. (repeatable)
-          --input FILE         scripted input, one a line: X,Y@S | cell C,R@S | press NAME@S | key NAME@S
+          --input FILE         scripted input, one a line: X,Y@S | cell C,R@S | press NAME@S | hold NAME@S-E | key NAME@S
           --dir DIR            play the levels of another assets folder (LevelData.json and Levels/)
           --dump-state FILE    write the state of the game as JSON when the run ends
           --remote-config FILE remote configuration overrides (JSON object)
@@ -87,6 +88,11 @@ public static class CommandLine
                     var press = Value();
                     if (!ScriptedInput.TryParsePress(press, out var pressTap)) throw new CommandLineException($"--press expects NAME@SECONDS, got '{press}'");
                     o.Script.Add(pressTap);
+                    break;
+                case "--hold":
+                    var hold = Value();
+                    if (!ScriptedInput.TryParseHold(hold, out var holdPress)) throw new CommandLineException($"--hold expects NAME@START-END (seconds, END after START), got '{hold}'");
+                    o.Script.Add(holdPress);
                     break;
                 case "--key":
                     var key = Value();

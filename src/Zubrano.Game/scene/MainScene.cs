@@ -28,7 +28,8 @@ public static class MainScene
         new GameObject(world, "CurrencyManager", managers.Transform).AddComponent<CurrencyManager>();
         new GameObject(world, "EXPManager", managers.Transform).AddComponent<EXPManager>();
         new GameObject(world, "CrashAnalyticsController", managers.Transform).AddComponent<CrashAnalyticsController>();
-        new GameObject(world, "IslandController", managers.Transform).AddComponent<IslandController>();
+        var islands = new GameObject(world, "IslandController", managers.Transform).AddComponent<IslandController>();
+        IslandScene.Build(world, islands);
         var levelManager = new GameObject(world, "LevelManager").AddComponent<LevelManagerMulti>();
         var confetti = new GameObject(world, "Confetti", levelManager.Transform);
         confetti.Transform.Position = new Vector3(0f, 4f, -6f);
