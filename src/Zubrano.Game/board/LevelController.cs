@@ -64,7 +64,7 @@ public sealed partial class LevelController : Component
         Game.levelCompleted = false;
         goalController = GetComponent<GoalController>();
         livesManager = FindObjectOfType<LivesManager>();
-        gameUI ??= FindObjectOfType<GameUI>();
+        gameUI ??= FindObjectOfType<GameUI>(includeInactive: true);
         currentLevelState = LevelState.LevelStarting;
         InitializePlayerController();
         SetBackgroundColor();
@@ -236,7 +236,7 @@ public sealed partial class LevelController : Component
     {
         get
         {
-            gameUI ??= FindObjectOfType<GameUI>();
+            gameUI ??= FindObjectOfType<GameUI>(includeInactive: true);
             return new BoardTapState(Game.CurrentState, levelCompleted, moveCounter, currentLevelState, settingsIsOpen, gameUI is { popUpIsOpen: true });
         }
     }

@@ -111,7 +111,7 @@ public class LevelFlowTests
         File.Move(file, file + ".away");
         using var broken = new GameSession(1, 0, assets.Root);
         broken.RunSeconds(0.5);
-        var banner = broken.World.FindObjectOfType<EndBanner>()!;
+        var banner = broken.World.FindObjectOfType<LevelLoadErrorBanner>()!;
         Assert.True(banner.Visible);
         Assert.Contains("Levels/Level1", banner.LoadError);
         Assert.Null(broken.Controller);
