@@ -46,13 +46,14 @@ public static class MainScene
         camGo.AddComponent<CameraShake>();
 
         new GameObject(world, "PlayerController").AddComponent<PlayerController>();
-        new GameObject(world, "LivesManager").AddComponent<LivesManager>();
+        new GameObject(world, "PlayerRecords").AddComponent<PlayerRecords>();
+        var lives = new GameObject(world, "LivesManager").AddComponent<LivesManager>();
         LevelHud.Build(world);
         ui.gameUI = GameUI.Build(world);
         ui._subUIs =
         [
             ui.gameUI,
-            EndBanner.Build(world, "MainMenuUI"),
+            MainMenuLayout.Build(world, lives),
             EndBanner.Build(world, "LevelCompleteUI"),
             EndBanner.Build(world, "OutOfMoveUI"),
             EndBanner.Build(world, "LevelFailUI"),

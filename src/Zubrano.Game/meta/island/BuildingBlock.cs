@@ -25,6 +25,7 @@ public sealed class BuildingBlock : Component
         var go = new GameObject(world, "Brick", parent);
         var brick = go.AddComponent<BuildingBlock>();
         var model = new GameObject(world, "Model", go.Transform);
+        model.Transform.LocalScale = new Vector3(1.6f);
         brick._t = model.Transform;
         var kit = new ModelKit(model.Transform);
         var body = kit.Rounded(new Vector3(0f, -0.14f, 0f), new Vector3(0.56f, 0.28f, 0.3f), Palette[0]);

@@ -163,13 +163,13 @@ public sealed partial class IslandController
     private static Vector3 LandingPoint(IslandItem? item) =>
         item is null ? Vector3.Zero : item.Transform.TransformPoint(new Vector3(0f, 0.7f, 0f));
 
-    /// <summary>The progress label floats over the current item.</summary>
+    /// <summary>The progress label floats just in front of the current item.</summary>
     private void SetUIPositions()
     {
         if (_targetRectTransform is null || CurrentIslandItem is not { } item || !_targetRectTransform.GameObject.ActiveInHierarchy) return;
         var cam = _camera ??= Camera.Main(World);
         if (cam is null || _targetRectTransform.Canvas is null) return;
-        var above = item.Transform.TransformPoint(new Vector3(0f, 2.2f, 0f));
+        var above = item.Transform.TransformPoint(new Vector3(0f, 0.1f, -0.95f));
         _targetRectTransform.SetPositionFromWorld(above, cam);
     }
 

@@ -81,14 +81,16 @@ public static class IslandModels
 
     public static void Pier(ModelKit k)
     {
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < 4; i++)
         {
-            k.Cylinder(V(-0.3f, -0.4f, -0.6f + 0.6f * i), 0.14f, 0.75f, DarkWood);
-            k.Cylinder(V(0.3f, -0.4f, -0.6f + 0.6f * i), 0.14f, 0.75f, DarkWood);
+            float z = 0.7f - 0.62f * i;
+            k.Cylinder(V(-0.34f, -0.5f, z), 0.14f, 0.95f, DarkWood);
+            k.Cylinder(V(0.34f, -0.5f, z), 0.14f, 0.95f, DarkWood);
         }
-        for (int i = 0; i < 6; i++) k.Box(V(0f, 0.35f, -0.75f + 0.3f * i), V(0.8f, 0.08f, 0.26f), i % 2 == 0 ? Wood : Straw);
-        k.Cylinder(V(-0.34f, 0.43f, -0.75f), 0.1f, 0.35f, Red);
-        k.Cylinder(V(0.34f, 0.43f, -0.75f), 0.1f, 0.35f, Red);
+        for (int i = 0; i < 8; i++) k.Box(V(0f, 0.42f, 0.85f - 0.27f * i), V(0.86f, 0.08f, 0.24f), i % 2 == 0 ? Wood : Straw);
+        k.Cylinder(V(-0.36f, 0.5f, -1.1f), 0.12f, 0.4f, Red);
+        k.Cylinder(V(0.36f, 0.5f, -1.1f), 0.12f, 0.4f, Red);
+        k.Add(MeshShape.Torus, V(0.5f, 0.55f, -0.7f), V(0.42f, 0.4f, 0.42f), Red, V(0f, 0f, 90f), "Lifebuoy");
     }
 
     public static void Lighthouse(ModelKit k)

@@ -14,10 +14,12 @@ namespace Morvath;
 /// </summary>
 public sealed class IslandScene : Component
 {
-    public static readonly Vector3 Origin = new(100f, 0f, 1.2f);
+    public static readonly Vector3 Origin = new(100f, 0f, 0.4f);
     /// <summary>The islands lean towards the camera so that their items show their fronts rather than their roofs.</summary>
     public const float Lean = 38f;
     public const float GroundTop = 0.5f;
+    /// <summary>Items are modelled at about a unit across and shown larger.</summary>
+    public const float ItemScale = 1.35f;
 
     public MeshRenderer? sea;
 
@@ -79,6 +81,7 @@ public sealed class IslandScene : Component
             var itemGo = new GameObject(world, $"Item{j}", go.Transform);
             itemGo.Transform.LocalPosition = new Vector3(at.X, inWater ? 0f : GroundTop, at.Y);
             itemGo.Transform.LocalEulerAngles = new Vector3(0f, turn, 0f);
+            itemGo.Transform.LocalScale = new Vector3(ItemScale);
             var item = itemGo.AddComponent<IslandItem>();
             var modelGo = new GameObject(world, "Model", itemGo.Transform);
             var model = modelGo.AddComponent<IslandItemModel>();
