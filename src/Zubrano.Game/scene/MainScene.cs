@@ -31,6 +31,8 @@ public static class MainScene
         new GameObject(world, "CrashAnalyticsController", managers.Transform).AddComponent<CrashAnalyticsController>();
         var islands = new GameObject(world, "IslandController", managers.Transform).AddComponent<IslandController>();
         IslandScene.Build(world, islands);
+        new GameObject(world, "AdsManager", managers.Transform).AddComponent<AdsManager>();
+        var adManager = new GameObject(world, "AdManager", managers.Transform).AddComponent<AdManager>();
         var ui = new GameObject(world, "UI", managers.Transform).AddComponent<UI>();
         var levelManager = new GameObject(world, "LevelManager").AddComponent<LevelManagerMulti>();
         var confetti = new GameObject(world, "Confetti", levelManager.Transform);
@@ -63,6 +65,8 @@ public static class MainScene
         if (GameContext.Of(world).Options.Level is { } start)
             new GameObject(world, "StartLevelOverride").AddComponent<StartLevelOverride>().levelIndex = start;
 
+        SimulatedAdOverlay.Build(world);
+        adManager.adBreak = AdBreak.Build(world);
         ScriptedCells.Register(world);
         new GameObject(world, "FrameWork").AddComponent<FrameWork>();
     }
