@@ -30,7 +30,10 @@ public static class MainScene
         new GameObject(world, "EXPManager", managers.Transform).AddComponent<EXPManager>();
         new GameObject(world, "CrashAnalyticsController", managers.Transform).AddComponent<CrashAnalyticsController>();
         var islands = new GameObject(world, "IslandController", managers.Transform).AddComponent<IslandController>();
-        IslandScene.Build(world, islands);
+        var islandScene = IslandScene.Build(world, islands);
+        var souvenirs = new GameObject(world, "SouvenirManager", managers.Transform).AddComponent<SouvenirManager>();
+        SouvenirShelf.Build(world, islandScene.Transform, souvenirs);
+        new GameObject(world, "QuestManager", managers.Transform).AddComponent<QuestManager>();
         new GameObject(world, "AdsManager", managers.Transform).AddComponent<AdsManager>();
         var adManager = new GameObject(world, "AdManager", managers.Transform).AddComponent<AdManager>();
         var ui = new GameObject(world, "UI", managers.Transform).AddComponent<UI>();
@@ -56,7 +59,7 @@ public static class MainScene
         [
             ui.gameUI,
             MainMenuLayout.Build(world, lives),
-            EndBanner.Build(world, "LevelCompleteUI"),
+            WinScreenWidgets(EndBanner.Build(world, "LevelCompleteUI")),
             EndBanner.Build(world, "OutOfMoveUI"),
             EndBanner.Build(world, "LevelFailUI"),
             EndBanner.Build(world, "OutOfLivesUI"),
@@ -69,5 +72,12 @@ public static class MainScene
         adManager.adBreak = AdBreak.Build(world);
         ScriptedCells.Register(world);
         new GameObject(world, "FrameWork").AddComponent<FrameWork>();
+    }
+
+    /// <summary>The win screen shows the progress towards the next new feature under its card.</summary>
+    private static EndBanner WinScreenWidgets(EndBanner win)
+    {
+        NewFeatureUI.Build(win.Transform, new Vector2(0f, -460f));
+        return win;
     }
 }

@@ -32,7 +32,12 @@ public class ScreenRegistryTests
             s.Calls = calls;
             return (SubUI)s;
         }).ToArray();
-        ui.Init();
+        try { ui.Init(); }
+        catch
+        {
+            world.Dispose(); // a registry left alive would stand in for the next test's one
+            throw;
+        }
         return (world, ui, calls);
     }
 

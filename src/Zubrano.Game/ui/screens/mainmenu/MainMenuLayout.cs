@@ -237,8 +237,8 @@ public static class MainMenuLayout
 
             var icon = UiBuild.Icon(card.Transform, "Island", MenuIcons.Island, Color.White);
             icon.RectTransform.Place(new Vector2(0f, 1f), new Vector2(110f, 110f), new Vector2(20f, -20f), new Vector2(0f, 1f));
-            var name = UiBuild.Label(card.Transform, "Name", designs[i].Name, 46f, UiBuild.Ink, TextAnchor.MiddleLeft, UiFontFace.Rounded);
-            name.RectTransform.Place(new Vector2(0f, 1f), new Vector2(320f, 110f), new Vector2(140f, -20f), new Vector2(0f, 1f));
+            var name = UiBuild.Label(card.Transform, "Name", designs[i].Name, 44f, UiBuild.Ink, TextAnchor.MiddleLeft, UiFontFace.Rounded);
+            name.RectTransform.Place(new Vector2(0f, 1f), new Vector2(230f, 120f), new Vector2(138f, -15f), new Vector2(0f, 1f));
             box._nameText = name;
             var track = UiBuild.RoundedPanel(card.Transform, "Track", UiBuild.PanelShade, 26f);
             track.ShadowColor = Color.Clear;
