@@ -35,7 +35,7 @@ public class ScreenRegistryTests
         try { ui.Init(); }
         catch
         {
-            world.Dispose(); // a registry left alive would stand in for the next test's one
+            world.Dispose(); // a refused start-up must not leave its world (and its live managers) behind
             throw;
         }
         return (world, ui, calls);
