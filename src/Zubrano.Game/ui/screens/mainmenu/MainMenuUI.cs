@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Morvath.Core;
 using Morvath.UI;
 using Zubrano;
@@ -15,7 +16,7 @@ namespace Morvath;
 /// button, the current island with its progress, the build screen with the hold-to-build control and the island
 /// browser, and the tab bar (areas, main, leaderboard, settings).
 /// </summary>
-public sealed class MainMenuUI : SubUI, IIslandMenu
+public sealed class MainMenuUI : SubUI, IIslandMenu, IStateDumpSection
 {
     public const int AreaTab = 0, MainTab = 1, LeaderboardTab = 2, SettingsTab = 3;
     public const float TabSeconds = 0.1f;
@@ -326,4 +327,7 @@ public sealed class MainMenuUI : SubUI, IIslandMenu
         if (_buildUI.ActiveSelf && !_holdToBuild.IsHeld)
             _holdToBuild.GameObject.SetActive(IslandController.BuildingLegoCount > 0 && (Islands?.ViewerIndex ?? 0) == IslandController.IslandIndex);
     }
+
+    public void DumpState(JsonObject state) =>
+        state["mainMenu"] = new JsonObject { ["view"] = View, ["selectedTab"] = _selected };
 }
