@@ -13,6 +13,7 @@ public static class IslandCatalog
     // Where items stand on an island (x, z): two at the back, one in front, one at or in the water.
     private static readonly Vector2 BackLeft = new(-1.45f, 1.15f), BackRight = new(1.4f, 1.25f);
     private static readonly Vector2 FrontLeft = new(-1.35f, -1.1f), FrontRight = new(1.35f, -1.05f);
+    private static readonly Vector2 FrontMiddle = new(-0.2f, -1.3f);
     private static readonly Vector2 Water = new(2.15f, -2.75f);
     private static readonly Vector2 Jetty = new(0.55f, -2.55f);
     private static readonly Color Volcanic = Color.FromBytes(0x8A, 0x6A, 0x5A);
@@ -29,7 +30,7 @@ public static class IslandCatalog
         new("Lighthouse Point", Grass, Sand,
         [
             (IslandModels.Lighthouse, BackRight, 0f), (IslandModels.Cottage, BackLeft, 15f),
-            (IslandModels.PineTrees, FrontLeft, 0f), (IslandModels.Sailboat, Water, -10f),
+            (IslandModels.PineTrees, FrontRight, 0f), (IslandModels.Sailboat, Water, -10f),
         ]),
         new("Windmill Meadow", Meadow, Sand,
         [
@@ -39,7 +40,7 @@ public static class IslandCatalog
         new("Harbour Town", Stonework, Sand,
         [
             (IslandModels.ClockTower, BackLeft, 0f), (IslandModels.Houses, BackRight, -10f),
-            (IslandModels.Bridge, FrontLeft, 0f), (IslandModels.FishingBoat, Water, -20f),
+            (IslandModels.Bridge, FrontMiddle, 0f), (IslandModels.FishingBoat, Water, -20f),
         ]),
         new("Castle Isle", Grass, Sand,
         [
@@ -49,7 +50,7 @@ public static class IslandCatalog
         new("Volcano Isle", Volcanic, Sand,
         [
             (IslandModels.Volcano, BackLeft, 0f), (IslandModels.TikiHut, BackRight, -10f),
-            (IslandModels.PalmTrees, FrontLeft, 0f), (IslandModels.Canoe, Water, -15f),
+            (IslandModels.PalmTrees, FrontRight, 0f), (IslandModels.Canoe, Water, -15f),
         ]),
         new("Snowy Peak", Snow, Ice,
         [

@@ -159,10 +159,12 @@ public static class MainMenuLayout
         menu._buildButtonCount = badgeText;
     }
 
-    private static Text NameLabel(Transform parent, float y)
+    private static Text NameLabel(Transform parent, float y, float width = 1000f)
     {
         var name = UiBuild.Label(parent, "IslandName", "", 86f, Color.White, face: UiFontFace.Rounded);
-        name.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(1000f, 120f), new Vector2(0f, y), new Vector2(0.5f, 1f));
+        name.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(width, 120f), new Vector2(0f, y), new Vector2(0.5f, 1f));
+        name.AutoSize = true;
+        name.MinFontSize = 44f;
         name.ShadowColor = new Color(0.05f, 0.1f, 0.25f, 0.45f);
         name.ShadowOffset = new Vector2(0f, -6f);
         name.WordWrap = false;
@@ -174,7 +176,7 @@ public static class MainMenuLayout
         var build = UiBuild.Element(root, "BuildScreen");
         build.Stretch();
         menu._buildUI = build.GameObject;
-        menu.IslandNameText_01 = NameLabel(build.Transform, -90f);
+        menu.IslandNameText_01 = NameLabel(build.Transform, -90f, 660f); // clear of the close button
 
         var close = RoundButton(build.Transform, "Close", IconKind.Close, UiBuild.Accent, UiBuild.AccentTop, 130f);
         close.GetComponent<RectTransform>()!.Place(new Vector2(1f, 1f), new Vector2(130f, 130f), new Vector2(-40f, -60f), new Vector2(1f, 1f));
