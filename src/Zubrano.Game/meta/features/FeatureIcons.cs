@@ -153,6 +153,16 @@ internal static class FeatureIcons
         UiShapes.Circle(ctx, p[0.5f, 0.38f], p.S(0.1f), T(C(0x3B, 0x7D, 0xD8), tint));
     }
 
+    public static void ToyHead(in UiDrawContext ctx, IconBox p, Color tint)
+    {
+        var yellow = C(0xFF, 0xCF, 0x3F);
+        UiShapes.RoundedRect(ctx, p.R(0.36f, 0.76f, 0.28f, 0.14f), p.S(0.04f), P(yellow, tint), FillMask.All);
+        UiShapes.RoundedRect(ctx, p.R(0.16f, 0.12f, 0.68f, 0.66f), p.S(0.2f), P(yellow, tint), FillMask.All);
+        UiShapes.Circle(ctx, p[0.37f, 0.52f], p.S(0.06f), T(C(0x2B, 0x2D, 0x42), tint));
+        UiShapes.Circle(ctx, p[0.63f, 0.52f], p.S(0.06f), T(C(0x2B, 0x2D, 0x42), tint));
+        UiShapes.Ring(ctx, p[0.5f, 0.38f], p.S(0.14f), p.S(0.19f), MathF.PI * 1.15f, MathF.PI * 1.85f, T(C(0x2B, 0x2D, 0x42), tint));
+    }
+
     public static void Booster(in UiDrawContext ctx, IconBox p, Color tint)
     {
         UiShapes.Line(ctx, p[0.22f, 0.16f], p[0.6f, 0.58f], p.S(0.12f), T(C(0xA8, 0x72, 0x42), tint));
