@@ -11,7 +11,7 @@ namespace Zubrano;
 /// Turns a press on the board into a game action: a ray from the camera through the pointer against the "Block"
 /// layer picks the block, and the armed booster (or none) decides what happens to it.
 /// </summary>
-public sealed class PlayerController : Component
+public sealed partial class PlayerController : Component
 {
     private Camera? _camera;
     public Block? selectedBlock;
@@ -79,8 +79,7 @@ public sealed class PlayerController : Component
                 break;
             case BoosterTypes.LevelUp:
                 selectedBlock = block;
-                if (block.tutorialBlock || (int)block.blockTier >= 20 || block.isIce) return;
-                if (!block.isSpiderWeb) UseLevelUp();
+                if (BoosterRule.LevelUpTakes(block.GroupPiece, block.tutorialBlock)) UseLevelUp();
                 break;
             case BoosterTypes.Horizontal:
                 selectedBlock = block;
@@ -92,10 +91,4 @@ public sealed class PlayerController : Component
                 break;
         }
     }
-
-    // The booster effects arrive with the boosters; until then an armed booster does nothing to the board.
-    public void UseHammer() { }
-    public void UseLevelUp() { }
-    public void UseHorizontal() { }
-    public void UseVertical() { }
 }

@@ -31,6 +31,7 @@ public static class MainScene
         new GameObject(world, "CrashAnalyticsController", managers.Transform).AddComponent<CrashAnalyticsController>();
         new GameObject(world, "IslandController", managers.Transform).AddComponent<IslandController>();
         var ui = new GameObject(world, "UI", managers.Transform).AddComponent<UI>();
+        ui.GameObject.AddComponent<LevelScreenStateDump>();
         var levelManager = new GameObject(world, "LevelManager").AddComponent<LevelManagerMulti>();
         var confetti = new GameObject(world, "Confetti", levelManager.Transform);
         confetti.Transform.Position = new Vector3(0f, 4f, -6f);
@@ -44,10 +45,13 @@ public static class MainScene
         cam.OrthographicSize = 9f;
         camGo.AddComponent<CameraShake>();
 
-        new GameObject(world, "PlayerController").AddComponent<PlayerController>();
+        var player = new GameObject(world, "PlayerController").AddComponent<PlayerController>();
+        (player.hammer, player.horizontal, player.vertical) = (Hammer.Template, HorizontalBooster.Template, VerticalBooster.Template);
         new GameObject(world, "LivesManager").AddComponent<LivesManager>();
         LevelHud.Build(world);
-        ui.gameUI = GameUI.Build(world);
+        ui.gameUI = GameUIView.Build(world);
+        ui.gameUI.playerController = player;
+        player.gameUI = ui.gameUI;
         ui._subUIs =
         [
             ui.gameUI,
