@@ -7,7 +7,7 @@ namespace Zubrano.Tools;
 /// over it, plus each column's cells bottom first (the order blocks fall in). It finds tap groups by the game's
 /// own <see cref="GroupRule"/> and can play a merge with its compaction, so a strategy can look ahead without touching the game.
 /// </summary>
-public sealed class BoardModel
+public sealed partial class BoardModel
 {
     public const int Empty = -1;
     /// <summary>Any piece that is not a numbered block (blockers, power-ups): it never groups.</summary>
@@ -18,6 +18,9 @@ public sealed class BoardModel
     private readonly bool[] _exists;
     private readonly int[] _tier;
     private readonly GroupLocks[] _locks;
+    /// <summary>What a <see cref="Piece"/> is (its blocker or power-up kind), and the hits a piece or a lock still takes.</summary>
+    private readonly int[] _kind;
+    private readonly int[] _layers;
     private readonly bool[] _bubble;
     private readonly bool[] _cantSpawn;
     /// <summary>Per column: the indexes of its cells, bottom first.</summary>
@@ -31,9 +34,12 @@ public sealed class BoardModel
         _exists = new bool[n];
         _tier = new int[n];
         _locks = new GroupLocks[n];
+        _kind = new int[n];
+        _layers = new int[n];
         _bubble = new bool[n];
         _cantSpawn = new bool[n];
         Array.Fill(_tier, Empty);
+        Array.Fill(_kind, Empty);
         _columnCells = new List<int>[columns];
         for (int c = 0; c < columns; c++) _columnCells[c] = new List<int>();
     }
@@ -47,6 +53,8 @@ public sealed class BoardModel
         _columnCells = other._columnCells;
         _tier = (int[])other._tier.Clone();
         _locks = (GroupLocks[])other._locks.Clone();
+        _kind = (int[])other._kind.Clone();
+        _layers = (int[])other._layers.Clone();
         _bubble = (bool[])other._bubble.Clone();
     }
 
@@ -74,13 +82,22 @@ public sealed class BoardModel
         cells.Insert(at, i);
     }
 
-    /// <summary>Sets what a cell holds: a tier 0–18, <see cref="Piece"/>, or <see cref="Empty"/>.</summary>
-    public void Set(int column, int row, int tier, GroupLocks locks = GroupLocks.None)
+    /// <summary>
+    /// Sets what a cell holds: a tier 0–18, <see cref="Piece"/> (of <paramref name="kind"/>, a <see cref="BlockTiers"/>
+    /// value above 18), or <see cref="Empty"/>; <paramref name="layers"/> is how many hits its blocker or lock still takes.
+    /// </summary>
+    public void Set(int column, int row, int tier, GroupLocks locks = GroupLocks.None, int kind = -1, int layers = 0)
     {
         int i = Index(column, row);
         _tier[i] = tier;
         _locks[i] = locks;
+        _kind[i] = tier == Piece ? kind : tier;
+        _layers[i] = layers;
     }
+
+    /// <summary>The piece's own kind: its tier for numbered blocks, its blocker or power-up kind for pieces.</summary>
+    public int KindAt(int column, int row) => Exists(column, row) ? _kind[Index(column, row)] : Empty;
+    public int LayersAt(int column, int row) => Exists(column, row) ? _layers[Index(column, row)] : 0;
 
     public void SetBubble(int column, int row, bool bubble) => _bubble[Index(column, row)] = bubble;
 
@@ -173,16 +190,16 @@ public sealed class BoardModel
         foreach (var i in group)
         {
             if (_bubble[i]) { _bubble[i] = false; bubbles++; }
-            if (i != tapped) _tier[i] = Empty;
+            if (i != tapped) Clear(i);
         }
         int newTier = Math.Min(oldTier + 1, 18);
-        _tier[tapped] = newTier;
+        _tier[tapped] = _kind[tapped] = newTier;
         int bonus = Block.BonusCount(group.Count - 1);
         for (int b = 0; b < bonus; b++)
         {
             int cell = NearestFree(tapped);
             if (cell < 0) break;
-            _tier[cell] = newTier;
+            _tier[cell] = _kind[cell] = newTier;
         }
         Compact();
         if (refill is not null) Refill(refill);
@@ -220,8 +237,12 @@ public sealed class BoardModel
                 if (to == from) continue;
                 _tier[to] = _tier[from];
                 _locks[to] = _locks[from];
+                _kind[to] = _kind[from];
+                _layers[to] = _layers[from];
                 _tier[from] = Empty;
                 _locks[from] = GroupLocks.None;
+                _kind[from] = Empty;
+                _layers[from] = 0;
             }
         }
     }
@@ -229,7 +250,14 @@ public sealed class BoardModel
     public void Refill(Func<int> tier)
     {
         for (int i = 0; i < _tier.Length; i++)
-            if (_exists[i] && !_cantSpawn[i] && _tier[i] == Empty) _tier[i] = tier();
+            if (_exists[i] && !_cantSpawn[i] && _tier[i] == Empty) _tier[i] = _kind[i] = tier();
+    }
+
+    private void Clear(int i)
+    {
+        _tier[i] = _kind[i] = Empty;
+        _locks[i] = GroupLocks.None;
+        _layers[i] = 0;
     }
 
     /// <summary>The board as text, top row first (numbers, '_' empty, '#' other pieces, '.' no cell).</summary>

@@ -46,8 +46,8 @@ public sealed class BoardSnapshot
             if (cells[model.Index(c, r)] is null) { model.AddCell(c, r, g.cantSpawn); cells[model.Index(c, r)] = g; }
             var b = g.Occupant;
             if (b is null) model.Set(c, r, BoardModel.Empty);
-            else if (b.IsNumbered) model.Set(c, r, (int)b.blockTier, b.Locks);
-            else model.Set(c, r, BoardModel.Piece);
+            else if (b.IsNumbered) model.Set(c, r, (int)b.blockTier, b.Locks, layers: b.blockerLevel);
+            else model.Set(c, r, BoardModel.Piece, kind: (int)b.blockTier, layers: b.blockerLevel);
             model.SetBubble(c, r, g.upperLayer == UpperLayerTypes.Bubble && g.SpawnedUpperLayer is { IsAlive: true, upperLayerLevel: > 0 });
         }
         return new BoardSnapshot(model, cells);
