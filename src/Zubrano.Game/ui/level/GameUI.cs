@@ -108,6 +108,9 @@ public sealed partial class GameUI : SubUI
     /// <summary>Every activation (the level starts, or play comes back from another screen): the bar's entrance.</summary>
     protected override void OnEnable()
     {
+        // The label sits on the backdrop: dark ink on the light theme, light on the dark one.
+        if (levelText is not null)
+            levelText.Color = Backdrops.IsDark(GameContext.Of(World).Prefs.GetInt("Theme", 0)) ? new Color(1f, 1f, 1f, 0.9f) : UiBuild.Ink;
         boostersParent?.SetActive(LevelManager.LevelIndex > 1);
         foreach (var s in slots)
         {
