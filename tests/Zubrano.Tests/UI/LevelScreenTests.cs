@@ -43,6 +43,19 @@ public sealed class LevelScreenTests
         Assert.All(ui.slots, s => Assert.Equal(Vector3.One, s.button.Transform.LocalScale));
     }
 
+    [Fact]
+    public void A_pop_up_opened_during_the_entrance_leaves_the_buttons_growing_in()
+    {
+        using var game = TestGame.Start(["5 5", "1 2"], level: 3);
+        Game.OutOfMove();
+        Game.AddMoveCountAndContinue();
+        game.RunSeconds(1);
+        Screen().restartLevel!.Click();
+        Screen().restartPopup!.closeButton!.Click();
+        game.RunSeconds(1.6);
+        Assert.All(Screen().slots, s => Assert.Equal(Vector3.One, s.button.Transform.LocalScale));
+    }
+
     private sealed class FloatPair : IEqualityComparer<(float, float)>
     {
         public bool Equals((float, float) a, (float, float) b) => MathF.Abs(a.Item1 - b.Item1) < 1e-4f && MathF.Abs(a.Item2 - b.Item2) < 1e-4f;

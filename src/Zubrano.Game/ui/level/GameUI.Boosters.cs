@@ -74,9 +74,12 @@ public sealed partial class GameUI
     {
         foreach (var s in slots)
         {
+            // Only an armed button has grown (or is growing); the others may still be on their way in.
+            bool armed = s.selected?.ActiveSelf ?? false;
             s.selected?.SetActive(false);
+            if (!armed) continue;
             s.button.Transform.KillTweens();
-            if (s.button.Transform.LocalScale != Vector3.Zero) s.button.Transform.LocalScale = Vector3.One;
+            s.button.Transform.LocalScale = Vector3.One;
         }
     }
 

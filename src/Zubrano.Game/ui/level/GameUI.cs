@@ -161,6 +161,9 @@ public sealed partial class GameUI : SubUI
         popUpIsOpen = false;
         foreach (var s in slots) s.popup.GameObject.SetActive(false);
         if (cheatPanel is { IsActive: true }) cheatPanel.Reset();
+        // An armed booster does not carry over into another level.
+        if (Player is { } pc) pc.selectedBooster = BoosterTypes.None;
+        foreach (var s in slots) s.selected?.SetActive(false);
     }
 
     public void ResetColorBombMeter()
@@ -175,7 +178,7 @@ public sealed partial class GameUI : SubUI
     public void OpenPopup(GameObject popup)
     {
         if (Player is { } pc) pc.selectedBooster = BoosterTypes.None;
-        DeselectBoosters();
+        foreach (var s in slots) s.selected?.SetActive(false);
         popup.SetActive(true);
         popUpIsOpen = true;
         foreach (var s in slots) s.buyButton.Interactable = true;
