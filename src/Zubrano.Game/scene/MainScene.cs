@@ -50,8 +50,9 @@ public static class MainScene
         var player = new GameObject(world, "PlayerController").AddComponent<PlayerController>();
         (player.hammer, player.horizontal, player.vertical) = (Hammer.Template, HorizontalBooster.Template, VerticalBooster.Template);
         new GameObject(world, "LivesManager").AddComponent<LivesManager>();
-        LevelHud.Build(world);
+        var hud = LevelHud.Build(world);
         ui.gameUI = GameUIView.Build(world);
+        hud.colorBomb = ui.gameUI.colorBombMeter;
         ui.gameUI.playerController = player;
         player.gameUI = ui.gameUI;
         ui._subUIs =

@@ -23,6 +23,8 @@ public sealed class LevelHud : Component
     public readonly GoalSlotView[] slots = new GoalSlotView[4];
     public GameObject topBar = null!;
     public BalanceIndicator coinBalance = null!;
+    /// <summary>The colour-bomb meter (it sits in the level screen's bottom bar).</summary>
+    public ColorBombMeter? colorBomb;
     private LevelController? _controller;
 
     public const float SlotSpacing = 170f;
@@ -86,6 +88,7 @@ public sealed class LevelHud : Component
         }
         movesText.Value = controller.level is { moveCount: > 0 } l ? l.moveCount.ToString(CultureInfo.InvariantCulture) : "";
         hardBadge.SetActive(controller.GetComponent<Level>()?.isHardLevel ?? false);
+        colorBomb?.Attach(controller);
     }
 
     private void ShowMoves(int moves, bool spent)

@@ -86,6 +86,7 @@ public sealed class BotGame(int levelIndex, IBotStrategy strategy, string? asset
             if (s.IsSettled)
             {
                 lastActive = s.SimSeconds;
+                if (PressColorBombIfReady(s)) { result.ColorBombs++; continue; }
                 var snapshot = BoardSnapshot.Of(lc!);
                 if (UseBoosters && TryBooster(s, lc!, gc!, snapshot, result)) continue;
                 var rules = new BotLevelRules(lc!.minBlockTier, lc.maxBlockTier);
@@ -145,6 +146,18 @@ public sealed class BotGame(int levelIndex, IBotStrategy strategy, string? asset
             s.StepFrame();
         }
         return true;
+    }
+
+    /// <summary>A full colour-bomb meter costs nothing to use: the bot presses its button as a player would.</summary>
+    private static bool PressColorBombIfReady(GameSession s)
+    {
+        var meter = s.World.FindObjectOfType<ColorBombMeter>();
+        if (meter is not { colorBombReady: true } || Engine.UI.UiSystem.Find(s.World) is not { } ui) return false;
+        if (!ui.TryFindPressPoint(ColorBombMeter.ButtonName, out var point, out _)) return false;
+        s.TapScreen(point);
+        // A button acts on the release, a frame or two after the press.
+        for (int i = 0; i < 5 && meter.colorBombReady; i++) s.StepFrame();
+        return !meter.colorBombReady;
     }
 
     /// <summary>Nothing in flight: no merge, no refill, no goal icon, and the board back at rest.</summary>

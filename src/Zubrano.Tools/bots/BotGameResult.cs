@@ -22,6 +22,8 @@ public sealed class BotGameResult
     [JsonPropertyName("missedTaps")] public int MissedTaps { get; set; }
     /// <summary>Boosters the bot used (only with --boosters).</summary>
     [JsonPropertyName("boostersUsed")] public int BoostersUsed { get; set; }
+    /// <summary>Colour bombs the bot dropped from a full meter.</summary>
+    [JsonPropertyName("colorBombs")] public int ColorBombs { get; set; }
     [JsonPropertyName("error")] public string? Error { get; set; }
     [JsonPropertyName("simSeconds")] public double SimSeconds { get; set; }
     [JsonPropertyName("wallSeconds")] public double WallSeconds { get; set; }

@@ -55,7 +55,7 @@ public sealed partial class BoardModel
         foreach (var i in cells)
         {
             if (_tier[i] == Empty) continue;
-            switch (BoosterRule.EffectOn(new GroupPiece(_kind[i], _locks[i])))
+            switch (BoosterRule.EffectOn(new GroupPiece(PieceKind(i), _locks[i])))
             {
                 case BoosterEffect.Smash:
                     outcome.Report(_tier[i]);
@@ -71,6 +71,9 @@ public sealed partial class BoardModel
         return outcome;
     }
 
+    /// <summary>A numbered block's tier, a power-up as <see cref="BlockTiers.Powerup"/>, a blocker's own kind.</summary>
+    private int PieceKind(int i) => IsPowerUp(i) ? (int)BlockTiers.Powerup : _tier[i] == Piece ? _kind[i] : _tier[i];
+
     private void Hit(int i, BoosterOutcome outcome)
     {
         if (_layers[i] < 1) return;
@@ -81,7 +84,7 @@ public sealed partial class BoardModel
         if (_locks[i].HasFlag(GroupLocks.SpiderWeb)) outcome.Report((int)BlockTiers.SpiderWeb);
         if (_tier[i] == Piece)
         {
-            outcome.Report(_kind[i]);
+            outcome.Report(PieceKind(i));
             Clear(i);
         }
         else _locks[i] = GroupLocks.None;

@@ -270,7 +270,7 @@ public sealed partial class BoardModel
             for (int c = 0; c < Columns; c++)
             {
                 int i = Index(c, r);
-                cells.Add(!_exists[i] ? "." : _tier[i] == Empty ? "_" : _tier[i] > 18 ? "#" : _tier[i].ToString(CultureInfo.InvariantCulture));
+                cells.Add(!_exists[i] ? "." : _tier[i] == Empty ? "_" : IsPowerUp(i) ? PowerUpSymbols.Of(PowerUpOf(i)) : _tier[i] > 18 ? "#" : _tier[i].ToString(CultureInfo.InvariantCulture));
             }
             rows.Add(string.Join(' ', cells));
         }

@@ -26,7 +26,7 @@ public sealed class BoosterTests : IDisposable
         game.TapCell(column, row);
     }
 
-    private const string Legend = ""","legend":{"I":{"block":4,"ice":true},"R":{"block":"Rock","hits":2},"P":{"block":"Powerup"},"W":{"block":7,"spiderWeb":true}}""";
+    private const string Legend = ""","legend":{"I":{"block":4,"ice":true},"R":{"block":"Rock","hits":2},"W":{"block":7,"spiderWeb":true}}""";
 
     [Theory]
     [InlineData(BoosterEffect.Smash, 5, GroupLocks.None, "a plain numbered block is smashed")]

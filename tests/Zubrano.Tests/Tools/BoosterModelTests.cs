@@ -6,7 +6,7 @@ namespace Zubrano.Tests;
 
 public class BoosterModelTests
 {
-    private const string Legend = ""","legend":{"I":{"block":4,"ice":true},"R":{"block":"Rock","hits":2},"P":{"block":"Powerup"},"W":{"block":7,"spiderWeb":true},"C":{"block":"Crate","hits":1}}""";
+    private const string Legend = ""","legend":{"I":{"block":4,"ice":true},"R":{"block":"Rock","hits":2},"W":{"block":7,"spiderWeb":true},"K":{"block":"Crate","hits":1}}""";
 
     /// <summary>The model and the game apply the same booster; refills are always 5, so both end on the same board.</summary>
     [Theory]
@@ -19,7 +19,7 @@ public class BoosterModelTests
     [InlineData(BoosterTypes.LevelUp, 1, 0, "the level-up raises one block")]
     public void The_board_model_plays_each_booster_as_the_game_does(BoosterTypes type, int column, int row, string why)
     {
-        string[] board = ["R 3 C 1", "P 2 I W", "1 6 2 8"];
+        string[] board = ["R 3 K 1", "P 2 I W", "1 6 2 8"];   // P: a propeller
         using var game = TestGame.Start(board, minTier: 5, maxTier: 5, extra: Legend);
         var snapshot = BoardSnapshot.Of(game.Controller!);
         var model = snapshot.Model;

@@ -30,12 +30,13 @@ public sealed class LevelScreenTests
         Assert.All(ui.slots, s => Assert.Equal(Vector3.One, s.button.Transform.LocalScale));
         Assert.Equal((1f, GameUI.BarOpacity), (ui.bottomBg!.Alpha, ui.bottomBG!.Color.A), new FloatPair());
 
-        ui.currentColorBombCharge = 3;
-        ui.colorBombFiller!.FillAmount = 0.6f;
+        var meter = ui.colorBombMeter!;
+        meter.currentColorBombCharge = 3;
+        meter.colorBombFiller.FillAmount = 0.6f;
         Game.OutOfMove();
         Assert.False(ui.GameObject.ActiveSelf);
         Game.AddMoveCountAndContinue();
-        Assert.Equal((0, 0f, 0f), (ui.currentColorBombCharge, ui.colorBombFiller.FillAmount, ui.bottomBg.Alpha));
+        Assert.Equal((0, 0f, 0f), (meter.currentColorBombCharge, meter.colorBombFiller.FillAmount, ui.bottomBg.Alpha));
         Assert.All(ui.slots, s => Assert.Equal(Vector3.Zero, s.button.Transform.LocalScale));
         game.RunSeconds(1.9);
         Assert.All(ui.slots, s => Assert.Equal(Vector3.Zero, s.button.Transform.LocalScale));   // the first one grows in at 2 s

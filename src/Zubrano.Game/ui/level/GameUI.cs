@@ -31,11 +31,10 @@ public sealed partial class GameUI : SubUI
     public PlayerController? playerController;
     public GameObject? boostersParent;
     public readonly BoosterSlot[] slots = BoosterInfo.All.Select(i => new BoosterSlot(i)).ToArray();
-    public Button? colorBombButton;
-    public SlicedFilledImage? colorBombFiller;
-    public int requiredColorBombCharge = 5;
-    public int currentColorBombCharge;
-    public bool colorBombReady;
+    /// <summary>The colour-bomb meter with its button, fill and charge count.</summary>
+    public ColorBombMeter? colorBombMeter;
+    public Button? colorBombButton => colorBombMeter?.colorBombButton;
+    public int currentColorBombCharge => colorBombMeter?.currentColorBombCharge ?? 0;
     public FloatingMessage? maxLevelReacedMessage;
     public Button? cheatMenu;
     public CheatPanel? cheatPanel;
@@ -88,7 +87,6 @@ public sealed partial class GameUI : SubUI
             s.level = s.Info.UnlockLevel;
             s.price = s.Info.ReadPrice();
         }
-        requiredColorBombCharge = RemoteKeys.ColorBombChargeAmount.ReadNonNegative();
         WritePriceLabels();
         restartPopup?.GameObject.SetActive(false);
         popUpIsOpen = false;
@@ -166,11 +164,7 @@ public sealed partial class GameUI : SubUI
         foreach (var s in slots) s.selected?.SetActive(false);
     }
 
-    public void ResetColorBombMeter()
-    {
-        currentColorBombCharge = 0;
-        if (colorBombFiller is not null) colorBombFiller.FillAmount = 0f;
-    }
+    public void ResetColorBombMeter() => colorBombMeter?.ResetMeter();
 
     // ---- pop-ups ----------------------------------------------------------------------------
 

@@ -46,7 +46,7 @@ public static class GameUIView
         ui.cheatMenu.PressName = "cheat";
         ui.cheatMenu.GameObject.SetActive(false);
 
-        BuildBar(ui, root);
+        BuildBar(ui, canvas, root);
         BuildMaxLevelMessage(ui, root);
         foreach (var (type, title, about) in Texts) BuildBoosterPopup(ui, root, ui.Slot(type), title, about);
         ui.restartPopup = BuildRestartPopup(root);
@@ -66,7 +66,7 @@ public static class GameUIView
         return button;
     }
 
-    private static void BuildBar(GameUI ui, Transform root)
+    private static void BuildBar(GameUI ui, Canvas canvas, Transform root)
     {
         var strip = UiBuild.Element(root, "BottomBG");
         strip.Place(new Vector2(0.5f, 0f), new Vector2(1400f, 420f), new Vector2(0f, -60f), new Vector2(0.5f, 0f));
@@ -83,26 +83,10 @@ public static class GameUIView
         for (int i = 0; i < BarOrder.Length; i++)
             BuildBoosterButton(ui.Slot(BarOrder[i]), boosters.Transform, (i - 2) * ButtonSpacing);
 
-        var bomb = UiBuild.RoundedPanel(root, "ColorBomb", UiBuild.Panel, 90f, Color.White);
-        bomb.RaycastTarget = true;
-        bomb.RectTransform.Place(new Vector2(1f, 0f), new Vector2(180f, 180f), new Vector2(-45f, 300f), new Vector2(1f, 0f));
-        var track = UiBuild.Element(bomb.Transform, "Meter");
-        track.Stretch(14, 14, 14, 14);
-        var trackImage = track.GameObject.AddComponent<Image>();
-        (trackImage.Shape, trackImage.Color, trackImage.RaycastTarget) = (ImageShape.Circle, UiBuild.PanelShade, false);
-        var fill = UiBuild.Element(bomb.Transform, "Filler");
-        fill.Stretch(14, 14, 14, 14);
-        ui.colorBombFiller = fill.GameObject.AddComponent<SlicedFilledImage>();
-        (ui.colorBombFiller.CornerRadius, ui.colorBombFiller.Color, ui.colorBombFiller.GradientTop) = (76f, UiBuild.Accent, UiBuild.AccentTop);
-        ui.colorBombFiller.FillDirection = FillDirection.Up;
-        ui.colorBombFiller.FillAmount = 0f;
-        ui.colorBombFiller.RaycastTarget = false;
-        var icon = UiBuild.Icon(bomb.Transform, "Icon", LevelScreenIcons.ColorBomb, Color.White);
-        icon.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(120f, 120f));
-        ui.colorBombButton = bomb.GameObject.AddComponent<Button>();
-        ui.colorBombButton.TargetGraphic = bomb;
-        ui.colorBombButton.PressName = "colorbomb";
-        ui.colorBombButton.Interactable = false;
+        // The colour-bomb meter's button stands on the bar's right end, above the boosters.
+        ui.colorBombMeter = ColorBombButtonView.Build(canvas, root);
+        ui.colorBombMeter.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(ColorBombButtonView.Size, ColorBombButtonView.Size),
+            new Vector2(-40f, 265f), new Vector2(1f, 0f));
     }
 
     private static void BuildBoosterButton(BoosterSlot slot, Transform parent, float x)

@@ -5,7 +5,7 @@ using Engine;
 
 namespace Zubrano;
 
-/// <summary>The level screen's part of the state dump: booster stocks, locks and prices, the armed booster and the open pop-up.</summary>
+/// <summary>The level screen's part of the state dump: booster stocks, locks and prices, the armed booster and the open pop-up (the colour-bomb meter writes its own).</summary>
 public sealed class LevelScreenStateDump : Component, IStateDumpSection
 {
     public void DumpState(JsonObject state)
@@ -26,6 +26,5 @@ public sealed class LevelScreenStateDump : Component, IStateDumpSection
         state["selectedBooster"] = (FindObjectOfType<PlayerController>()?.selectedBooster ?? BoosterTypes.None).ToString();
         state["popup"] = ui is { Active: true } ? ui.OpenPopupName : null;
         state["popUpIsOpen"] = ui?.popUpIsOpen ?? false;
-        if (ui is not null) state["colorBombCharge"] = ui.currentColorBombCharge;
     }
 }
