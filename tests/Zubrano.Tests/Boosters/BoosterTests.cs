@@ -220,12 +220,15 @@ public sealed class BoosterTests : IDisposable
         Assert.Equal(expected + "<sprite=0>", Screen(game).Slot(BoosterTypes.Hammer).priceText.Value);
     }
 
-    [Fact]
-    public void Stocks_can_not_grow_past_the_largest_stored_value()
+    [Theory]
+    [InlineData(int.MaxValue - 1, int.MaxValue, "a stock stops at the largest stored value")]
+    [InlineData(-5, 3, "a negative stock from a damaged save counts as none: a purchase still gives three")]
+    [InlineData(4, 7, "a purchase adds three")]
+    public void A_purchase_adds_three_to_a_sound_stock(int stored, int expected, string why)
     {
-        LevelManager.totalHammerAmount = int.MaxValue - 1;
+        LevelManager.totalHammerAmount = stored;
         BoosterStock.Add(BoosterTypes.Hammer, BoosterInfo.PurchaseAmount);
-        Assert.Equal(int.MaxValue, LevelManager.totalHammerAmount);
+        Assert.True(expected == LevelManager.totalHammerAmount, why);
         LevelManager.totalHammerAmount = 0;
     }
 }

@@ -9,7 +9,10 @@ namespace Zubrano;
 /// </summary>
 public static class BoosterStock
 {
-    public static int Get(BoosterTypes type) => type switch
+    /// <summary>The stock; a negative stored value (a damaged save) counts as none.</summary>
+    public static int Get(BoosterTypes type) => Math.Max(0, Stored(type));
+
+    private static int Stored(BoosterTypes type) => type switch
     {
         BoosterTypes.Hammer => LevelManager.totalHammerAmount,
         BoosterTypes.Dice => LevelManager.totalDiceAmount,
