@@ -19,8 +19,8 @@ public sealed class BoosterOutcome
 }
 
 // The boosters on the model, by the game's own rule (BoosterRule): smashed blocks report their tier and leave,
-// hits take one layer (a lock or a blocker with no layer left goes), untouched pieces stay; the columns then
-// compact and, given a refill, the free cells fill.
+// hits land as a merge's hits do (LandHit), untouched pieces stay; the columns then compact and, given a refill,
+// the free cells fill.
 public sealed partial class BoardModel
 {
     public BoosterOutcome Hammer(int cell, Func<int>? refill = null) => Strike([cell], refill);
@@ -45,48 +45,38 @@ public sealed partial class BoardModel
         if (_tier[cell] == Empty || _tier[cell] == Piece) return false;
         var piece = new GroupPiece(_tier[cell], _locks[cell]);
         if (!BoosterRule.LevelUpTakes(piece, tutorialBlock: false) || !BoosterRule.LevelUpRaises(_tier[cell])) return false;
-        _tier[cell] = _kind[cell] = _tier[cell] + 1;
+        _tier[cell]++;
         return true;
     }
 
     private BoosterOutcome Strike(List<int> cells, Func<int>? refill)
     {
         var outcome = new BoosterOutcome();
+        var hit = new HashSet<int>();
+        Dictionary<BlockTiers, int>? reports = null;
         foreach (var i in cells)
         {
-            if (_tier[i] == Empty) continue;
+            if (_tier[i] == Empty || _covered[i]) continue;   // blocks under a curtain take nothing
             switch (BoosterRule.EffectOn(new GroupPiece(PieceKind(i), _locks[i])))
             {
                 case BoosterEffect.Smash:
                     outcome.Report(_tier[i]);
-                    Clear(i);
+                    _tier[i] = Empty;
                     break;
                 case BoosterEffect.Hit:
-                    Hit(i, outcome);
+                    int j = _anchor[i] >= 0 ? _anchor[i] : i;
+                    if (_hits[j] > 0 && hit.Add(j)) LandHit(j, apply: true, ref reports, null);
                     break;
             }
         }
+        if (reports is not null)
+            foreach (var (kind, count) in reports)
+                for (int n = 0; n < count; n++) outcome.Report((int)kind);
         Compact();
         if (refill is not null) Refill(refill);
         return outcome;
     }
 
     /// <summary>A numbered block's tier, a power-up as <see cref="BlockTiers.Powerup"/>, a blocker's own kind.</summary>
-    private int PieceKind(int i) => IsPowerUp(i) ? (int)BlockTiers.Powerup : _tier[i] == Piece ? _kind[i] : _tier[i];
-
-    private void Hit(int i, BoosterOutcome outcome)
-    {
-        if (_layers[i] < 1) return;
-        _layers[i]--;
-        if (_locks[i].HasFlag(GroupLocks.Stud)) outcome.Report((int)BlockTiers.Stud);
-        if (_layers[i] > 0) return;
-        if (_locks[i].HasFlag(GroupLocks.Ice)) outcome.Report((int)BlockTiers.Ice);
-        if (_locks[i].HasFlag(GroupLocks.SpiderWeb)) outcome.Report((int)BlockTiers.SpiderWeb);
-        if (_tier[i] == Piece)
-        {
-            outcome.Report(PieceKind(i));
-            Clear(i);
-        }
-        else _locks[i] = GroupLocks.None;
-    }
+    private int PieceKind(int i) => IsPowerUp(i) ? (int)BlockTiers.Powerup : _tier[i] == Piece ? (int)_kind[i] : _tier[i];
 }

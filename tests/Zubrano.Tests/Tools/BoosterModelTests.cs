@@ -35,7 +35,8 @@ public class BoosterModelTests
         game.TapCell(column, row);
         Assert.True(game.RunUntilSettled(), why);
         game.RunSeconds(0.5);
-        Assert.True(model.ToString() == game.Board().Replace("\r", ""), $"{why}: model\n{model}\ngame\n{game.Board()}");
+        var text = string.Join("\n", BoardText.Rows(game.Controller!));
+        Assert.True(model.ToString() == text, $"{why}: model\n{model}\ngame\n{text}");
     }
 
     [Fact]
@@ -47,10 +48,10 @@ public class BoosterModelTests
         model.Set(0, 0, 2);
         model.Set(1, 0, 2);
         model.Set(2, 0, 6);
-        model.Set(3, 0, BoardModel.Piece, kind: (int)BlockTiers.Powerup);
+        model.SetPowerUp(3, 0, PowerUpTypes.Propeller);
         var outcome = model.SweepRow(0);
         Assert.Equal(2, outcome.Progress(goals));           // one 2 (the second is beyond the goal) and one 6
-        Assert.Equal("_ _ _ #", model.ToString());
+        Assert.Equal("_ _ _ P", model.ToString());
     }
 
     [Fact]
