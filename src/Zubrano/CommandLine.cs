@@ -14,6 +14,7 @@ public static class CommandLine
           bot                  play levels headless with a bot
                                --level N | --all, --games G, --strategy random|greedy|lookahead,
                                --seed S, --jobs J, --report FILE, --dir DIR (assets folder),
+                               --boosters (use the boosters in stock),
                                --replays DIR (replays of stuck/failed games; default ./bot-replays)
           soak                 kill headless games at random moments and check the data folder after each
                                --kills N (default 300), --slow PERCENT (runs with slowed writes, default 30),
@@ -128,6 +129,7 @@ public static class CommandLine
                 case "--kills": o.Kills = ParseInt(a, Value(), 1); break;
                 case "--slow": o.SlowPercent = ParseInt(a, Value(), 0, 100); break;
                 case "--all": o.AllLevels = true; break;
+                case "--boosters": o.UseBoosters = true; break;
                 case "--report": o.ReportFile = Value(); break;
                 case "--replays": o.ReplayFolder = Value(); break;
                 case "--worker": o.WorkerFrom = ParseInt(a, Value(), 0); break;

@@ -37,7 +37,7 @@ public sealed partial class Block
     /// <summary>The level-up booster's one-tier upgrade; tiers of 10 and above are the ceiling.</summary>
     public void UpgradeBlockOneLevel()
     {
-        if ((int)blockTier >= 10)
+        if (!BoosterRule.LevelUpRaises((int)blockTier))
         {
             HandleMaxLevelReached();
             return;

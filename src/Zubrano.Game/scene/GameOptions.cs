@@ -38,6 +38,8 @@ public sealed class GameOptions
     public string Strategy { get; set; } = "greedy";
     public int Jobs { get; set; } = 1;
     public bool AllLevels { get; set; }
+    /// <summary>Bots use the boosters in stock ("--boosters").</summary>
+    public bool UseBoosters { get; set; }
     public string? ReportFile { get; set; }
     /// <summary>Where the bot writes replays of stuck and failed games (default bot-replays/ in the current folder).</summary>
     public string? ReplayFolder { get; set; }

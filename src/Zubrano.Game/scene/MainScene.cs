@@ -37,6 +37,7 @@ public static class MainScene
         new GameObject(world, "AdsManager", managers.Transform).AddComponent<AdsManager>();
         var adManager = new GameObject(world, "AdManager", managers.Transform).AddComponent<AdManager>();
         var ui = new GameObject(world, "UI", managers.Transform).AddComponent<UI>();
+        ui.GameObject.AddComponent<LevelScreenStateDump>();
         var levelManager = new GameObject(world, "LevelManager").AddComponent<LevelManagerMulti>();
         var confetti = new GameObject(world, "Confetti", levelManager.Transform);
         confetti.Transform.Position = new Vector3(0f, 4f, -6f);
@@ -50,11 +51,15 @@ public static class MainScene
         cam.OrthographicSize = 9f;
         camGo.AddComponent<CameraShake>();
 
-        new GameObject(world, "PlayerController").AddComponent<PlayerController>();
+        var player = new GameObject(world, "PlayerController").AddComponent<PlayerController>();
+        (player.hammer, player.horizontal, player.vertical) = (Hammer.Template, HorizontalBooster.Template, VerticalBooster.Template);
         new GameObject(world, "PlayerRecords").AddComponent<PlayerRecords>();
         var lives = new GameObject(world, "LivesManager").AddComponent<LivesManager>();
-        LevelHud.Build(world);
-        ui.gameUI = GameUI.Build(world);
+        var hud = LevelHud.Build(world);
+        ui.gameUI = GameUIView.Build(world);
+        hud.colorBomb = ui.gameUI.colorBombMeter;
+        ui.gameUI.playerController = player;
+        player.gameUI = ui.gameUI;
         ui._subUIs =
         [
             ui.gameUI,

@@ -23,7 +23,8 @@ public sealed class LevelHud : Component
     public readonly GoalSlotView[] slots = new GoalSlotView[4];
     public GameObject topBar = null!;
     public BalanceIndicator coinBalance = null!;
-    public ColorBombMeter colorBomb = null!;
+    /// <summary>The colour-bomb meter (it sits in the level screen's bottom bar).</summary>
+    public ColorBombMeter? colorBomb;
     private LevelController? _controller;
 
     public const float SlotSpacing = 170f;
@@ -57,7 +58,6 @@ public sealed class LevelHud : Component
         UiBuild.Label(hard.Transform, "Label", "HARD", 40f, Color.White);
         hud.hardBadge = hard.GameObject;
         hud.coinBalance = CoinBalanceView.Build(root, new Vector2(1f, 1f), new Vector2(-35f, -318f), new Vector2(1f, 1f));
-        hud.colorBomb = ColorBombButtonView.Build(canvas, root);
         hard.GameObject.SetActive(false);
         canvas.GameObject.SetActive(false);
         return hud;
@@ -88,7 +88,7 @@ public sealed class LevelHud : Component
         }
         movesText.Value = controller.level is { moveCount: > 0 } l ? l.moveCount.ToString(CultureInfo.InvariantCulture) : "";
         hardBadge.SetActive(controller.GetComponent<Level>()?.isHardLevel ?? false);
-        colorBomb.Attach(controller);
+        colorBomb?.Attach(controller);
     }
 
     private void ShowMoves(int moves, bool spent)

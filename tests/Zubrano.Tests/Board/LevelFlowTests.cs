@@ -133,6 +133,7 @@ public class LevelFlowTests
         var menu = later.World.FindObjectOfType<MainMenuUI>()!;
         Assert.Equal(GameStateEnum.MainMenu, Game.CurrentState);
         Assert.Equal($"Level {IslandController.StartLevel + 1}", menu.levelText.Value);
+        later.Context.Prefs.SetInt("LevelUpFirstUse", 1);   // this is the level-up's unlock level: no hint holding the board
         Assert.True(UiSystem.Find(later.World)!.TryFindPressPoint("play", out var play, out _));
         later.TapScreen(play);
         later.RunSeconds(2.5);

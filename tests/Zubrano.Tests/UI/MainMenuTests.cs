@@ -55,6 +55,7 @@ public class MainMenuTests
         using var s = Session(10);
         var menu = Menu(s);
         Assert.Equal("Level 11", menu.levelText.Value);
+        s.Context.Prefs.SetInt("LevelUpFirstUse", 1);   // this is the level-up's unlock level: no hint holding the board
         int activations = 0;
         Game.OnStateChanged += st => { if (st == GameStateEnum.Game) activations++; };
         menu.OnTapToPlay();
