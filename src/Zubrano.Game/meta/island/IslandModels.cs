@@ -100,8 +100,8 @@ public static class IslandModels
         for (int i = 0; i < 4; i++)
         {
             float d = 0.86f - 0.08f * i;
-            k.Cylinder(V(0f, y, 0f), d, 0.45f, i % 2 == 0 ? Red : White);
-            y += 0.45f;
+            k.Cylinder(V(0f, y, 0f), d, 0.38f, i % 2 == 0 ? Red : White);
+            y += 0.38f;
         }
         k.Cylinder(V(0f, y, 0f), 0.9f, 0.1f, Ink);
         k.Cylinder(V(0f, y + 0.1f, 0f), 0.5f, 0.42f, Yellow);

@@ -14,7 +14,7 @@ namespace Morvath;
 /// </summary>
 public sealed class IslandScene : Component
 {
-    public static readonly Vector3 Origin = new(100f, 0f, -0.5f);
+    public static readonly Vector3 Origin = new(100f, 0f, -0.8f);
     /// <summary>The islands lean towards the camera so that their items show their fronts rather than their roofs.</summary>
     public const float Lean = 38f;
     public const float GroundTop = 0.5f;
