@@ -26,6 +26,7 @@ public static class CommandLine
           --screenshot FILE    save a PNG of the last frame before quitting (window only)
           --stats              print frame statistics at exit
           --demo               show the presentation demo scene
+          --skip-loading       start on the board without the loading screen (testing aid)
           --level N            start at level index N (testing aid)
           --tap X,Y@SECONDS    inject a tap at a screen point at a simulated time (repeatable)
           --tap-cell C,R@SECONDS  tap the board cell at column C, row R (0,0 bottom-left) (repeatable)
@@ -72,6 +73,7 @@ public static class CommandLine
                 case "--screenshot": o.ScreenshotPath = Value(); break;
                 case "--stats": o.Stats = true; break;
                 case "--demo": o.Demo = true; break;
+                case "--skip-loading": o.SkipLoading = true; break;
                 case "--level": o.Level = ParseInt(a, Value(), 0); break;
                 case "--tap":
                     var t = Value();

@@ -23,6 +23,8 @@ public static class GameLauncher
         }
 
         var dataDir = DataFolder.Ensure(options.DataDir ?? DataFolder.Default(AppName));
+        // The console is for what needs attention; the log file keeps the whole story.
+        Log.ConsoleLevel = LogLevel.Warning;
         Log.SetFile(Path.Combine(dataDir, "zubrano.log"));
         int seed = options.Seed ?? Environment.TickCount;
         Log.Info($"Zubrano starting: data folder '{dataDir}', seed {seed}");
@@ -85,12 +87,16 @@ public static class GameLauncher
         }
         else
         {
+            // The game opens on the loading screen, which loads the main scene registered after it. A replay opens
+            // the way its recording did, so that every press lands in the same frame.
+            bool loading = replay?.LoadingScreen ?? !options.SkipLoading;
+            if (loading) LoadingScene.Register(world);
             MainScene.Register(world);
-            world.Scenes.LoadNow(MainScene.Name);
+            world.Scenes.LoadNow(loading ? LoadingScene.Name : MainScene.Name);
         }
         if (options.RecordFile is not null)
         {
-            var recorder = ReplayRecorder.Attach(world, seed, assets, options.RecordFile);
+            var recorder = ReplayRecorder.Attach(world, seed, assets, options.RecordFile, loadingScreen: !options.SkipLoading && !options.Demo);
             (recorder.Replay.SaveFile, recorder.Replay.Prefs) = startingProfile;
         }
         if (replay is not null) ReplayPlayback.Attach(world, replay);

@@ -15,6 +15,8 @@ public sealed class GameOptions
     public string? ScreenshotPath { get; set; }
     public bool Stats { get; set; }
     public bool Demo { get; set; }
+    /// <summary>Start on the main scene instead of the loading screen (a testing aid; the game never skips it by itself).</summary>
+    public bool SkipLoading { get; set; }
     public int? Level { get; set; }
     public List<ScriptedTap> Taps { get; } = new();
     /// <summary>Scripted taps on cells and named controls, and key presses (--tap-cell, --press, --key).</summary>
