@@ -80,6 +80,15 @@ public static class GameLauncher
         var assets = replay?.Assets ?? (options.LevelsDir is null ? null : Path.GetFullPath(options.LevelsDir));
         var context = new GameContext(world, options, profileDir, assets);
         world.Services.Set(context);
+        // The window reopens where and as large as it was, unless the command line or a recording says otherwise.
+        bool rememberWindow = !options.Headless && !options.WindowGiven && replay is null;
+        if (rememberWindow)
+        {
+            var (size, position) = WindowMemory.Read(context.Prefs);
+            if (size is { } s) (hostOptions.Width, hostOptions.Height) = s;
+            hostOptions.Position = position;
+            world.Screen.Resize(hostOptions.Width, hostOptions.Height);
+        }
         if (options.Demo)
         {
             DemoScene.Register(world);
@@ -118,6 +127,7 @@ public static class GameLauncher
                 var host = new WindowHost(world, hostOptions, new GameRenderer());
                 frames = host.Run();
                 stats = host.Stats;
+                if (rememberWindow && host.FinalPlacement is { } placement) WindowMemory.Write(context.Prefs, placement);
                 if (options.ScreenshotPath is not null && !host.ScreenshotSaved) exitCode = 1;
             }
         }

@@ -10,6 +10,8 @@ public sealed class GameOptions
     public int? Seed { get; set; }
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;
+    /// <summary>True when --window set the size (the remembered window is then left alone).</summary>
+    public bool WindowGiven { get; set; }
     public bool Headless { get; set; }
     public long? Frames { get; set; }
     public string? ScreenshotPath { get; set; }
