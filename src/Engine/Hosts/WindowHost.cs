@@ -20,6 +20,7 @@ public sealed class WindowHost(World world, HostOptions options, IFrameRenderer 
     public WindowPlacement? FinalPlacement { get; private set; }
     private WindowPlacement _windowed;
     private bool _fullscreen;
+    private bool _handCursor;
 
     public long Run()
     {
@@ -69,6 +70,12 @@ public sealed class WindowHost(World world, HostOptions options, IFrameRenderer 
                 {
                     try { World.Step(dt); }
                     catch (Exception ex) { World.ReportCallbackError(ex, null); }
+                }
+
+                if (World.Input.PointerOverControl != _handCursor)
+                {
+                    _handCursor = World.Input.PointerOverControl;
+                    Raylib.SetMouseCursor(_handCursor ? MouseCursor.PointingHand : MouseCursor.Default);
                 }
 
                 bool last = (options.Frames is not null && frames + 1 >= options.Frames) || World.Application.QuitRequested;

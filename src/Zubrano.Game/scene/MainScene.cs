@@ -62,6 +62,7 @@ public static class MainScene
         new GameObject(world, "GameUI").AddComponent<GameUI>();
         LevelHud.Build(world);
         EndBannerView.Build(world);
+        BoardCursor.Build(world);
         if (GameContext.Of(world).Options.Level is { } start)
             new GameObject(world, "StartLevelOverride").AddComponent<StartLevelOverride>().levelIndex = start;
 

@@ -8,7 +8,7 @@ namespace Zubrano.Tools;
 /// component looks at the input, exactly as the host delivered it. A tap recorded on a screen of another size is
 /// moved to the point that shows the same place (the camera scales with the screen height, centred).
 /// </summary>
-[ExecutionOrder(-1010)]
+[ExecutionOrder(-1030)]
 public sealed class ReplayPlayback : Component
 {
     private Replay _replay = new();

@@ -6,7 +6,7 @@ namespace Zubrano.Tools;
 /// Records every press the world receives (pointer and keys), in the frame it arrives, before any game component
 /// sees it. With a file set it rewrites the file after every press and, with the final board, when the game quits.
 /// </summary>
-[ExecutionOrder(-1000)]
+[ExecutionOrder(-1020)]
 public sealed class ReplayRecorder : Component
 {
     private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
