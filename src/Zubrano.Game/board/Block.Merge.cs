@@ -14,12 +14,11 @@ public sealed partial class Block
 
     /// <summary>
     /// The group search from this block: every equal block reachable through equal orthogonal neighbours joins
-    /// the tapped block's list; blocks with ice, a web or studs neither join nor connect. Ends in a merge when
-    /// the tapped block found company.
+    /// the tapped block's list (<see cref="GroupRule"/>). Ends in a merge when the tapped block found company.
     /// </summary>
     public void CheckBlocksWithSphereCast()
     {
-        if (connectedBlocksChecked || isIce || isSpiderWeb || isStud) return;
+        if (connectedBlocksChecked || !GroupRule.CanGroup(GroupPiece)) return;
         connectedBlocksChecked = true;
 
         var found = new List<Block>(4);
@@ -30,7 +29,7 @@ public sealed partial class Block
             QueryBuffer[i] = null!;
             if (c.GameObject == GameObject) continue;
             var other = c.GameObject.GetComponent<Block>();
-            if (other is null || other.blockTier != blockTier) continue;
+            if (other is null || !GroupRule.Joins(GroupPiece, other.GroupPiece)) continue;
             found.Add(other);
         }
         foreach (var other in found)

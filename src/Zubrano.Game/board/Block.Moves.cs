@@ -58,6 +58,9 @@ public sealed partial class Block
     /// <summary>Raised when a level-up was refused at the ceiling (the game screen shows its message).</summary>
     public static event Action? MaxLevelReached;
 
+    [ResetForNewRun]
+    internal static void ResetForNewRun() => MaxLevelReached = null;
+
     public void AnimateBlockUpgrade()
     {
         Transform.KillTweens();

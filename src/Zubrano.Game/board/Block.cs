@@ -52,6 +52,12 @@ public sealed partial class Block : Component
 
     public bool IsNumbered => (int)blockTier <= 18;
 
+    public GroupLocks Locks =>
+        (isIce ? GroupLocks.Ice : GroupLocks.None) | (isSpiderWeb ? GroupLocks.SpiderWeb : GroupLocks.None) | (isStud ? GroupLocks.Stud : GroupLocks.None);
+
+    /// <summary>This piece as the group rule sees it.</summary>
+    public GroupPiece GroupPiece => new(blockTier, Locks);
+
     private static readonly string[] TierLabels = Enumerable.Range(0, 19).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
 
     protected override void Start()

@@ -55,8 +55,6 @@ public sealed partial class LevelController : Component
     public GameUI? gameUI;
     private Vector3 _cameraPosition = new(0f, 53.23f, -19.65f);
 
-    public static readonly Color LightBackdrop = Color.FromBytes(224, 224, 224);
-    public static readonly Color DarkBackdrop = Color.FromBytes(39, 38, 51);
 
     /// <summary>Raised when the moves left change, with whether a move was spent (the level screen then punches the number).</summary>
     public event Action<int, bool>? MoveCounterChanged;
@@ -66,7 +64,7 @@ public sealed partial class LevelController : Component
         Game.levelCompleted = false;
         goalController = GetComponent<GoalController>();
         livesManager = FindObjectOfType<LivesManager>();
-        gameUI ??= FindObjectOfType<GameUI>();
+        gameUI ??= FindObjectOfType<GameUI>(includeInactive: true);
         currentLevelState = LevelState.LevelStarting;
         InitializePlayerController();
         SetBackgroundColor();
@@ -92,8 +90,7 @@ public sealed partial class LevelController : Component
 
     public void SetBackgroundColor()
     {
-        int theme = GameContext.Of(World).Prefs.GetInt("Theme", 0);
-        var color = theme == 0 ? LightBackdrop : DarkBackdrop;
+        var color = Backdrops.ForTheme(GameContext.Of(World).Prefs.GetInt("Theme", 0));
         if (background is not null) background.Color = color;
         var cam = Camera.Main(World);
         if (cam is not null) cam.BackgroundColor = color;
@@ -234,7 +231,16 @@ public sealed partial class LevelController : Component
             if (g.Occupant is { } b) b.connectedBlocksChecked = false;
     }
 
-    /// <summary>True while the board is settled and would accept a tap (the player's own checks aside).</summary>
-    public bool AcceptsInput =>
-        !levelCompleted && moveCounter > 0 && currentLevelState == LevelState.WaitingForPlayerInput && !settingsIsOpen && gameUI is not { popUpIsOpen: true };
+    /// <summary>The board as <see cref="TapRule"/> reads it.</summary>
+    public BoardTapState TapState
+    {
+        get
+        {
+            gameUI ??= FindObjectOfType<GameUI>(includeInactive: true);
+            return new BoardTapState(Game.CurrentState, levelCompleted, moveCounter, currentLevelState, settingsIsOpen, gameUI is { popUpIsOpen: true });
+        }
+    }
+
+    /// <summary>True while the board would take a tap (<see cref="TapRule"/>).</summary>
+    public bool AcceptsInput => TapRule.BoardAcceptsTap(TapState);
 }

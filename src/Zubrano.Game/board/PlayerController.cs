@@ -16,7 +16,6 @@ public sealed class PlayerController : Component
     private Camera? _camera;
     public Block? selectedBlock;
     public LevelController? levelController;
-    public GameUI? gameUI;
     public BoosterTypes selectedBooster = BoosterTypes.None;
     public Template? hammer, horizontal, vertical;
 
@@ -27,11 +26,8 @@ public sealed class PlayerController : Component
 
     protected override void Update()
     {
-        if (levelController is null || !levelController.IsAlive || Game.CurrentState == GameStateEnum.MainMenu) return;
+        if (levelController is null || !levelController.IsAlive || !levelController.AcceptsInput) return;
         var lc = levelController;
-        if (lc.levelCompleted || lc.moveCounter <= 0 || lc.currentLevelState != LevelState.WaitingForPlayerInput || lc.settingsIsOpen) return;
-        gameUI ??= FindObjectOfType<GameUI>();
-        if (gameUI is { popUpIsOpen: true }) return;
 
         if (Input.PointerPressedThisFrame && !Input.PointerOverUi)
         {

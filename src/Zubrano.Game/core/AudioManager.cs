@@ -28,6 +28,17 @@ public sealed class AudioManager : Singleton<AudioManager>, IInit
 
     private static readonly ConcurrentDictionary<AudioItemType, AudioClip> _bankClips = new();
 
+    /// <summary>The synthesised clips stay cached: they are the same in every run.</summary>
+    [ResetForNewRun]
+    internal static void ResetForNewRun()
+    {
+        _audioSources = [];
+        _audioDictionary.Clear();
+    }
+
+    [ResetForNewRun(StaticState.Services)]
+    internal static void ResetServices() => ClipProvider = SoundBankClip;
+
     /// <summary>The kinds that have a clip: every kind except <see cref="AudioItemType.CashRegisterClose"/> and <see cref="AudioItemType.Coin"/>.</summary>
     public static bool HasClip(AudioItemType kind) => kind is not (AudioItemType.CashRegisterClose or AudioItemType.Coin);
 

@@ -111,7 +111,7 @@ public static class Game
     /// <summary>The store-review request does nothing on this platform.</summary>
     public static void ReviewRequest() { }
 
-    /// <summary>Clears the state between runs that share a process (tests, bots).</summary>
+    [ResetForNewRun]
     internal static void ResetForNewRun()
     {
         Initialized = false;
@@ -120,5 +120,6 @@ public static class Game
         _currentState = GameStateEnum.None;
         levelCompleted = false;
         levelTimer = 0;
+        _storeReviewRequestLevel = _interstitialFrequency = _interstitialCounter = 0;
     }
 }

@@ -61,6 +61,7 @@ public static class RemoteConfig
     }
 
     /// <summary>Empties the cache for a new run in the same process (tests, bots).</summary>
+    [ResetForNewRun]
     internal static void ResetForNewRun()
     {
         _value.Clear();

@@ -44,7 +44,20 @@ public static class Save
     public static IReadOnlyList<SaveData> LastSaved => _saveDataArray;
 
     /// <summary>Writes a file atomically (path, bytes, backup path or null). Tests replace it to simulate a failing disk.</summary>
-    internal static Action<string, byte[], string?> WriteFile = static (path, bytes, backup) => AtomicFile.WriteAllBytes(path, bytes, backup);
+    internal static Action<string, byte[], string?> WriteFile = AtomicWrite;
+
+    private static void AtomicWrite(string path, byte[] bytes, string? backup) => AtomicFile.WriteAllBytes(path, bytes, backup);
+
+    [ResetForNewRun]
+    internal static void ResetForNewRun()
+    {
+        DataFolder = null;
+        _saveDataArray = [];
+        OnSaveDeleted = null;
+    }
+
+    [ResetForNewRun(StaticState.Services)]
+    internal static void ResetServices() => WriteFile = AtomicWrite;
 
     /// <summary>Gives every persisted field its default, then the values of the save file (or of its backup).</summary>
     public static void Load()

@@ -1,3 +1,4 @@
+using Zubrano;
 using System.Globalization;
 using System.Reflection;
 using Engine;
@@ -56,6 +57,10 @@ public static class SaveAttributeFinder
             records[i] = new SaveData(fields[i].Field, SaveData.CopyOf(fields[i].Field.GetValue(null)));
         return records;
     }
+
+    /// <summary>Every persisted field of every class back to its default.</summary>
+    [ResetForNewRun]
+    internal static void ResetForNewRun() => SetDefaultValues();
 
     /// <summary>Writes every persisted field's default into it.</summary>
     public static void SetDefaultValues()

@@ -1,3 +1,4 @@
+using Zubrano;
 using Engine;
 
 namespace Morvath;
@@ -7,6 +8,13 @@ public abstract class Level : Component
 {
     public static event Action<float>? OnLevelProgressChange;
     private static float _levelProgress;
+
+    [ResetForNewRun]
+    internal static void ResetForNewRun()
+    {
+        OnLevelProgressChange = null;
+        _levelProgress = 0f;
+    }
 
     public static float Progress
     {

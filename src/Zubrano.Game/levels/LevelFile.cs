@@ -16,6 +16,8 @@ public sealed class CellSpec
     public bool Ice { get; init; }
     public bool SpiderWeb { get; init; }
     public int BlockerLevel { get; init; }
+
+    public GroupLocks Locks => (Ice ? GroupLocks.Ice : GroupLocks.None) | (SpiderWeb ? GroupLocks.SpiderWeb : GroupLocks.None);
 }
 
 /// <summary>One goal slot: a kind and the amount to collect.</summary>

@@ -24,6 +24,10 @@ public abstract class LevelManager : Singleton<LevelManager>
     [Save(false)] public static bool interstatialsActivated;
     public static int totalLevelAmount;
 
+    /// <summary>The saved fields above are reset with every saved field (<see cref="SaveAttributeFinder"/>).</summary>
+    [ResetForNewRun]
+    internal static void ResetForNewRun() => totalLevelAmount = 0;
+
     public event Action? OnLevelChange;
     /// <summary>The completion confetti, played by the level controller.</summary>
     public GameObject? confettiParticle;

@@ -1,3 +1,4 @@
+using Zubrano;
 using Morvath.Util;
 using Engine;
 
@@ -21,10 +22,21 @@ public sealed class CurrencyManager : Singleton<CurrencyManager>, IInit
     public static event Action<double>? OnSpend;
     public static event Action<uint>? OnPremiumGain;
     public static event Action<uint>? OnPremiumSpend;
-#pragma warning disable CS0067 // part of the framework's surface; nothing in this game raises it
+#pragma warning disable CS0067, CS0414 // part of the framework's surface; nothing in this game raises it
     /// <summary>Declared for the framework's displays; not raised.</summary>
     public static event Action? OnBalanceChange;
-#pragma warning restore CS0067
+#pragma warning restore CS0067, CS0414
+
+    /// <summary>The balances are reset with every saved field (<see cref="SaveAttributeFinder"/>).</summary>
+    [ResetForNewRun]
+    internal static void ResetForNewRun()
+    {
+        _balanceInterfaces.Clear();
+        _premiumBalanceInterfaces.Clear();
+        OnGain = OnSpend = null;
+        OnPremiumGain = OnPremiumSpend = null;
+        OnBalanceChange = null;
+    }
 
     public static double Balance
     {

@@ -1,3 +1,4 @@
+using Zubrano;
 using Engine;
 
 namespace Morvath;
@@ -9,7 +10,11 @@ namespace Morvath;
 public sealed class IslandController : Singleton<IslandController>
 {
     /// <summary>First level index (0-based) of the island meta game.</summary>
-    public static int StartLevel = 10;
+    public static int StartLevel = DefaultStartLevel;
+    public const int DefaultStartLevel = 10;
+
+    [ResetForNewRun]
+    internal static void ResetForNewRun() => StartLevel = DefaultStartLevel;
 
     public void Initialize() { }
 }

@@ -23,7 +23,7 @@ public sealed class GameSession : IDisposable
     public GameSession(int seed, int level = 0, string? assetsRoot = null, int width = 540, int height = 960, GameOptions? options = null,
         LoadingController.LoadingMode? loading = null)
     {
-        GameStatics.Reset();
+        StaticHubs.ResetRun();
         World = new World(seed, width, height);
         options ??= new GameOptions();
         options.Level ??= level;
@@ -54,7 +54,7 @@ public sealed class GameSession : IDisposable
 
     /// <summary>True when the board takes taps and nothing is moving (no merge, refill or icon in flight).</summary>
     public bool IsSettled =>
-        Controller is { } lc && lc.AcceptsInput && Game.CurrentState == GameStateEnum.Game
+        Controller is { } lc && lc.AcceptsInput
         && lc.currentMergeAmount == 0 && !lc.findingEmptyGrids && (Goals?.IconsInFlight ?? 0) == 0;
 
     /// <summary>Steps until the board is settled or the level has ended; false after the time limit.</summary>
@@ -112,9 +112,16 @@ public sealed class GameSession : IDisposable
         return sb.ToString().TrimEnd();
     }
 
+    private readonly List<IDisposable> _owned = new();
+
+    /// <summary>Disposes <paramref name="resource"/> with the session (a throwaway asset or data folder, say).</summary>
+    public void Own(IDisposable resource) => _owned.Add(resource);
+
     public void Dispose()
     {
         World.Dispose();
-        GameStatics.Reset();
+        StaticHubs.ResetRun();
+        foreach (var r in _owned) r.Dispose();
+        _owned.Clear();
     }
 }

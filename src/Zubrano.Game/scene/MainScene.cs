@@ -2,6 +2,7 @@ using System.Numerics;
 using Morvath;
 using Morvath.Audio;
 using Morvath.Core;
+using Morvath.UI;
 using Engine;
 
 namespace Zubrano;
@@ -44,6 +45,7 @@ public static class MainScene
         new GameObject(world, "EXPManager", managers.Transform).AddComponent<EXPManager>();
         new GameObject(world, "CrashAnalyticsController", managers.Transform).AddComponent<CrashAnalyticsController>();
         new GameObject(world, "IslandController", managers.Transform).AddComponent<IslandController>();
+        var ui = new GameObject(world, "UI", managers.Transform).AddComponent<UI>();
         var levelManager = new GameObject(world, "LevelManager").AddComponent<LevelManagerMulti>();
         var confetti = new GameObject(world, "Confetti", levelManager.Transform);
         confetti.Transform.Position = new Vector3(0f, 4f, -6f);
@@ -59,9 +61,18 @@ public static class MainScene
 
         new GameObject(world, "PlayerController").AddComponent<PlayerController>();
         new GameObject(world, "LivesManager").AddComponent<LivesManager>();
-        new GameObject(world, "GameUI").AddComponent<GameUI>();
         LevelHud.Build(world);
-        EndBannerView.Build(world);
+        ui.gameUI = GameUI.Build(world);
+        ui._subUIs =
+        [
+            ui.gameUI,
+            EndBanner.Build(world, "MainMenuUI"),
+            EndBanner.Build(world, "LevelCompleteUI"),
+            EndBanner.Build(world, "OutOfMoveUI"),
+            EndBanner.Build(world, "LevelFailUI"),
+            EndBanner.Build(world, "OutOfLivesUI"),
+        ];
+        LevelLoadErrorBanner.Build(world);
         BoardCursor.Build(world);
         if (GameContext.Of(world).Options.Level is { } start)
             new GameObject(world, "StartLevelOverride").AddComponent<StartLevelOverride>().levelIndex = start;

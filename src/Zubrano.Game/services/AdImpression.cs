@@ -8,5 +8,8 @@ public static class AdImpressionFeed
 {
     public static event Action<AdImpression>? ImpressionReceived;
 
+    [ResetForNewRun]
+    internal static void ResetForNewRun() => ImpressionReceived = null;
+
     public static void Report(AdImpression impression) => ImpressionReceived?.Invoke(impression);
 }

@@ -19,6 +19,16 @@ public static class Analytics
 
     private static bool _socialStarted;
 
+    [ResetForNewRun]
+    internal static void ResetForNewRun() => _socialStarted = false;
+
+    [ResetForNewRun(StaticState.Services)]
+    internal static void ResetServices()
+    {
+        CrashAnalytics = new DesktopCrashAnalytics();
+        Social = new DesktopAnalyticsSink("social");
+    }
+
     // ---- value rules -----------------------------------------------------------------------------------------------
 
     public static int LevelNumber(int levelIndex) => levelIndex + 1;

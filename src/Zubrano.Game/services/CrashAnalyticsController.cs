@@ -11,6 +11,9 @@ public sealed class CrashAnalyticsController : Component
 {
     public static CrashAnalyticsController? Instance { get; private set; }
 
+    [ResetForNewRun]
+    internal static void ResetForNewRun() => Instance = null;
+
     private object? _app;
 
     /// <summary>The service's application instance, once its dependencies were found available.</summary>

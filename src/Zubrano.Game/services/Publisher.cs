@@ -10,4 +10,7 @@ public static class Publisher
         get => _services;
         set => _services = value ?? throw new ArgumentNullException(nameof(value));
     }
+
+    [ResetForNewRun(StaticState.Services)]
+    internal static void ResetServices() => _services = new DesktopPublisherServices(null, null);
 }

@@ -11,14 +11,13 @@ using Canvas = Engine.UI.Canvas;
 namespace Zubrano;
 
 /// <summary>
-/// The level screen's heads-up display: the level number, the moves left, the four goal slots and the coin balance. It follows the
+/// The in-level overlay: the moves left, the four goal slots and the coin balance. It follows the
 /// current level's controller; goal icons fly on its canvas.
 /// </summary>
 public sealed class LevelHud : Component
 {
     public Canvas canvas = null!;
     public Text movesText = null!;
-    public Text levelText = null!;
     public GameObject hardBadge = null!;
     public Image goalBackground = null!;
     public readonly GoalSlotView[] slots = new GoalSlotView[4];
@@ -52,8 +51,6 @@ public sealed class LevelHud : Component
         hud.goalBackground.RectTransform.Place(new Vector2(0.62f, 0.5f), new Vector2(SlotSpacing * 4, 200f));
         for (int i = 0; i < 4; i++) hud.slots[i] = GoalSlotView.Build(hud.goalBackground.Transform, i);
 
-        hud.levelText = UiBuild.Label(root, "LevelNumber", "", 52f, UiBuild.Ink, face: UiFontFace.Rounded);
-        hud.levelText.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(600f, 60f), new Vector2(0f, -320f));
         var hard = UiBuild.RoundedPanel(root, "HardBadge", Color.FromBytes(0xE5, 0x3E, 0x3E), 24f, Color.FromBytes(0xFF, 0x6B, 0x6B));
         hard.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(220f, 64f), new Vector2(0f, -392f));
         UiBuild.Label(hard.Transform, "Label", "HARD", 40f, Color.White);
@@ -88,7 +85,6 @@ public sealed class LevelHud : Component
             slots[i].Bind(canvas);
         }
         movesText.Value = controller.level is { moveCount: > 0 } l ? l.moveCount.ToString(CultureInfo.InvariantCulture) : "";
-        levelText.Value = $"Level {LevelManager.LevelIndex + 1}";
         hardBadge.SetActive(controller.GetComponent<Level>()?.isHardLevel ?? false);
     }
 

@@ -64,7 +64,7 @@ public sealed class LookaheadStrategy(int depth = 2, double discount = 0.85) : I
             }
         }
 
-        bool Touches(int c, int r) => board.TierAt(c, r) == newTier && !board.IsLocked(c, r);
+        bool Touches(int c, int r) => board.WouldJoin(newTier, c, r);
     }
 
     /// <summary>A rough worth of what the board holds for the open goals.</summary>

@@ -176,7 +176,8 @@ public static class LevelValidator
         return ta.lo <= tb.hi && tb.lo <= ta.hi;
     });
 
-    private static bool Groupable(CellSpec s) => s.Block is { } b && (int)b <= 18 && !s.Ice && !s.SpiderWeb && !s.CantSpawn;
+    /// <summary>A starting block that can group (a block on a cantSpawn cell moves away, so it does not count).</summary>
+    private static bool Groupable(CellSpec s) => s.Block is { } b && GroupRule.CanGroup(new GroupPiece(b, s.Locks)) && !s.CantSpawn;
 
     private static (int lo, int hi) Tiers(LevelFile file, CellSpec s) =>
         s.RandomTier ? (file.MinBlockTier, file.MaxBlockTier) : ((int)s.Block!.Value, (int)s.Block!.Value);

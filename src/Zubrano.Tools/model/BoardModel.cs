@@ -4,9 +4,8 @@ namespace Zubrano.Tools;
 
 /// <summary>
 /// A light copy of a board for the bots: per cell whether it exists, what it holds and whether a bubble still lies
-/// over it, plus each column's cells bottom first (the order blocks fall in). It finds tap groups exactly as the
-/// game does (equal numbered tiers through orthogonal neighbours; iced, webbed and studded blocks neither join nor
-/// connect) and can play a merge with its compaction, so a strategy can look ahead without touching the game.
+/// over it, plus each column's cells bottom first (the order blocks fall in). It finds tap groups by the game's
+/// own <see cref="GroupRule"/> and can play a merge with its compaction, so a strategy can look ahead without touching the game.
 /// </summary>
 public sealed class BoardModel
 {
@@ -18,7 +17,7 @@ public sealed class BoardModel
     public int Rows { get; }
     private readonly bool[] _exists;
     private readonly int[] _tier;
-    private readonly bool[] _locked;
+    private readonly GroupLocks[] _locks;
     private readonly bool[] _bubble;
     private readonly bool[] _cantSpawn;
     /// <summary>Per column: the indexes of its cells, bottom first.</summary>
@@ -31,7 +30,7 @@ public sealed class BoardModel
         int n = columns * rows;
         _exists = new bool[n];
         _tier = new int[n];
-        _locked = new bool[n];
+        _locks = new GroupLocks[n];
         _bubble = new bool[n];
         _cantSpawn = new bool[n];
         Array.Fill(_tier, Empty);
@@ -47,7 +46,7 @@ public sealed class BoardModel
         _cantSpawn = other._cantSpawn;
         _columnCells = other._columnCells;
         _tier = (int[])other._tier.Clone();
-        _locked = (bool[])other._locked.Clone();
+        _locks = (GroupLocks[])other._locks.Clone();
         _bubble = (bool[])other._bubble.Clone();
     }
 
@@ -57,7 +56,7 @@ public sealed class BoardModel
     public int Index(int column, int row) => row * Columns + column;
     public bool Exists(int column, int row) => InRange(column, row) && _exists[Index(column, row)];
     public int TierAt(int column, int row) => Exists(column, row) ? _tier[Index(column, row)] : Empty;
-    public bool IsLocked(int column, int row) => Exists(column, row) && _locked[Index(column, row)];
+    public bool IsLocked(int column, int row) => Exists(column, row) && _locks[Index(column, row)] != GroupLocks.None;
     public bool HasBubble(int column, int row) => Exists(column, row) && _bubble[Index(column, row)];
     public bool CantSpawn(int column, int row) => Exists(column, row) && _cantSpawn[Index(column, row)];
     private bool InRange(int column, int row) => column >= 0 && row >= 0 && column < Columns && row < Rows;
@@ -76,18 +75,23 @@ public sealed class BoardModel
     }
 
     /// <summary>Sets what a cell holds: a tier 0–18, <see cref="Piece"/>, or <see cref="Empty"/>.</summary>
-    public void Set(int column, int row, int tier, bool locked = false)
+    public void Set(int column, int row, int tier, GroupLocks locks = GroupLocks.None)
     {
         int i = Index(column, row);
         _tier[i] = tier;
-        _locked[i] = locked;
+        _locks[i] = locks;
     }
 
     public void SetBubble(int column, int row, bool bubble) => _bubble[Index(column, row)] = bubble;
 
     public int BubbleCount() => _bubble.Count(b => b);
 
-    private bool Groups(int i) => _tier[i] is >= 0 and <= 18 && !_locked[i];
+    private GroupPiece PieceAt(int i) => new(_tier[i], _locks[i]);
+    private bool Groups(int i) => GroupRule.CanGroup(PieceAt(i));
+    private bool Joins(int i, int j) => GroupRule.Joins(PieceAt(i), PieceAt(j));
+
+    /// <summary>A free block of <paramref name="tier"/> next to this cell would group with what it holds.</summary>
+    public bool WouldJoin(int tier, int column, int row) => Exists(column, row) && GroupRule.Joins(new GroupPiece(tier), PieceAt(Index(column, row)));
 
     /// <summary>The group a tap on this cell would merge (the tapped cell first), or an empty list.</summary>
     public List<int> GroupAt(int column, int row)
@@ -97,12 +101,12 @@ public sealed class BoardModel
         int start = Index(column, row);
         if (!Groups(start)) return group;
         var seen = new bool[_tier.Length];
-        Flood(start, _tier[start], seen, group);
+        Flood(start, seen, group);
         if (group.Count < 2) group.Clear();
         return group;
     }
 
-    private void Flood(int start, int tier, bool[] seen, List<int> group)
+    private void Flood(int start, bool[] seen, List<int> group)
     {
         var stack = new Stack<int>();
         stack.Push(start);
@@ -112,17 +116,17 @@ public sealed class BoardModel
             int i = stack.Pop();
             group.Add(i);
             int c = i % Columns, r = i / Columns;
-            TryPush(c - 1, r);
-            TryPush(c + 1, r);
-            TryPush(c, r - 1);
-            TryPush(c, r + 1);
+            TryPush(i, c - 1, r);
+            TryPush(i, c + 1, r);
+            TryPush(i, c, r - 1);
+            TryPush(i, c, r + 1);
         }
 
-        void TryPush(int c, int r)
+        void TryPush(int from, int c, int r)
         {
             if (!InRange(c, r)) return;
             int j = Index(c, r);
-            if (seen[j] || !_exists[j] || !Groups(j) || _tier[j] != tier) return;
+            if (seen[j] || !_exists[j] || !Joins(from, j)) return;
             seen[j] = true;
             stack.Push(j);
         }
@@ -137,7 +141,7 @@ public sealed class BoardModel
         {
             if (seen[i] || !_exists[i] || !Groups(i)) continue;
             var group = new List<int>();
-            Flood(i, _tier[i], seen, group);
+            Flood(i, seen, group);
             if (group.Count >= 2) result.Add(group);
         }
         return result;
@@ -153,7 +157,7 @@ public sealed class BoardModel
         }
         return false;
 
-        bool Same(int i, int c, int r) => InRange(c, r) && _exists[Index(c, r)] && Groups(Index(c, r)) && _tier[Index(c, r)] == _tier[i];
+        bool Same(int i, int c, int r) => InRange(c, r) && _exists[Index(c, r)] && Joins(i, Index(c, r));
     }
 
     /// <summary>
@@ -215,9 +219,9 @@ public sealed class BoardModel
                 int to = cells[write++];
                 if (to == from) continue;
                 _tier[to] = _tier[from];
-                _locked[to] = _locked[from];
+                _locks[to] = _locks[from];
                 _tier[from] = Empty;
-                _locked[from] = false;
+                _locks[from] = GroupLocks.None;
             }
         }
     }

@@ -46,7 +46,7 @@ public sealed class BoardSnapshot
             if (cells[model.Index(c, r)] is null) { model.AddCell(c, r, g.cantSpawn); cells[model.Index(c, r)] = g; }
             var b = g.Occupant;
             if (b is null) model.Set(c, r, BoardModel.Empty);
-            else if (b.IsNumbered) model.Set(c, r, (int)b.blockTier, locked: b.isIce || b.isSpiderWeb || b.isStud);
+            else if (b.IsNumbered) model.Set(c, r, (int)b.blockTier, b.Locks);
             else model.Set(c, r, BoardModel.Piece);
             model.SetBubble(c, r, g.upperLayer == UpperLayerTypes.Bubble && g.SpawnedUpperLayer is { IsAlive: true, upperLayerLevel: > 0 });
         }

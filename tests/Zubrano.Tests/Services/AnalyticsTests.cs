@@ -7,26 +7,18 @@ namespace Zubrano.Tests;
 
 public sealed class AnalyticsTests : IDisposable
 {
-    private readonly IPublisherServices _publisherBefore = Publisher.Services;
-    private readonly ICrashAnalyticsService _crashBefore = Analytics.CrashAnalytics;
-    private readonly IAnalyticsSink _socialBefore = Analytics.Social;
     private readonly DesktopPublisherServices _services = new(null, null);
+    private readonly StaticScope _scope = new();
 
     public AnalyticsTests()
     {
-        Publisher.Services = _services;
-        Analytics.CrashAnalytics = new DesktopCrashAnalytics { DataCollectionEnabled = true };
-        Analytics.Social = new DesktopAnalyticsSink("social");
+        _scope.Publisher(_services)
+            .CrashAnalytics(new DesktopCrashAnalytics { DataCollectionEnabled = true })
+            .Social(new DesktopAnalyticsSink("social"));
         SaveAttributeFinder.SetDefaultValues();
     }
 
-    public void Dispose()
-    {
-        Publisher.Services = _publisherBefore;
-        Analytics.CrashAnalytics = _crashBefore;
-        Analytics.Social = _socialBefore;
-        SaveAttributeFinder.SetDefaultValues();
-    }
+    public void Dispose() => _scope.Dispose();
 
     private List<JsonObject> Events() => _services.RecentEvents.Select(l => JsonNode.Parse(l)!.AsObject()).ToList();
 
@@ -109,7 +101,7 @@ public sealed class AnalyticsTests : IDisposable
     public void The_crash_analytics_controller_switches_collection_on_and_forwards_ad_revenue()
     {
         var service = new DesktopCrashAnalytics();
-        Analytics.CrashAnalytics = service;
+        _scope.CrashAnalytics(service);
         Analytics.SendWatchRewardedEvent();
         Assert.Empty(_services.RecentEvents);                           // nothing is collected before start-up
 

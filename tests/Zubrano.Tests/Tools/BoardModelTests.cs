@@ -18,7 +18,7 @@ public class BoardModelTests
                 model.AddCell(c, r);
                 bool locked = token.StartsWith('i');
                 var core = locked ? token[1..] : token;
-                model.Set(c, r, core switch { "_" => BoardModel.Empty, "#" => BoardModel.Piece, _ => int.Parse(core, CultureInfo.InvariantCulture) }, locked);
+                model.Set(c, r, core switch { "_" => BoardModel.Empty, "#" => BoardModel.Piece, _ => int.Parse(core, CultureInfo.InvariantCulture) }, locked ? GroupLocks.Ice : GroupLocks.None);
             }
         return model;
     }

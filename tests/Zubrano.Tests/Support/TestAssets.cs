@@ -2,18 +2,25 @@ using System.Text.Json;
 
 namespace Zubrano.Tests;
 
-/// <summary>A throwaway assets folder: a level list and level files whose boards are drawn as text rows.</summary>
+/// <summary>
+/// A throwaway assets folder: a level list and level files whose boards are drawn as text rows. Disposing it
+/// removes the folder; a session started on it (<see cref="TestGame"/>) disposes it with itself.
+/// </summary>
 public sealed class TestAssets : IDisposable
 {
-    public string Root { get; } = Path.Combine(Path.GetTempPath(), "zubrano-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempDir _dir = new();
+    public string Root => _dir.Path;
 
     public TestAssets() => Directory.CreateDirectory(Path.Combine(Root, "Levels"));
 
-    public TestAssets Level(int id, string[] board, string goals = """[{"kind":"Three","amount":5}]""", int min = 0, int max = 3, string extra = "", int? fileId = null)
+    public TestAssets Level(int id, string[] board, string goals = """[{"kind":"Three","amount":5}]""", int min = 0, int max = 3, string extra = "", int? fileId = null) =>
+        Raw($"Levels/Level{id}.json", LevelJson(fileId ?? id, board, goals, min, max, extra));
+
+    /// <summary>The text of a level file with this board (rows top first), goals, refill range and extra keys.</summary>
+    public static string LevelJson(int id, string[] board, string goals, int min, int max, string extra = "")
     {
         var rows = string.Join(",", board.Select(r => JsonSerializer.Serialize(r)));
-        return Raw($"Levels/Level{id}.json",
-            $$"""{"LevelID":{{fileId ?? id}},"minBlockTier":{{min}},"maxBlockTier":{{max}},"goals":{{goals}},"board":[{{rows}}]{{extra}}}""");
+        return $$"""{"LevelID":{{id}},"minBlockTier":{{min}},"maxBlockTier":{{max}},"goals":{{goals}},"board":[{{rows}}]{{extra}}}""";
     }
 
     /// <summary>The list: one entry per ID with its move budget (and "hard" when asked).</summary>
@@ -33,9 +40,5 @@ public sealed class TestAssets : IDisposable
         return this;
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(Root, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _dir.Dispose();
 }
