@@ -31,10 +31,15 @@ public sealed class UiFocus(UiSystem ui)
         if (input.PointerPressedThisFrame && !input.PointerInjected) Clear(); // the mouse took over
         if (_focused is not null && !IsReachable(_focused, out _)) Clear();
         if (input.UseKeyDown(Key.Tab)) { Move(+1); return; }
-        if (Focused is { } focused && (input.UseKeyDown(Key.Enter) || input.UseKeyDown(Key.Space)))
+        if (Focused is { } focused and not Slider && (input.UseKeyDown(Key.Enter) || input.UseKeyDown(Key.Space)))
         {
             if (IsReachable(focused, out var point)) input.InjectTap(point);
             return;
+        }
+        if (Focused is Slider slider)
+        {
+            if (input.UseKeyDown(Key.Right)) { slider.StepBy(+1); return; }
+            if (input.UseKeyDown(Key.Left)) { slider.StepBy(-1); return; }
         }
         if (input.UseKeyDown(Key.Down) || input.UseKeyDown(Key.Right)) Move(+1);
         else if (input.UseKeyDown(Key.Up) || input.UseKeyDown(Key.Left)) Move(-1);

@@ -150,13 +150,16 @@ public sealed class UiSystem : Component, IOverlayDrawer
             _captured = hit.IsHit;
             _pressed = hit.IsHit && hit.SelectableInteractable ? hit.Selectable : null;
             _pressedOver = _pressed is not null;
+            if (_pressed is not null) _pressed.IsPressed = true;
         }
         else if (_captured && input.PointerHeld && _pressed is not null)
         {
             _pressedOver = Raycast(pos).Selectable == _pressed;
+            _pressed.IsPressed = _pressedOver;
         }
 
         if (_captured) input.PointerOverUi = true;
+        if (_pressed is Slider slider && (input.PointerPressedThisFrame || input.PointerHeld)) slider.SetFromScreen(pos);
 
         if (_captured && input.PointerReleasedThisFrame)
         {

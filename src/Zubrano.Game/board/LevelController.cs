@@ -140,6 +140,7 @@ public sealed partial class LevelController : Component
     private void InitializeAndSetGameUI()
     {
         if (!dontShowIngameUIOnStart) ingameUI?.SetActive(true);
+        if (isHardLevel || GetComponent<Level>() is { isHardLevel: true }) ingameUI?.GetComponent<IngameUI>()?.ShowHardIndicator();
     }
 
     private void InitializeNewFeatureUI() =>

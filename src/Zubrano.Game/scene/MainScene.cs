@@ -61,7 +61,7 @@ public static class MainScene
 
         new GameObject(world, "PlayerController").AddComponent<PlayerController>();
         new GameObject(world, "LivesManager").AddComponent<LivesManager>();
-        LevelHud.Build(world);
+        var hud = LevelHud.Build(world);
         ui.gameUI = GameUI.Build(world);
         ui._subUIs =
         [
@@ -74,6 +74,7 @@ public static class MainScene
         ];
         LevelLoadErrorBanner.Build(world);
         BoardCursor.Build(world);
+        SettingsScreens.Build(world, hud);
         if (GameContext.Of(world).Options.Level is { } start)
             new GameObject(world, "StartLevelOverride").AddComponent<StartLevelOverride>().levelIndex = start;
 

@@ -1,0 +1,19 @@
+using Engine;
+
+namespace Zubrano;
+
+/// <summary>A piece of the interface that re-colours itself for the light or the dark theme.</summary>
+public interface IThemed
+{
+    void ApplySkin(UiSkin skin);
+}
+
+/// <summary>Re-skins every themed piece of the interface for the theme in the "Theme" preference.</summary>
+public static class UiTheme
+{
+    public static void Apply(World world)
+    {
+        var skin = UiSkin.For(SettingsSkin.Theme(world));
+        foreach (var piece in world.FindObjectsOfType<IThemed>(includeInactive: true)) piece.ApplySkin(skin);
+    }
+}
