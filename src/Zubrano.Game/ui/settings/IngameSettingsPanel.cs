@@ -37,7 +37,6 @@ public sealed class IngameSettingsPanel : Component, IInit
         root.Stretch();
         panel.settingsPanel = root.GameObject;
         var (back, backButton, card) = SettingsWidgets.Card(root.Transform, "Settings", new Vector2(880f, 1080f), out var title);
-        backButton.PressName = "settings-backdrop";
         panel._background = back;
         panel._backgroundButton = backButton;
         panel.card = card;

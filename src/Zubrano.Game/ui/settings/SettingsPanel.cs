@@ -33,7 +33,6 @@ public sealed class SettingsPanel : Component, IInit
         root.Stretch();
         panel.settingsPanel = root.GameObject;
         var (back, backButton, card) = SettingsWidgets.Card(root.Transform, "Settings", new Vector2(880f, 1080f), out var title);
-        backButton.PressName = "settings-backdrop";
         panel._background = back;
         back.Color = new Color(0.05f, 0.04f, 0.1f, 0.75f);
         panel._backgroundButton = backButton;
