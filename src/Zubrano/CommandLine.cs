@@ -36,6 +36,8 @@ public static class CommandLine
           --dir DIR            play the levels of another assets folder (LevelData.json and Levels/)
           --dump-state FILE    write the state of the game as JSON when the run ends
           --remote-config FILE remote configuration overrides (JSON object)
+          --ads MODE           simulated adverts: fill (default), nofill, fail or skip
+          --clock-offset SECONDS  move the game's wall clock (testing aid for the advert and lives timers)
           --record FILE        record the seed, level and every tap to FILE
           --replay FILE        play back a recorded game
           --help               show this text
@@ -98,6 +100,12 @@ public static class CommandLine
                 case "--dump-state": o.DumpStateFile = Value(); break;
                 case "--input": o.InputFile = Value(); break;
                 case "--remote-config": o.RemoteConfigFile = Value(); break;
+                case "--ads":
+                    var ads = Value();
+                    if (!AdFillModes.TryParse(ads, out var adMode)) throw new CommandLineException($"--ads expects fill, nofill, fail or skip, got '{ads}'");
+                    o.Ads = adMode;
+                    break;
+                case "--clock-offset": o.ClockOffsetSeconds = ParseSeconds(a, Value()); break;
                 case "--record": o.RecordFile = Value(); break;
                 case "--replay": o.ReplayFile = Value(); break;
                 case "--dir": o.LevelsDir = Value(); break;
@@ -122,6 +130,14 @@ public static class CommandLine
     {
         if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < min)
             throw new CommandLineException(min == int.MinValue ? $"{option} expects an integer, got '{text}'" : $"{option} expects an integer of at least {min}, got '{text}'");
+        return v;
+    }
+
+    private static double ParseSeconds(string option, string text)
+    {
+        // negative offsets are allowed: "-3600" reads as a value, not as an option
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v) || Math.Abs(v) > 1e10)
+            throw new CommandLineException($"{option} expects a number of seconds, got '{text}'");
         return v;
     }
 

@@ -27,6 +27,10 @@ public sealed class GameOptions
     public string? DumpStateFile { get; set; }
     public string? InputFile { get; set; }
     public string? RemoteConfigFile { get; set; }
+    /// <summary>How the simulated advertising SDK behaves (--ads); null: the preference, else fill.</summary>
+    public AdFillMode? Ads { get; set; }
+    /// <summary>Seconds added to the game's wall clock (--clock-offset), a testing aid for the time gates.</summary>
+    public double? ClockOffsetSeconds { get; set; }
     public string? RecordFile { get; set; }
     public string? ReplayFile { get; set; }
     public bool Help { get; set; }
