@@ -16,7 +16,7 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
     {
         get
         {
-            if (instance is not null && instance.IsAlive) return instance;
+            if (IsCurrent(instance)) return instance!;
             var found = World.Current.FindObjectOfType<T>()
                         ?? throw new InvalidOperationException($"No {typeof(T).Name} exists in the loaded scenes.");
             instance = found;
@@ -25,7 +25,7 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
         }
         private set
         {
-            if (instance is not null && instance.IsAlive && !ReferenceEquals(instance, value))
+            if (instance is not null && instance.IsAlive && ReferenceEquals(instance.World, value.World) && !ReferenceEquals(instance, value))
             {
                 Destroy(value.GameObject);
                 return;
@@ -36,7 +36,13 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
     }
 
     /// <summary>True when a live manager is registered or can be found.</summary>
-    public static bool Exists => (instance is not null && instance.IsAlive) || World.CurrentOrNull?.FindObjectOfType<T>() is not null;
+    public static bool Exists => IsCurrent(instance) || World.CurrentOrNull?.FindObjectOfType<T>() is not null;
+
+    /// <summary>
+    /// A registered manager counts only in the world running now: one left behind by a world that was never disposed
+    /// (a test, a bot game) must not make the next world's manager give way.
+    /// </summary>
+    private static bool IsCurrent(T? manager) => manager is not null && manager.IsAlive && ReferenceEquals(manager.World, World.CurrentOrNull);
 
     protected override void Awake() => Instance = (T)this;
 
