@@ -15,5 +15,7 @@ public static class UiTheme
     {
         var skin = UiSkin.For(SettingsSkin.Theme(world));
         foreach (var piece in world.FindObjectsOfType<IThemed>(includeInactive: true)) piece.ApplySkin(skin);
+        // the level screen's caption sits on the backdrop
+        if (world.FindObjectOfType<Morvath.GameUI>(includeInactive: true)?.levelText is { } caption) caption.Color = skin.Ink;
     }
 }

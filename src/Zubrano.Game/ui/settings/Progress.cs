@@ -21,7 +21,7 @@ public sealed class Progress : Component, IThemed
         var bar = UiBuild.Element(rect.Transform, "Bar");
         bar.Stretch(left: 90f, right: 90f, bottom: 17f, top: 17f);
         var track = bar.GameObject.AddComponent<SlicedFilledImage>();
-        track.Color = UiBuild.PanelShade;
+        track.Color = UiBuild.Panel;
         track.CornerRadius = 18f;
         var fillRect = UiBuild.Element(bar.Transform, "Fill");
         fillRect.Stretch(5, 5, 5, 5);
@@ -75,5 +75,5 @@ public sealed class Progress : Component, IThemed
         _fill.FillAmount = Level.Progress;
     }
 
-    public void ApplySkin(UiSkin skin) => track.Color = skin.PanelShade;
+    public void ApplySkin(UiSkin skin) => track.Color = skin.Panel;
 }

@@ -15,7 +15,7 @@ public static class SettingsWidgets
     public static (Image background, Button backgroundButton, Image card) Card(Transform root, string title, Vector2 size, out Text titleText)
     {
         var back = UiBuild.Element(root, "Background");
-        back.Stretch(-600, -600, -600, -600); // past the reference area, over the letterbox bars too
+        back.Stretch(-4000, -4000, -4000, -4000); // past the reference area, over the letterbox bars of any window
         var backImage = back.GameObject.AddComponent<Image>();
         backImage.Color = new Color(0.05f, 0.04f, 0.1f, 0f);
         var backButton = back.GameObject.AddComponent<Button>();
