@@ -103,6 +103,7 @@ public static class GameLauncher
             MainScene.Register(world);
             world.Scenes.LoadNow(loading ? LoadingScene.Name : MainScene.Name);
         }
+        var startup = options.Stats && !options.Demo ? StartupTimer.Attach(world) : null;
         if (options.RecordFile is not null)
         {
             var recorder = ReplayRecorder.Attach(world, seed, assets, options.RecordFile, loadingScreen: !options.SkipLoading && !options.Demo);
@@ -139,6 +140,7 @@ public static class GameLauncher
         context.Flush();
         if (options.DumpStateFile is not null && !options.Demo) exitCode = DumpState(world, options.DumpStateFile) ? exitCode : 1;
         if (stats is not null) Console.WriteLine(stats.Summary());
+        if (startup is not null) Console.WriteLine(startup.Summary());
         if (options.RecordFile is not null) Console.WriteLine($"Recording written to {Path.GetFullPath(options.RecordFile)}");
         if (replay is null) return exitCode;
         bool same = ReplayPlayback.Matches(world, replay, frames, out var report);
