@@ -14,6 +14,8 @@ public sealed class BlockSpawner : Component
     public bool isSpiderWeb;
     public bool isStud;
     public bool topLeft, topRight, bottomLeft, bottomRight;
+    public Template? powerUpPrefab;
+    public PowerUpTypes powerUpType;
 
     public Block? SpawnedBlock { get; private set; }
 
@@ -26,6 +28,7 @@ public sealed class BlockSpawner : Component
         if (block is null) return;
         block.blockTier = blockTier;
         block.blockerLevel = HitCount(block);
+        if (block.GetComponent<PowerUp>() is { } piece) piece.powerUpType = powerUpType;
         SpawnedBlock = block;
     }
 
@@ -35,6 +38,7 @@ public sealed class BlockSpawner : Component
             or BlockTiers.BlueCrate or BlockTiers.RedCrate or BlockTiers.GreenCrate or BlockTiers.Rock
             or BlockTiers.Baloon or BlockTiers.LightBulb => specialBlockPrefab,
         BlockTiers.Donut or BlockTiers.Clay => specialBlockPrefab02,
+        BlockTiers.Powerup => powerUpPrefab ?? blockPrefab,
         _ => blockPrefab,
     };
 

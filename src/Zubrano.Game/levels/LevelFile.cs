@@ -16,6 +16,8 @@ public sealed class CellSpec
     public bool Ice { get; init; }
     public bool SpiderWeb { get; init; }
     public int BlockerLevel { get; init; }
+    /// <summary>The type of the power-up piece placed here (with <see cref="Block"/> = Powerup).</summary>
+    public PowerUpTypes? PowerUp { get; init; }
 
     public GroupLocks Locks => (Ice ? GroupLocks.Ice : GroupLocks.None) | (SpiderWeb ? GroupLocks.SpiderWeb : GroupLocks.None);
 }
@@ -158,7 +160,7 @@ public sealed class LevelFile
         bool random = false, ok = true;
         var here = $"legend '{sym}'";
         foreach (var p in e.EnumerateObject())
-            if (p.Name is not ("block" or "bubble" or "cantSpawn" or "spawn" or "ice" or "spiderWeb" or "hits"))
+            if (p.Name is not ("block" or "bubble" or "cantSpawn" or "spawn" or "ice" or "spiderWeb" or "hits" or "powerUp"))
             { Error($"{here}: unknown key \"{p.Name}\""); ok = false; }
         if (e.TryGetProperty("block", out var b))
         {
@@ -177,6 +179,19 @@ public sealed class LevelFile
         int hits = 0;
         if (e.TryGetProperty("hits", out var h) && !(h.ValueKind == JsonValueKind.Number && h.TryGetInt32(out hits) && hits >= 0))
         { Error($"{here}: \"hits\" must be a whole number of 0 or more"); ok = false; }
+        PowerUpTypes? powerUp = null;
+        if (e.TryGetProperty("powerUp", out var pu))
+        {
+            if (pu.ValueKind == JsonValueKind.String && Enum.TryParse<PowerUpTypes>(pu.GetString(), ignoreCase: false, out var type)
+                && pu.GetString()! is [var first, ..] && char.IsLetter(first) && Enum.IsDefined(type))
+            {
+                if (!PowerUpSymbols.CanBePlaced(type)) { Error($"{here}: a PropellerBomb cannot be placed: it exists only while two power-ups merge"); ok = false; }
+                else if (block is not null && block != BlockTiers.Powerup || random) { Error($"{here}: a power-up piece takes the whole cell: leave out \"block\""); ok = false; }
+                else { powerUp = type; block = BlockTiers.Powerup; }
+            }
+            else { Error($"{here}: \"powerUp\" must name a power-up (Propeller, PropellerRank2, Bomb, BombRank2, ColorBomb, ColorBombRank2)"); ok = false; }
+        }
+        else if (block == BlockTiers.Powerup) { Error($"{here}: a Powerup block needs \"powerUp\": its type (Propeller, Bomb, ColorBomb, …)"); ok = false; }
         bool Flag(string name) => e.TryGetProperty(name, out var f) && f.ValueKind == JsonValueKind.True;
         bool ice = Flag("ice"), web = Flag("spiderWeb");
         if ((ice || web) && (block is null || (int)block.Value > 18) && !random)
@@ -185,10 +200,11 @@ public sealed class LevelFile
         return new CellSpec
         {
             Block = random ? BlockTiers.Zero : block, RandomTier = random, Bubble = Flag("bubble"), CantSpawn = Flag("cantSpawn"),
-            SpecificSpawnType = spawn, Ice = ice, SpiderWeb = web, BlockerLevel = hits,
+            SpecificSpawnType = spawn, Ice = ice, SpiderWeb = web, BlockerLevel = hits, PowerUp = powerUp,
         };
     }
 
+    // The power-up symbols (P, B2, …) are not reserved: a legend entry of the same name takes precedence.
     private static bool IsBuiltInSymbol(string s) =>
         s is "." or "_" or "?" or "_*" or "?*" || (s.TrimEnd('*').Length > 0 && s.TrimEnd('*').All(char.IsDigit));
 
@@ -245,6 +261,12 @@ public sealed class LevelFile
         bool bubble = token.EndsWith('*');
         var core = bubble ? token[..^1] : token;
         if (core == "_") return new CellSpec { Bubble = bubble };
+        if (PowerUpSymbols.TryParse(core, out var powerUp)) return new CellSpec { Block = BlockTiers.Powerup, PowerUp = powerUp, Bubble = bubble };
+        if (core == "PB")
+        {
+            Error($"row {row}, column {col}: a propeller bomb cannot be placed: it exists only while two power-ups merge");
+            return new CellSpec();
+        }
         if (core == "?") return new CellSpec { Block = BlockTiers.Zero, RandomTier = true, Bubble = bubble };
         if (int.TryParse(core, NumberStyles.None, CultureInfo.InvariantCulture, out var tier) && core.Length > 0)
         {

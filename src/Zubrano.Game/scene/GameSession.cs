@@ -89,7 +89,7 @@ public sealed class GameSession : IDisposable
         return BoardCells.At(lc, column, row) ?? throw new ArgumentOutOfRangeException(nameof(row), $"No cell at column {column}, row {row}.");
     }
 
-    /// <summary>The board as text, top row first: tiers as numbers, '_' for an empty cell, '.' for no cell, '#' for a blocker.</summary>
+    /// <summary>The board as text, top row first: tiers as numbers, power-ups by their level-file symbols (P, B2, C…), '_' for an empty cell, '.' for no cell, '#' for a blocker.</summary>
     public string Board() => BoardOf(World);
 
     /// <summary>The board of the level running in a world, as <see cref="Board"/> writes it.</summary>
@@ -105,12 +105,16 @@ public sealed class GameSession : IDisposable
             foreach (var x in xs)
             {
                 var g = lc.grids.FirstOrDefault(c => MathF.Abs(c.Transform.Position.X - x) < 0.01f && MathF.Abs(c.Transform.Position.Z - z) < 0.01f);
-                row.Add(g is null ? "." : g.Occupant is not { } b ? "_" : b.IsNumbered ? ((int)b.blockTier).ToString(CultureInfo.InvariantCulture) : "#");
+                row.Add(g is null ? "." : g.Occupant is not { } b ? "_" : CellSymbol(b));
             }
             sb.AppendLine(string.Join(' ', row));
         }
         return sb.ToString().TrimEnd();
     }
+
+    private static string CellSymbol(Block b) =>
+        b.IsNumbered ? ((int)b.blockTier).ToString(CultureInfo.InvariantCulture)
+        : b.PowerUp is { } p ? PowerUpSymbols.Of(p.powerUpType) : "#";
 
     private readonly List<IDisposable> _owned = new();
 

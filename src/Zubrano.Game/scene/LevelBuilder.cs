@@ -81,6 +81,8 @@ public static class LevelBuilder
         lc.maxBlockTier = file.MaxBlockTier;
         lc.blockPrefab = BoardTemplates.Block;
         lc.specialBlockPrefab = BoardTemplates.SpecialBlock;
+        lc.powerUpPrefab = PowerUpTemplates.Piece;
+        lc.colorBombSpawn = PowerUpTemplates.ColorBombDrop;
         lc.baloonSpawn = file.BaloonSpawnRatio > 0;
         lc.baloonSpawnRatio = file.BaloonSpawnRatio;
         lc.lightBulbSpawn = file.LightBulbSpawnRatio > 0;
@@ -117,5 +119,7 @@ public static class LevelBuilder
         s.specialBlockerLevel = spec.BlockerLevel;
         s.isIce = spec.Ice;
         s.isSpiderWeb = spec.SpiderWeb;
+        s.powerUpPrefab = PowerUpTemplates.Piece;
+        if (spec.PowerUp is { } type) s.powerUpType = type;
     }
 }

@@ -31,6 +31,7 @@ public sealed class LevelHud : Component, IThemed
     public readonly GoalSlotView[] slots = new GoalSlotView[4];
     public GameObject topBar = null!;
     public BalanceIndicator coinBalance = null!;
+    public ColorBombMeter colorBomb = null!;
     private LevelController? _controller;
 
     public const float SlotSpacing = 170f;
@@ -66,6 +67,7 @@ public sealed class LevelHud : Component, IThemed
         UiBuild.Label(hard.Transform, "Label", "HARD", 40f, Color.White);
         hud.hardBadge = hard.GameObject;
         hud.coinBalance = CoinBalanceView.Build(root, new Vector2(1f, 1f), new Vector2(-35f, -318f), new Vector2(1f, 1f));
+        hud.colorBomb = ColorBombButtonView.Build(canvas, root);
         hard.GameObject.SetActive(false);
         BuildOverlay(hud, root, bar);
         canvas.GameObject.SetActive(false);
@@ -173,6 +175,7 @@ public sealed class LevelHud : Component, IThemed
         escapeSettings.settingsPanel ??= FindObjectOfType<IngameSettingsPanel>(includeInactive: true)!;
         escapeSettings.levelController = controller;
         UiTheme.Apply(World);
+        colorBomb.Attach(controller);
     }
 
     private void ShowMoves(int moves, bool spent)

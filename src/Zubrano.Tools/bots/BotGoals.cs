@@ -32,6 +32,14 @@ public sealed class BotGoals
     /// <summary>Counts a merge's reports down on the slots; returns the progress made.</summary>
     public int Apply(MergeOutcome outcome) => Collect(outcome.Tier, outcome.Members, outcome.Bubbles, apply: true);
 
+    /// <summary>Counts single-block reports down on the slots (blasted blocks); returns the progress made.</summary>
+    public int ApplyReports(IEnumerable<int> tiers, bool apply = true)
+    {
+        int progress = 0;
+        foreach (var t in tiers) progress += Collect(t, 1, 0, apply);
+        return progress;
+    }
+
     private int Collect(int tier, int members, int bubbles, bool apply)
     {
         if (_kinds[0] == BlockTiers.Zero && _remaining[0] > 0) return Take(0, members + bubbles, apply);

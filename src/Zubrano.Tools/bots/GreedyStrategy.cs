@@ -3,7 +3,7 @@ namespace Zubrano.Tools;
 /// <summary>
 /// Takes the tap with the most immediate goal progress (group members of an open goal tier, bubbles on the group's
 /// cells while a bubble goal is open), then the biggest group; ties go to the group found first. The tap lands on
-/// the group's lowest, leftmost cell.
+/// the group's lowest, leftmost cell. Power-ups count as taps that collect what their blasts would.
 /// </summary>
 public sealed class GreedyStrategy : IBotStrategy
 {
@@ -17,6 +17,15 @@ public sealed class GreedyStrategy : IBotStrategy
         {
             var score = (Progress(board, goals, group), group.Count);
             if (score.CompareTo(bestScore) > 0) { bestScore = score; best = group.Min(); }
+        }
+        // Firing a power-up counts what its blasts and flyers would collect, weighed like a merge of that size.
+        foreach (var cell in board.PowerUpCells())
+        {
+            var next = board.Clone();
+            var nextGoals = goals.Clone();
+            var outcome = next.Fire(cell, nextGoals);
+            var score = (nextGoals.ApplyReports(outcome.Reports), outcome.Cleared);
+            if (score.CompareTo(bestScore) > 0) { bestScore = score; best = cell; }
         }
         return best;
     }

@@ -26,6 +26,15 @@ public sealed class LookaheadStrategy(int depth = 2, double discount = 0.85) : I
                 double score = progress + (nextGoals.AllMet ? 1000 : discount * Value(next, nextGoals, depth - 1)) + group.Count * SizeWeight;
                 if (score > bestScore) { bestScore = score; best = tap; }
             }
+        foreach (var cell in board.PowerUpCells())
+        {
+            var next = board.Clone();
+            var nextGoals = goals.Clone();
+            var outcome = next.Fire(cell, nextGoals);
+            int progress = nextGoals.ApplyReports(outcome.Reports);
+            double score = progress + (nextGoals.AllMet ? 1000 : discount * Value(next, nextGoals, depth - 1)) + outcome.Cleared * SizeWeight;
+            if (score > bestScore) { bestScore = score; best = cell; }
+        }
         return best;
     }
 

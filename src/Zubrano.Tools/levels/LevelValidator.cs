@@ -154,8 +154,9 @@ public static class LevelValidator
         }
 
         // Cells of a starting pair also take new blocks, so a board that starts with one can always refill another.
-        if (!HasStartingPair(file))
-            yield return $"{name}: no tap can merge at the start: no two neighbouring starting blocks can be equal (refill range {file.MinBlockTier}–{file.MaxBlockTier})";
+        // A power-up piece is always a move: tapping it fires it.
+        if (!HasStartingPair(file) && file.CountCells(s => s.PowerUp is not null) == 0)
+            yield return $"{name}: no tap can merge at the start: no two neighbouring starting blocks can be equal and no power-up is placed (refill range {file.MinBlockTier}–{file.MaxBlockTier})";
     }
 
     private static string Place(LevelFile file, int column, int row) => $"row {file.Rows - row}, column {column + 1}";

@@ -7,7 +7,7 @@ namespace Zubrano.Tools;
 /// over it, plus each column's cells bottom first (the order blocks fall in). It finds tap groups by the game's
 /// own <see cref="GroupRule"/> and can play a merge with its compaction, so a strategy can look ahead without touching the game.
 /// </summary>
-public sealed class BoardModel
+public sealed partial class BoardModel
 {
     public const int Empty = -1;
     /// <summary>Any piece that is not a numbered block (blockers, power-ups): it never groups.</summary>
@@ -242,7 +242,7 @@ public sealed class BoardModel
             for (int c = 0; c < Columns; c++)
             {
                 int i = Index(c, r);
-                cells.Add(!_exists[i] ? "." : _tier[i] == Empty ? "_" : _tier[i] > 18 ? "#" : _tier[i].ToString(CultureInfo.InvariantCulture));
+                cells.Add(!_exists[i] ? "." : _tier[i] == Empty ? "_" : IsPowerUp(i) ? PowerUpSymbols.Of(PowerUpOf(i)) : _tier[i] > 18 ? "#" : _tier[i].ToString(CultureInfo.InvariantCulture));
             }
             rows.Add(string.Join(' ', cells));
         }

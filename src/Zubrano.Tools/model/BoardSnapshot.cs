@@ -47,6 +47,7 @@ public sealed class BoardSnapshot
             var b = g.Occupant;
             if (b is null) model.Set(c, r, BoardModel.Empty);
             else if (b.IsNumbered) model.Set(c, r, (int)b.blockTier, b.Locks);
+            else if (b.PowerUp is { } piece) model.SetPowerUp(c, r, piece.powerUpType);
             else model.Set(c, r, BoardModel.Piece);
             model.SetBubble(c, r, g.upperLayer == UpperLayerTypes.Bubble && g.SpawnedUpperLayer is { IsAlive: true, upperLayerLevel: > 0 });
         }

@@ -48,6 +48,8 @@ public class LevelValidatorTests
         { "no first tap", a => a.Level(2, ["1 2 1", "2 1 2", "1 2 1"]), "Levels/Level2.json: no tap can merge at the start" },
         { "never-refilling board", a => a.Level(2, Board, extra: ""","dontSpawnBlocks":true"""), "\"dontSpawnBlocks\" stops the board taking taps after the first merge" },
         { "never-refilling board asks too much", a => a.Level(2, ["1 1", "1 1"], goals: """[{"kind":"One","amount":9}]""", extra: ""","dontSpawnBlocks":true"""), "yields at most 5" },
+        { "propeller bomb placed", a => a.Level(2, ["? ? ?", "? PB ?", "? ? ?"]), "Levels/Level2.json: row 2, column 2: a propeller bomb cannot be placed" },
+        { "power-up without its type", a => a.Level(2, ["? X ?", "? ? ?", "? ? ?"], extra: ""","legend":{"X":{"block":"Powerup"}}"""), "a Powerup block needs \"powerUp\"" },
         { "bad JSON", a => a.Raw("Levels/Level9.json", "{ \"LevelID\": 9,"), "Levels/Level9.json: line" },
     };
 
@@ -62,6 +64,16 @@ public class LevelValidatorTests
         Assert.Contains(result.Problems, p => p.Contains(expected, StringComparison.Ordinal));
         Assert.All(result.Problems, p => Assert.DoesNotContain('\n', p));
         Assert.Equal(1, ValidateLevelsCommand.Run(new GameOptions { LevelsDir = assets.Root }, new StringWriter()));
+    }
+
+    [Fact]
+    public void A_board_with_a_power_up_but_no_starting_pair_is_accepted()
+    {
+        // Tapping the bomb is the first move.
+        using var assets = Clean();
+        assets.Level(2, ["1 2 1", "2 B 2", "1 2 1"]);
+        var result = LevelValidator.ValidateFolder(assets.Root);
+        Assert.True(result.Clean, string.Join("\n", result.Problems));
     }
 
     [Fact]
