@@ -22,9 +22,16 @@ public static class GameLauncher
             (options.Width, options.Height) = (replay.Width, replay.Height);
         }
 
-        var dataDir = DataFolder.Ensure(options.DataDir ?? DataFolder.Default(AppName));
+        var dataDir = options.DataDir ?? DataFolder.Default(AppName);
         // The console is for what needs attention; the log file keeps the whole story.
         Log.ConsoleLevel = LogLevel.Warning;
+        if (!DataFolder.TryPrepare(dataDir, out var reason))
+        {
+            Console.Error.WriteLine($"zubrano: the data folder '{Path.GetFullPath(dataDir)}' cannot be used: {reason}. " +
+                                    "Choose another one with --data-dir DIR.");
+            return 1;
+        }
+        AtomicFile.SlowWrites = TimeSpan.FromMilliseconds(options.SlowWritesMs);
         Log.SetFile(Path.Combine(dataDir, "zubrano.log"));
         int seed = options.Seed ?? Environment.TickCount;
         Log.Info($"Zubrano starting: data folder '{dataDir}', seed {seed}");
@@ -104,10 +111,16 @@ public static class GameLauncher
             world.Scenes.LoadNow(loading ? LoadingScene.Name : MainScene.Name);
         }
         var startup = options.Stats && !options.Demo ? StartupTimer.Attach(world) : null;
+        ReplayRecorder? recorder = null;
         if (options.RecordFile is not null)
         {
-            var recorder = ReplayRecorder.Attach(world, seed, assets, options.RecordFile, loadingScreen: !options.SkipLoading && !options.Demo);
+            recorder = ReplayRecorder.Attach(world, seed, assets, options.RecordFile, loadingScreen: !options.SkipLoading && !options.Demo);
             (recorder.Replay.SaveFile, recorder.Replay.Prefs) = startingProfile;
+            if (!recorder.WriteNow())
+            {
+                Console.Error.WriteLine($"zubrano: the recording cannot be written to '{Path.GetFullPath(options.RecordFile)}': {recorder.WriteError}");
+                return 1;
+            }
         }
         if (replay is not null) ReplayPlayback.Attach(world, replay);
 
@@ -141,7 +154,12 @@ public static class GameLauncher
         if (options.DumpStateFile is not null && !options.Demo) exitCode = DumpState(world, options.DumpStateFile) ? exitCode : 1;
         if (stats is not null) Console.WriteLine(stats.Summary());
         if (startup is not null) Console.WriteLine(startup.Summary());
-        if (options.RecordFile is not null) Console.WriteLine($"Recording written to {Path.GetFullPath(options.RecordFile)}");
+        if (recorder?.WriteError is { } recordError)
+        {
+            Console.Error.WriteLine($"zubrano: the recording could not be written to '{Path.GetFullPath(options.RecordFile!)}': {recordError}");
+            exitCode = 1;
+        }
+        else if (options.RecordFile is not null) Console.WriteLine($"Recording written to {Path.GetFullPath(options.RecordFile)}");
         if (replay is null) return exitCode;
         bool same = ReplayPlayback.Matches(world, replay, frames, out var report);
         Console.WriteLine(report);

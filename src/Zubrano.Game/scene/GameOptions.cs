@@ -33,6 +33,8 @@ public sealed class GameOptions
     public double? ClockOffsetSeconds { get; set; }
     public string? RecordFile { get; set; }
     public string? ReplayFile { get; set; }
+    /// <summary>A testing aid: every file write pauses this long between its steps (see AtomicFile.SlowWrites).</summary>
+    public int SlowWritesMs { get; set; }
     public bool Help { get; set; }
     // Tool commands (validate-levels, bot).
     public string? LevelsDir { get; set; }
@@ -45,5 +47,8 @@ public sealed class GameOptions
     public string? ReplayFolder { get; set; }
     /// <summary>Set on the bot's worker processes: the number of the first game they play.</summary>
     public int? WorkerFrom { get; set; }
+    /// <summary>The soak: how many runs to kill, and the percentage of them with slowed writes.</summary>
+    public int Kills { get; set; } = 300;
+    public int SlowPercent { get; set; } = 30;
     public List<string> Extra { get; } = new();
 }

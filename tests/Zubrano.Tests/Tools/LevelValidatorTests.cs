@@ -66,6 +66,24 @@ public class LevelValidatorTests
         Assert.Equal(1, ValidateLevelsCommand.Run(new GameOptions { LevelsDir = assets.Root }, new StringWriter()));
     }
 
+    [Theory]
+    [InlineData("LevelData.json")]
+    [InlineData("Levels/Level6.json")]
+    public void A_file_that_cannot_be_read_is_a_problem_naming_it_and_the_cause(string file)
+    {
+        using var assets = Clean();
+        var path = Path.Combine(assets.Root, file);
+        Unprivileged.Mode(path, UnixFileMode.None);
+        var output = new StringWriter();
+        int exit = 0;
+
+        Unprivileged.Run(assets.Root, () => exit = ValidateLevelsCommand.Run(new GameOptions { LevelsDir = assets.Root }, output));
+
+        Assert.Equal(1, exit);
+        Assert.Contains($"{file}: cannot be read (", output.ToString());
+        Assert.Contains("denied", output.ToString());
+    }
+
     [Fact]
     public void A_board_with_a_power_up_but_no_starting_pair_is_accepted()
     {
