@@ -75,5 +75,5 @@ public sealed class Progress : Component, IThemed
         _fill.FillAmount = Level.Progress;
     }
 
-    public void ApplySkin(UiSkin skin) => track.Color = skin.Panel;
+    public void ApplySkin(UiSkin skin) => track.Color = skin.PanelTop;
 }
