@@ -10,7 +10,7 @@ namespace Morvath;
 /// order loads, then remove its own scene. In placeholder mode the bar fills over a fixed second and the load starts
 /// after two; in real-time mode the load starts at once and the bar shows its progress.
 /// </summary>
-public sealed class LoadingController : Component
+public sealed class LoadingController : Component, Zubrano.IStateDumpSection
 {
     public enum LoadingMode { PlaceHolder = 0, Realtime = 1 }
 
@@ -66,6 +66,13 @@ public sealed class LoadingController : Component
         Finished?.Invoke();
         World.Scenes.UnloadAsync(GameObject.Scene.Name);
     }
+
+    public void DumpState(System.Text.Json.Nodes.JsonObject state) => state["loading"] = new System.Text.Json.Nodes.JsonObject
+    {
+        ["mode"] = loadingMode.ToString(),
+        ["fill"] = Math.Round(loadingBarFill.FillAmount, 3),
+        ["label"] = text.Value,
+    };
 
     public IEnumerator TextAnimation()
     {
