@@ -57,6 +57,8 @@ public sealed class BoardCursor : Component, IStateDumpSection
             (column, row) = (Columns(level) / 2, Rows(level) / 2);
             if (BoardCells.At(level, column, row) is null) (column, row) = (0, 0);
         }
+        // a panel or pop-up over the board has the keys (the arrows then move the focus over its buttons)
+        if (level.settingsIsOpen || level.gameUI is { popUpIsOpen: true }) return;
         var ui = UiSystem.Find(World);
         int dx = 0, dy = 0;
         if (input.UseKeyDown(Key.Left)) dx = -1;

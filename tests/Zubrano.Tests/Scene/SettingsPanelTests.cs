@@ -78,6 +78,32 @@ public class SettingsPanelTests
     }
 
     [Fact]
+    public void The_keyboard_alone_reaches_the_panel_buttons_and_the_ring_leaves_the_board_alone_meanwhile()
+    {
+        using var game = TestGame.Start(["1 1", "2 3"]);
+        var cursor = game.World.FindObjectOfType<BoardCursor>()!;
+        Key(game, Engine.Key.Escape);
+        var focus = Engine.UI.UiSystem.Find(game.World)!.Focus;
+        for (int i = 0; i < 12 && focus.Focused?.PressName != "resume"; i++) Key(game, Engine.Key.Down);
+        Assert.Equal("resume", focus.Focused?.PressName);
+        Assert.False(cursor.visible);                      // the arrows went to the panel, not the board
+        Key(game, Engine.Key.Enter);
+        Assert.False(Panel(game).IsShown);
+        Assert.False(game.Controller!.settingsIsOpen);
+    }
+
+    [Fact]
+    public void A_level_that_leaves_play_under_the_open_panel_closes_it_and_unpauses_the_board()
+    {
+        using var game = TestGame.Start(["1 1", "2 3"]);
+        Press(game, "settings");
+        Game.OutOfMove();                                  // the last move's 3 s ran out while the panel was open
+        game.StepFrame();
+        Assert.False(Panel(game).IsShown);
+        Assert.False(game.Controller!.settingsIsOpen);
+    }
+
+    [Fact]
     public void Turning_sound_on_plays_the_confirmation_pop_and_turning_it_off_plays_nothing()
     {
         using var game = TestGame.Start(["1 1", "2 3"]);

@@ -114,6 +114,17 @@ public sealed class IngameSettingsPanel : Component, IInit
         if (Level() is { } lc) lc.settingsIsOpen = false;
     }
 
+    /// <summary>
+    /// Gone at once, the board no longer paused: the level left its play state under the panel (out of moves, a
+    /// win), and a level that goes on afterwards must take taps again.
+    /// </summary>
+    public void CloseAtOnce()
+    {
+        CancelInvoke(nameof(HidePanel));
+        HidePanel();
+        if (Level() is { } lc) lc.settingsIsOpen = false;
+    }
+
     public void HidePanel()
     {
         settingsPanel.SetActive(false);

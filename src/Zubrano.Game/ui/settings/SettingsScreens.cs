@@ -72,7 +72,7 @@ public sealed class SettingsScreens : Component, IStateDumpSection
     {
         menuButtonCanvas.SetActive(state == GameStateEnum.MainMenu);
         if (state != GameStateEnum.MainMenu && menu.IsShown) menu.Close();
-        if (state != GameStateEnum.Game && ingame.IsShown) ingame.HidePanel();
+        if (state != GameStateEnum.Game && ingame.IsShown) ingame.CloseAtOnce();
     }
 
     protected override void Update()
