@@ -103,6 +103,11 @@ public sealed class LevelHud : Component, IThemed
         hud.ingameUI._settingsButton = hud.settingsButton;
         hud.GameObject.AddComponent<HideUI>().showUI = true;
 
+        var side = hud.GameObject.AddComponent<HudSideLayout>();
+        side.canvas = hud.canvas;
+        foreach (var piece in new Component[] { bar, hud.hardBadge.GetComponent<RectTransform>()!, hud.coinBalance, hud.settingsButton, hold, hud.progress })
+            side.Add(piece.GetComponent<RectTransform>()!);
+
         // the Escape key's button: no graphic, pressed from the keyboard only
         var escape = UiBuild.Element(root, "EscapeSettings");
         escape.SizeDelta = Vector2.Zero;

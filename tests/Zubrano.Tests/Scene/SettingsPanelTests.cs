@@ -247,3 +247,28 @@ public class SettingsPanelTests
         finally { dir.Delete(recursive: true); }
     }
 }
+
+public class LandscapeHudTests
+{
+    [Theory]
+    [InlineData(540, 960, false)]
+    [InlineData(1280, 720, true)]
+    [InlineData(1024, 768, false)]   // too narrow a bar: the HUD stays above the board
+    public void In_a_wide_window_the_hud_moves_beside_the_board_and_still_works(int width, int height, bool beside)
+    {
+        using var assets = new TestAssets().List((1, 20, "normal")).Level(1, ["1 1 4", "2 3 4"], """[{"kind":"One","amount":4}]""", max: 0);
+        using var game = new GameSession(1, 0, assets.Root, width, height);
+        game.RunSeconds(2.2);
+        var hud = game.World.FindObjectOfType<LevelHud>()!;
+        Assert.Equal(beside, hud.GetComponent<HudSideLayout>()!.InSideBar);
+        var board = hud.canvas.ScreenToCanvas(game.ScreenPoint(game.CellAt(0, 0).Transform.Position));
+        var bar = hud.topBar.GetComponent<Engine.UI.RectTransform>()!.CanvasBounds;
+        Assert.Equal(beside, bar.X + bar.Width < board.X);  // wholly left of the board
+
+        game.TapCell(0, 1);                                // goal icons still fly to their slots
+        game.RunUntilSettled();
+        game.RunSeconds(1.5);
+        Assert.Equal(2, game.Goals!.goals[0].amount);
+        Assert.True(ScriptTargets.For(game.World).TryResolve("button:settings", out _, out var problem), problem);
+    }
+}
