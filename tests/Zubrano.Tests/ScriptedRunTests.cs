@@ -51,6 +51,24 @@ public class ScriptedRunTests
     }
 
     [Theory]
+    [InlineData(false, 3, true)]      // the game opens on the loading screen
+    [InlineData(false, 60, false)]    // which has gone a second later, the board behind it built
+    [InlineData(true, 3, false)]      // unless a test asks to skip it
+    public void The_game_opens_on_the_loading_screen(bool skip, int frames, bool loading)
+    {
+        using var dir = new TempDir();
+        using var assets = new TestAssets().Level(1, ["1 2", "3 4"]).List((1, 9, "normal"));
+        var dump = dir.File("state.json");
+        string[] args = ["--headless", "--data-dir", dir.File("data"), "--dir", assets.Root, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--dump-state", dump];
+        var run = GameProcess.Run(skip ? [.. args, "--skip-loading"] : args, dir.Path);
+        Assert.True(run.ExitCode == 0, run.Error);
+        var state = JsonNode.Parse(File.ReadAllText(dump))!;
+        Assert.Equal(loading, state["loading"] is not null);
+        Assert.Equal(!loading, state["levelId"] is not null);
+        if (loading) Assert.StartsWith("Loading", (string?)state["loading"]!["label"], StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("--tap-cell", "1,0")]
     [InlineData("--tap-cell", "1,0@NaN")]
     [InlineData("--press", "restart")]

@@ -48,7 +48,7 @@ public sealed partial class Block
         connectedBlocksChecked = false;
         AnimateBlockUpgrade();
         if (currentColor is not null)
-            World.Tweens.ToColor(currentColor, static o => ((Material)o).Color, static (o, c) => ((Material)o).Color = c, MaterialColor(blockTier), 0.2f);
+            World.Tweens.ToColor(currentColor, static o => ((Material)o).Color, static (o, c) => ((Material)o).Color = c, MaterialColor(blockTier), 0.2f).SetPerceptual();
     }
 
     public void HandleMaxLevelReached()

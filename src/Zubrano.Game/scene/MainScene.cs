@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morvath;
+using Morvath.Audio;
 using Morvath.Core;
 using Morvath.UI;
 using Engine;
@@ -18,7 +19,21 @@ public static class MainScene
     public static void Register(World world)
     {
         GameStartup.Register();
-        world.Scenes.Register(Name, Build);
+        world.Scenes.Register(Name, Build, Preload);
+    }
+
+    /// <summary>
+    /// What the loading screen waits for before the scene is built, a few pieces a frame: the synthesised sound
+    /// effects (the slow part of a start).
+    /// </summary>
+    private static IEnumerable<float> Preload(World world)
+    {
+        var kinds = Enum.GetValues<AudioItemType>().Where(AudioManager.HasClip).ToArray();
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            AudioManager.ClipProvider(kinds[i]);
+            if (i % 4 == 3 || i == kinds.Length - 1) yield return (i + 1f) / kinds.Length;
+        }
     }
 
     private static void Build(World world)
@@ -70,6 +85,8 @@ public static class MainScene
             EndBanner.Build(world, "OutOfLivesUI"),
         ];
         LevelLoadErrorBanner.Build(world);
+        BoardCursor.Build(world);
+        SettingsScreens.Build(world, hud);
         if (GameContext.Of(world).Options.Level is { } start)
             new GameObject(world, "StartLevelOverride").AddComponent<StartLevelOverride>().levelIndex = start;
 

@@ -109,7 +109,9 @@ public sealed partial class GameUI : SubUI
         // The label sits on the backdrop: dark ink on the light theme, light on the dark one.
         if (levelText is not null)
             levelText.Color = Backdrops.IsDark(GameContext.Of(World).Prefs.GetInt("Theme", 0)) ? new Color(1f, 1f, 1f, 0.9f) : UiBuild.Ink;
-        boostersParent?.SetActive(LevelManager.LevelIndex > 1);
+        // The first two levels show no boosters, and then no empty bar either.
+        bool barShown = LevelManager.LevelIndex > 1;
+        boostersParent?.SetActive(barShown);
         foreach (var s in slots)
         {
             s.button.Transform.KillTweens();
@@ -130,7 +132,7 @@ public sealed partial class GameUI : SubUI
         ScaleIn(BoosterTypes.Dice, 2.2f);
         ScaleIn(BoosterTypes.Horizontal, 2.1f);
         ScaleIn(BoosterTypes.Vertical, 2.0f);
-        if (bottomBg is { } group)
+        if (bottomBg is { } group && barShown)
             World.Tweens.To(() => group.Alpha, a => group.Alpha = a, 1f, EntranceSeconds).SetEase(Ease.InQuart).SetDelay(1.5f).SetTarget(group);
         colorBombButton?.Transform.ScaleTo(1f, EntranceSeconds).SetEase(Ease.OutBack).SetDelay(2.3f);
         if (bottomBG is { } strip)

@@ -37,8 +37,9 @@ public static class GameUIView
         ui.levelText = UiBuild.Label(root, "LevelNumber", "", 52f, UiBuild.Ink, face: UiFontFace.Rounded);
         ui.levelText.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(600f, 60f), new Vector2(0f, -320f));
 
-        ui.restartLevel = RoundButton(root, "Restart", LevelScreenIcons.Restart, UiBuild.Accent, 118f);
-        ui.restartLevel.GetComponent<RectTransform>()!.Place(new Vector2(0f, 1f), new Vector2(118f, 118f), new Vector2(35f, -318f), new Vector2(0f, 1f));
+        ui.restartLevel = RoundButton(root, "Restart", LevelScreenIcons.Restart, UiBuild.Accent, 110f);
+        // beside the HUD's settings and hold-to-see buttons, in the same row and size
+        ui.restartLevel.GetComponent<RectTransform>()!.Place(new Vector2(0f, 1f), new Vector2(110f, 110f), new Vector2(295f, -318f), new Vector2(0f, 1f));
         ui.restartLevel.PressName = "restart";
 
         ui.cheatMenu = UiBuild.Button(root, "CheatMenu", "Cheats", UiBuild.Accent, UiBuild.AccentTop, () => { }, 40f);
