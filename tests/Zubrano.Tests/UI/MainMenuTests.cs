@@ -163,11 +163,16 @@ public class MainMenuTests
         Assert.Equal(("17", "2", "6"), (menu._records!.levelsWon.Value, menu._records.islandsBuilt.Value, menu._records.bestStreak.Value));
         Press(s, "tab-settings");
         Assert.Equal("settings", menu.View);
-        Press(s, "settings-sound");
+        Assert.True(menu._settings!.IsShown);
+        Press(s, "sound");
         Assert.False(AudioManager.AudioEnabled);
-        Press(s, "settings-theme");
+        Press(s, "theme");                                       // off: the dark theme
         Assert.Equal(1, s.Context.Prefs.GetInt("Theme", 0));
         Assert.Equal(IslandPalette.SeaDark, s.World.FindObjectOfType<IslandScene>()!.sea!.Color);
+        Assert.Equal(UiSkin.Dark.Panel, menu._panels[0].Color);
+        Press(s, "resume");                                      // the panel closes: back on the main tab
+        s.StepFrame();
+        Assert.Equal(("main", MainMenuUI.MainTab), (menu.View, menu.SelectedTab));
     }
 
     [Fact]

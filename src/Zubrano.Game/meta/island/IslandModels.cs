@@ -191,7 +191,7 @@ public static class IslandModels
         k.Box(V(0.38f, 0.4f, 0f), V(0.09f, 0.8f, 0.09f), DarkWood);
         k.Add(MeshShape.Cylinder, V(-0.38f, 0.95f, 0f), V(0.08f, 0.76f, 0.08f), Wood, V(0f, 0f, -90f), "Axle");
         k.Cylinder(V(0.05f, 0.6f, 0f), 0.2f, 0.2f, Wood);
-        k.Roof(V(0f, 1.15f, 0f), 1.0f, 0.75f, Red, 90f);
+        k.Cone(V(0f, 1.12f, 0f), 1.05f, 0.5f, Red);
     }
 
     public static void ClockTower(ModelKit k)

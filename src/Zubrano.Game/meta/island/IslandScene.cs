@@ -12,7 +12,7 @@ namespace Morvath;
 /// under its spin parent under its row object, the items on their grounds, the confetti and the island-completed
 /// burst. The whole scene is shown only while the main menu is (the board view never sees it, so it costs nothing there).
 /// </summary>
-public sealed class IslandScene : Component
+public sealed class IslandScene : Component, IThemed
 {
     public static readonly Vector3 Origin = new(100f, 0f, -0.8f);
     /// <summary>The islands lean towards the camera so that their items show their fronts rather than their roofs.</summary>
@@ -96,6 +96,8 @@ public sealed class IslandScene : Component
     }
 
     protected override void OnEnable() => ApplyTheme();
+
+    public void ApplySkin(UiSkin skin) => ApplyTheme();
 
     /// <summary>The sea follows the theme: bright by day, deep blue in the dark theme.</summary>
     public void ApplyTheme()

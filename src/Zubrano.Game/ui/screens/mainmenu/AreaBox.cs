@@ -31,6 +31,9 @@ public sealed class AreaBox : Component
 
     public bool Locked => _lockObject.ActiveSelf;
 
+    /// <summary>A reached island's card follows the theme's panel colour.</summary>
+    private Color Unlocked => UiSkin.For(SettingsSkin.Theme(World)).Panel;
+
     /// <summary>At start: the card's look, its name, and the fill's colour.</summary>
     public void Set()
     {
@@ -66,7 +69,8 @@ public sealed class AreaBox : Component
             _completedObject.SetActive(false);
             _text.GameObject.SetActive(false);
         }
-        if (_image is not null) _image.Color = Locked ? _locked : Color.White;
+        if (_image is not null) _image.Color = Locked ? _locked : Unlocked;
+        if (_nameText is not null) _nameText.Color = Locked ? UiBuild.Ink : UiSkin.For(SettingsSkin.Theme(World)).Ink;
     }
 
     /// <summary>Tapped: a reached island is shown; a locked one does nothing.</summary>

@@ -35,10 +35,12 @@ public static class MainMenuLayout
 
         menu._areaPanel = Panel(root, "AreaPanel");
         menu._leaderBoardPanel = Panel(root, "LeaderboardPanel");
-        menu._settingsPanel = Panel(root, "SettingsPanel");
+        // the settings tab opens the menu's settings panel, which brings its own backdrop
+        menu._settingsPanel = UiBuild.Element(root, "SettingsTab").GameObject;
         BuildAreas(menu, menu._areaPanel.Transform);
         menu._records = RecordsPanel.Build(menu._leaderBoardPanel.Transform);
-        menu._settings = MenuSettingsPanel.Build(menu._settingsPanel.Transform);
+        menu._panels.Add(menu._records.GetComponent<Image>()!);
+        menu._inks.AddRange(menu._records.inks);
 
         BuildBase(menu, root);
         BuildBuildScreen(menu, root);
@@ -70,7 +72,7 @@ public static class MainMenuLayout
 
     private static void BuildProgressLabel(Transform parent, World world)
     {
-        var chip = UiBuild.RoundedPanel(parent, "TargetLabel", UiBuild.Panel, 34f, Color.White);
+        var chip = UiBuild.RoundedPanel(parent, "TargetLabel", UiBuild.Panel, 34f);
         chip.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(190f, 76f));
         var text = UiBuild.Label(chip.Transform, "Percent", "0%", 50f, UiBuild.Accent, face: UiFontFace.Rounded);
         text.WordWrap = false;
@@ -112,8 +114,10 @@ public static class MainMenuLayout
         brickCount.WordWrap = false;
         if (IslandController.Exists) IslandController.Instance._currentBuildingLegoCountText = brickCount;
 
-        CoinBalanceView.Build(header.Transform, new Vector2(1f, 0.5f), new Vector2(-35f, 0f), new Vector2(1f, 0.5f));
+        var coins = CoinBalanceView.Build(header.Transform, new Vector2(1f, 0.5f), new Vector2(-35f, 0f), new Vector2(1f, 0.5f));
         menu._headerBrickCount = brickCount;
+        menu._panels.AddRange([livesChip, bricks, coins.GetComponent<Image>()!]);
+        menu._inks.AddRange([timer, brickCount, coins._text!]);
     }
 
     private static void BuildBase(MainMenuUI menu, Transform root)
@@ -241,6 +245,8 @@ public static class MainMenuLayout
             icon.RectTransform.Place(new Vector2(0f, 1f), new Vector2(110f, 110f), new Vector2(20f, -20f), new Vector2(0f, 1f));
             var name = UiBuild.Label(card.Transform, "Name", designs[i].Name, 44f, UiBuild.Ink, TextAnchor.MiddleLeft, UiFontFace.Rounded);
             name.RectTransform.Place(new Vector2(0f, 1f), new Vector2(230f, 120f), new Vector2(138f, -15f), new Vector2(0f, 1f));
+            name.AutoSize = true;
+            name.MinFontSize = 30f;
             box._nameText = name;
             var track = UiBuild.RoundedPanel(card.Transform, "Track", UiBuild.PanelShade, 26f);
             track.ShadowColor = Color.Clear;

@@ -16,7 +16,7 @@ namespace Morvath;
 /// button, the current island with its progress, the build screen with the hold-to-build control and the island
 /// browser, and the tab bar (areas, main, leaderboard, settings).
 /// </summary>
-public sealed class MainMenuUI : SubUI, IIslandMenu, IStateDumpSection
+public sealed class MainMenuUI : SubUI, IIslandMenu, IStateDumpSection, IThemed
 {
     public const int AreaTab = 0, MainTab = 1, LeaderboardTab = 2, SettingsTab = 3;
     public const float TabSeconds = 0.1f;
@@ -51,7 +51,11 @@ public sealed class MainMenuUI : SubUI, IIslandMenu, IStateDumpSection
     public Text _fillIslandCompleteText = null!;
     public AreaBox[] _areaBoxes = [];
     public RecordsPanel? _records;
-    public MenuSettingsPanel? _settings;
+    /// <summary>The menu's settings panel (sound, vibration, theme, privacy), opened by the settings tab.</summary>
+    public SettingsPanel? _settings;
+    /// <summary>The white cards and chips and the dark texts on them, re-coloured with the theme.</summary>
+    public List<Image> _panels = new();
+    public List<Text> _inks = new();
     private bool _clickedPlay;
     private LivesManager? _livesManager;
     private int _selected = MainTab;
@@ -88,6 +92,7 @@ public sealed class MainMenuUI : SubUI, IIslandMenu, IStateDumpSection
         _holdToBuild.OnPress.AddListener(() => Islands?.StartBuildIsland());
         _holdToBuild.OnRelease.AddListener(() => Islands?.EndBuildIsland());
         _closeViewIsland.GetComponent<Button>()?.OnClick.AddListener(CloseViewIsland);
+        _settings ??= World.FindObjectOfType<SettingsPanel>(includeInactive: true);
         foreach (var box in _areaBoxes) box.Set();
     }
 
@@ -125,6 +130,7 @@ public sealed class MainMenuUI : SubUI, IIslandMenu, IStateDumpSection
         RefreshArrows();
         RefreshCounts();
         _records?.Refresh();
+        ApplySkin(UiSkin.For(SettingsSkin.Theme(World)));
     }
 
     /// <summary>Tab bar, main content and header shown; the build screen hidden.</summary>
@@ -267,7 +273,20 @@ public sealed class MainMenuUI : SubUI, IIslandMenu, IStateDumpSection
         _header.SetActive(false);
         _islandOverlay.SetActive(false);
         _settingsPanel.SetActive(true);
-        _settings?.Refresh();
+        _settings?.Activate();
+    }
+
+    /// <summary>The settings panel closes itself (Resume, or a tap beside it): the menu goes back to its main tab.</summary>
+    protected override void Update()
+    {
+        if (_selected == SettingsTab && _settings is { IsShown: false }) SetSelected(MainTab);
+    }
+
+    public void ApplySkin(UiSkin skin)
+    {
+        foreach (var panel in _panels) (panel.Color, panel.GradientTop) = (skin.Panel, skin.PanelTop);
+        foreach (var ink in _inks) ink.Color = skin.Ink;
+        foreach (var box in _areaBoxes) box.Show();
     }
 
     /// <summary>An island card was tapped: the island is shown with a close button over it.</summary>

@@ -10,6 +10,7 @@ namespace Zubrano;
 public sealed class RecordsPanel : Component
 {
     public Text levelsWon = null!, islandsBuilt = null!, bestStreak = null!, currentStreak = null!;
+    public List<Text> inks = new();
 
     public static RecordsPanel Build(Transform parent)
     {
@@ -19,6 +20,7 @@ public sealed class RecordsPanel : Component
         var trophy = UiBuild.Icon(card.Transform, "Trophy", MenuIcons.Trophy, Color.White);
         trophy.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(170f, 170f), new Vector2(0f, -40f), new Vector2(0.5f, 1f));
         var title = UiBuild.Label(card.Transform, "Title", "Your records", 78f, UiBuild.Ink, face: UiFontFace.Rounded);
+        panel.inks.Add(title);
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(800f, 100f), new Vector2(0f, -230f), new Vector2(0.5f, 1f));
         panel.levelsWon = Row(card.Transform, 0, "Levels won");
         panel.islandsBuilt = Row(card.Transform, 1, "Islands built");
