@@ -22,6 +22,9 @@ public sealed class GameOptions
     public string? RemoteConfigFile { get; set; }
     public string? RecordFile { get; set; }
     public string? ReplayFile { get; set; }
+    /// <summary>Edge smoothing asked for on the command line (null: the "AntiAliasing" preference, else auto).</summary>
+    public AntiAliasing? AntiAliasing { get; set; }
+    public string? CacheDir { get; set; }
     public bool Help { get; set; }
     // Tool commands (validate-levels, bot).
     public string? LevelsDir { get; set; }
@@ -68,6 +71,10 @@ public static class CommandLine
           --remote-config FILE remote configuration overrides (JSON object)
           --record FILE        record the seed, level and every tap to FILE
           --replay FILE        play back a recorded game
+          --antialias MODE     edge smoothing: auto (multisampling on a GPU, shader
+                               smoothing under software GL), msaa, shader, off
+          --cache-dir DIR      where derived assets (the label font's atlas) are kept
+                               (default: the user's cache folder for Zubrano)
           --help               show this text
         """;
 
@@ -125,6 +132,13 @@ public static class CommandLine
                 case "--report": o.ReportFile = Value(); break;
                 case "--replays": o.ReplayFolder = Value(); break;
                 case "--worker": o.WorkerFrom = ParseInt(a, Value(), 0); break;
+                case "--antialias":
+                    {
+                        var mode = Value();
+                        o.AntiAliasing = AntiAliasingNames.Parse(mode) ?? throw new CommandLineException($"--antialias expects auto, msaa, shader or off, got '{mode}'");
+                        break;
+                    }
+                case "--cache-dir": o.CacheDir = Value(); break;
                 default: throw new CommandLineException($"unknown option '{a}'");
             }
         }

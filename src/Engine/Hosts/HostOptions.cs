@@ -14,4 +14,8 @@ public sealed class HostOptions
     public bool FixedStep { get; set; }
     /// <summary>Feed the mouse, touch and keyboard into the world; off while a recording plays back.</summary>
     public bool LiveInput { get; set; } = true;
+    /// <summary>How the window smooths edges.</summary>
+    public AntiAliasing AntiAliasing { get; set; } = AntiAliasing.Auto;
+    /// <summary>Where the window remembers what it learnt about the machine (its GL driver); null remembers nothing.</summary>
+    public string? CacheFolder { get; set; }
 }

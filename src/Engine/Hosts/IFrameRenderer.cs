@@ -6,4 +6,6 @@ public interface IFrameRenderer : IDisposable
     /// <summary>Called once after the window exists (load fonts, shaders, sounds).</summary>
     void Initialize(World world);
     void Draw(World world);
+    /// <summary>Triangles the last frame sent (for the frame figures); 0 when not counted.</summary>
+    long TrianglesLastFrame => 0;
 }

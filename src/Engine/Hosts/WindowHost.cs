@@ -17,11 +17,27 @@ public sealed class WindowHost(World world, HostOptions options, IFrameRenderer 
     /// <summary>False when a screenshot was asked for and could not be written.</summary>
     public bool ScreenshotSaved { get; private set; }
 
+    /// <summary>Whether the window asked for multisampling (see <see cref="AntiAliasing"/>).</summary>
+    public bool Multisampled { get; private set; }
+
     public long Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Multisampled = options.AntiAliasing switch
+        {
+            AntiAliasing.Multisample => true,
+            AntiAliasing.Auto => !GlDriver.LikelySoftware(options.CacheFolder),
+            _ => false,
+        };
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (Multisampled) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (options.AntiAliasing == AntiAliasing.Auto && GlDriver.Renderer() is { } driver)
+        {
+            GlDriver.Remember(options.CacheFolder, driver);
+            Log.Debug($"GL renderer: {driver}; multisampling {(Multisampled ? "on" : "off")}");
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         int targetFps = World.Application.TargetFrameRate;
         Raylib.SetTargetFPS(targetFps);
@@ -71,7 +87,12 @@ public sealed class WindowHost(World world, HostOptions options, IFrameRenderer 
                 if (last && options.ScreenshotPath is not null) { ScreenshotSaved = SaveScreenshot(options.ScreenshotPath); shotTaken = true; }
                 Raylib.EndDrawing();
                 frames++;
-                Stats?.AddFrame(options.Stats ? cpuMs : 0);
+                if (Stats is not null)
+                {
+                    Stats.AddFrame(cpuMs);
+                    Stats.Triangles = renderer.TrianglesLastFrame;
+                    if (frames == 1) Stats.MarkFirstFrame();
+                }
             }
             if (options.ScreenshotPath is not null && !shotTaken)
             {

@@ -6,6 +6,9 @@ namespace Zubrano;
 /// <summary>Sets up the data folder, log and world from the options, builds the first scene and runs a host.</summary>
 public static class GameLauncher
 {
+    /// <summary>The preference that holds the player's edge smoothing: "auto", "msaa", "shader" or "off".</summary>
+    public const string AntiAliasingPreference = "AntiAliasing";
+
     public static int Run(GameOptions options)
     {
         Replay? replay = null;
@@ -67,13 +70,19 @@ public static class GameLauncher
         using var world = new World(seed, options.Width, options.Height) { ContainCallbackErrors = !options.Headless };
         var hostOptions = new HostOptions
         {
-            Width = options.Width, Height = options.Height, Frames = options.Frames ?? (replay is null ? null : ReplayPlayback.FramesToRun(replay)),
-            Stats = options.Stats, ScreenshotPath = options.ScreenshotPath, Script = taps.Count > 0 ? new ScriptedInput(taps) : null,
+            Width = options.Width,
+            Height = options.Height,
+            Frames = options.Frames ?? (replay is null ? null : ReplayPlayback.FramesToRun(replay)),
+            Stats = options.Stats,
+            ScreenshotPath = options.ScreenshotPath,
+            Script = taps.Count > 0 ? new ScriptedInput(taps) : null,
             FixedStep = options.RecordFile is not null || replay is not null,
             LiveInput = replay is null,
         };
         var context = new GameContext(world, options, profileDir, replay?.Assets);
         world.Services.Set(context);
+        hostOptions.AntiAliasing = options.AntiAliasing ?? AntiAliasingNames.Parse(context.Prefs.GetString(AntiAliasingPreference, "auto")) ?? AntiAliasing.Auto;
+        hostOptions.CacheFolder = options.CacheDir ?? CacheFolder.Default("Zubrano");
         if (options.Demo)
         {
             DemoScene.Register(world);
@@ -105,7 +114,7 @@ public static class GameLauncher
             }
             else
             {
-                var host = new WindowHost(world, hostOptions, new GameRenderer());
+                var host = new WindowHost(world, hostOptions, new GameRenderer { CacheFolder = hostOptions.CacheFolder, SmoothEdges = hostOptions.AntiAliasing != AntiAliasing.Off });
                 frames = host.Run();
                 stats = host.Stats;
                 if (options.ScreenshotPath is not null && !host.ScreenshotSaved) exitCode = 1;
