@@ -35,8 +35,8 @@ public sealed class GameOptions
     public string? ReportFile { get; set; }
     /// <summary>Where the bot writes replays of stuck and failed games (default bot-replays/ in the current folder).</summary>
     public string? ReplayFolder { get; set; }
-    /// <summary>Set on the bot's worker processes: the number of the first game they play.</summary>
-    public int? WorkerFrom { get; set; }
+    /// <summary>Set on the bot's worker processes: they play the batches of games given on standard input.</summary>
+    public bool Worker { get; set; }
     public List<string> Extra { get; } = new();
 }
 
@@ -131,7 +131,7 @@ public static class CommandLine
                 case "--all": o.AllLevels = true; break;
                 case "--report": o.ReportFile = Value(); break;
                 case "--replays": o.ReplayFolder = Value(); break;
-                case "--worker": o.WorkerFrom = ParseInt(a, Value(), 0); break;
+                case "--worker": o.Worker = true; break;
                 case "--antialias":
                     {
                         var mode = Value();

@@ -16,7 +16,7 @@ public static class BotCommand
 
     public static int Run(GameOptions options)
     {
-        if (options.AllLevels == (options.Level is not null))
+        if (options.AllLevels == (options.Level is not null) && !options.Worker)
             throw new CommandLineException("bot needs either --level N or --all");
         var assetsRoot = options.LevelsDir;
         int seed = options.Seed ?? 1;
@@ -24,9 +24,14 @@ public static class BotCommand
         IReadOnlyList<int>? asked = options.AllLevels ? null : [options.Level!.Value];
         var runner = new BotRunner
         {
-            Levels = asked, Strategy = options.Strategy, BaseSeed = seed, AssetsRoot = assetsRoot, ReplayFolder = replayFolder, Jobs = options.Jobs,
+            Levels = asked,
+            Strategy = options.Strategy,
+            BaseSeed = seed,
+            AssetsRoot = assetsRoot,
+            ReplayFolder = replayFolder,
+            Jobs = options.Jobs,
         };
-        if (options.WorkerFrom is { } first) return runner.RunWorker(first, options.Games);
+        if (options.Worker) return runner.RunWorker(Console.In);
 
         Log.ConsoleLevel = LogLevel.Error;
         var list = BotRunner.ReadList(assetsRoot);
@@ -40,7 +45,6 @@ public static class BotCommand
         var results = runner.Play(options.Games).ToLookup(r => r.Level);
         double end = wall.Elapsed.TotalSeconds;
         int jobs = Math.Clamp(options.Jobs, 1, options.Games);
-
         var summaries = new List<BotSummary>();
         foreach (var level in levels)
         {
@@ -55,8 +59,14 @@ public static class BotCommand
             double levelWall = loadError is not null ? 0 : levels.Count == 1 ? end : games.Sum(g => g.WallSeconds) / jobs;
             var summary = new BotSummary
             {
-                Level = level, LevelId = entry.Level_ID, Hard = entry.IsHard, Strategy = options.Strategy, Seed = seed,
-                Games = games, WallSeconds = levelWall, Jobs = jobs,
+                Level = level,
+                LevelId = entry.Level_ID,
+                Hard = entry.IsHard,
+                Strategy = options.Strategy,
+                Seed = seed,
+                Games = games,
+                WallSeconds = levelWall,
+                Jobs = jobs,
             };
             summaries.Add(summary);
             if (loadError is not null)
@@ -73,6 +83,7 @@ public static class BotCommand
                                   string.Join(", ", games.Where(g => g.MissedTaps > 0).Select(g => g.Seed).Take(ListedFaults)) + ")");
         }
 
+        Console.WriteLine($"bot: {runner.WorkersStarted} worker process(es) played the games");
         var rows = summaries.Select(s => s.Row()).ToList();
         Console.WriteLine(BotSummary.Table(rows, BotSummary.Header));
         if (summaries.Count > 1)
