@@ -1,6 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Zubrano.Engine;
+using Engine;
 
 namespace Zubrano.Bench;
 
@@ -44,8 +44,8 @@ public class EngineLoopBenchmarks
         for (int i = 0; i < 200; i++)
         {
             var go = new GameObject(_tweening, $"pulse {i}");
-            Zubrano.Engine.Tweens.TweenSettings.SetLoops(
-                Zubrano.Engine.Tweens.TransformTweenExtensions.ScaleTo(go.Transform, 1.5f, 0.5f + i * 0.01f), -1, Zubrano.Engine.Tweens.LoopType.Yoyo);
+            Engine.Tweens.TweenSettings.SetLoops(
+                Engine.Tweens.TransformTweenExtensions.ScaleTo(go.Transform, 1.5f, 0.5f + i * 0.01f), -1, Engine.Tweens.LoopType.Yoyo);
         }
         _tweening.Step(Frame);
     }

@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Zubrano.Engine;
+using Engine;
 using Zubrano.Tools;
 
 namespace Zubrano.Bench;

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
-using Zubrano.Engine;
+using Engine;
 using Color = Raylib_cs.Color;
 using Material = Raylib_cs.Material;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Zubrano.Engine;
-using Zubrano.Engine.Tweens;
+using Engine;
+using Engine.Tweens;
 
 namespace Zubrano.Bench;
 
@@ -34,7 +34,7 @@ public class TweenBenchmarks
         for (int i = 0; i < _bodies.Length; i++) _bodies[i] = new Body { Position = new Vector3(i, 0, 0) };
 
         // 1,000 endless tweens of the kinds the board uses most: moves, scales, fills, fades, punches.
-        _running = new TweenManager(new Random(1));
+        _running = new TweenManager(new GameRandom(1));
         _running.SetCapacity(1000, 0);
         for (int i = 0; i < _bodies.Length; i++)
         {
@@ -52,7 +52,7 @@ public class TweenBenchmarks
         _running.Update(0f, 0f);
 
         // 200 endless sequences of three steps and a callback.
-        _sequences = new TweenManager(new Random(2));
+        _sequences = new TweenManager(new GameRandom(2));
         for (int i = 0; i < 200; i++)
         {
             var b = _bodies[i];
@@ -65,7 +65,7 @@ public class TweenBenchmarks
         }
         _sequences.Update(0f, 0f);
 
-        _churn = new TweenManager(new Random(3));
+        _churn = new TweenManager(new GameRandom(3));
         ChurnFrame(); // fill the pools
         ChurnFrame();
     }

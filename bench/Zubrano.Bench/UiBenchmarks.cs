@@ -1,8 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Zubrano;
-using Zubrano.Engine;
-using Zubrano.Engine.UI;
+using Engine;
+using Engine.UI;
 
 /// <summary>
 /// The CPU side of the UI per frame, without a window: laying out and tessellating the demo card (pointer

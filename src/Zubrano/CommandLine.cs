@@ -1,46 +1,7 @@
 using System.Globalization;
-using Zubrano.Engine;
+using Engine;
 
 namespace Zubrano;
-
-/// <summary>Everything the command line can set. The option names are a contract shared with the README and tools.</summary>
-public sealed class GameOptions
-{
-    public string? Command { get; set; }
-    public string? DataDir { get; set; }
-    public int? Seed { get; set; }
-    public int Width { get; set; } = 540;
-    public int Height { get; set; } = 960;
-    public bool Headless { get; set; }
-    public long? Frames { get; set; }
-    public string? ScreenshotPath { get; set; }
-    public bool Stats { get; set; }
-    public bool Demo { get; set; }
-    public int? Level { get; set; }
-    public List<ScriptedTap> Taps { get; } = new();
-    public string? InputFile { get; set; }
-    public string? RemoteConfigFile { get; set; }
-    public string? RecordFile { get; set; }
-    public string? ReplayFile { get; set; }
-    /// <summary>Edge smoothing asked for on the command line (null: the "AntiAliasing" preference, else auto).</summary>
-    public AntiAliasing? AntiAliasing { get; set; }
-    public string? CacheDir { get; set; }
-    public bool Help { get; set; }
-    // Tool commands (validate-levels, bot).
-    public string? LevelsDir { get; set; }
-    public int Games { get; set; } = 100;
-    public string Strategy { get; set; } = "greedy";
-    public int Jobs { get; set; } = 1;
-    public bool AllLevels { get; set; }
-    public string? ReportFile { get; set; }
-    /// <summary>Where the bot writes replays of stuck and failed games (default bot-replays/ in the current folder).</summary>
-    public string? ReplayFolder { get; set; }
-    /// <summary>Set on the bot's worker processes: they play the batches of games given on standard input.</summary>
-    public bool Worker { get; set; }
-    public List<string> Extra { get; } = new();
-}
-
-public sealed class CommandLineException(string message) : Exception(message);
 
 public static class CommandLine
 {
@@ -67,7 +28,12 @@ public static class CommandLine
           --demo               show the presentation demo scene
           --level N            start at level index N (testing aid)
           --tap X,Y@SECONDS    inject a tap at a screen point at a simulated time (repeatable)
-          --input FILE         injected taps, one X,Y@SECONDS a line
+          --tap-cell C,R@SECONDS  tap the board cell at column C, row R (0,0 bottom-left) (repeatable)
+          --press NAME@SECONDS tap the on-screen control of that name (repeatable; names in the README)
+          --key NAME@SECONDS   press a key for one frame: Space, Enter, Escape, A..Z, Num0..Num9, F1.. (repeatable)
+          --input FILE         scripted input, one a line: X,Y@S | cell C,R@S | press NAME@S | key NAME@S
+          --dir DIR            play the levels of another assets folder (LevelData.json and Levels/)
+          --dump-state FILE    write the state of the game as JSON when the run ends
           --remote-config FILE remote configuration overrides (JSON object)
           --record FILE        record the seed, level and every tap to FILE
           --replay FILE        play back a recorded game
@@ -116,6 +82,22 @@ public static class CommandLine
                     if (!ScriptedTap.TryParse(t, out var tap)) throw new CommandLineException($"--tap expects X,Y@SECONDS, got '{t}'");
                     o.Taps.Add(tap);
                     break;
+                case "--tap-cell":
+                    var cell = Value();
+                    if (!ScriptedInput.TryParseCell(cell, out var cellTap)) throw new CommandLineException($"--tap-cell expects C,R@SECONDS (column, row from the bottom-left cell), got '{cell}'");
+                    o.Script.Add(cellTap);
+                    break;
+                case "--press":
+                    var press = Value();
+                    if (!ScriptedInput.TryParsePress(press, out var pressTap)) throw new CommandLineException($"--press expects NAME@SECONDS, got '{press}'");
+                    o.Script.Add(pressTap);
+                    break;
+                case "--key":
+                    var key = Value();
+                    if (!ScriptedEvent.TryParseKey(key, out var keyPress)) throw new CommandLineException($"--key expects NAME@SECONDS with a key name such as Space, Enter, Escape, A or F1, got '{key}'");
+                    o.Script.Add(keyPress);
+                    break;
+                case "--dump-state": o.DumpStateFile = Value(); break;
                 case "--input": o.InputFile = Value(); break;
                 case "--remote-config": o.RemoteConfigFile = Value(); break;
                 case "--record": o.RecordFile = Value(); break;

@@ -1,5 +1,5 @@
 using Zubrano;
-using Zubrano.Engine;
+using Engine;
 using Zubrano.Tools;
 
 GameOptions options;

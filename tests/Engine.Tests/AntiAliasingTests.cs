@@ -1,4 +1,4 @@
-namespace Zubrano.Engine.Tests;
+namespace Engine.Tests;
 
 public class AntiAliasingTests
 {

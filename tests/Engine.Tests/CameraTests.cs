@@ -1,7 +1,7 @@
 using System.Numerics;
-using Zubrano.Engine;
+using Engine;
 
-namespace Zubrano.Engine.Tests;
+namespace Engine.Tests;
 
 public class CameraTests
 {
@@ -57,10 +57,10 @@ public class CameraTests
         using var world = TestWorld.Create();
         var cam = GameCamera(world);
         foreach (var (x, z) in new[] { (0, 0), (1, 0), (0, 1) })
-            PhysicsQueryTests.Add<BoxCollider>(world, $"block {x},{z}", new Vector3(x, 0, z), LayerMask.NameToLayer("Block"));
+            PhysicsQueryTests.Add<BoxCollider>(world, $"block {x},{z}", new Vector3(x, 0, z), TestLayers.Piece);
 
         var ray = cam.ScreenPointToRay(cam.WorldToScreenPoint(new Vector3(1, 0.5f, 0)));
-        Assert.True(world.Physics.Raycast(ray, out var hit, 500f, LayerMask.GetMask("Block")));
+        Assert.True(world.Physics.Raycast(ray, out var hit, 500f, TestLayers.Mask("Piece")));
         Assert.Equal("block 1,0", hit.Collider.Name);
     }
 

@@ -1,6 +1,6 @@
-using Zubrano.Engine;
+using Engine;
 
-namespace Zubrano.Engine.Tests;
+namespace Engine.Tests;
 
 public class LifecycleTests
 {
@@ -95,7 +95,7 @@ public class LifecycleTests
             w.Object("plain2").AddComponent<Probe>();
         });
         world.Scenes.LoadNow("S");
-        var awakes = world.Log().Take().Where(l => l.EndsWith(":Awake"));
+        var awakes = world.Log().Take().Where(l => l.EndsWith(":Awake", StringComparison.Ordinal));
         Assert.Equal(["manager:Awake", "boot:Awake", "plain:Awake", "plain2:Awake"], awakes);
 
         world.Step(TestWorld.Frame);
@@ -116,11 +116,11 @@ public class LifecycleTests
         Assert.Equal(1, spawner.Updates);
         Assert.Equal(1, other.Updates);
         Assert.Equal(["other:Start", "spawned:Awake", "spawned:OnEnable", "other:Update", "other:LateUpdate"],
-            world.Log().Take().Where(l => l.StartsWith("spawned") || l.StartsWith("other")));
+            world.Log().Take().Where(l => l.StartsWith("spawned", StringComparison.Ordinal) || l.StartsWith("other", StringComparison.Ordinal)));
 
         world.Step(TestWorld.Frame);
         var lines = world.Log().Take();
-        Assert.Equal(["spawned:Start", "spawned:Update"], lines.Where(l => l.StartsWith("spawned") && !l.EndsWith("LateUpdate")));
+        Assert.Equal(["spawned:Start", "spawned:Update"], lines.Where(l => l.StartsWith("spawned", StringComparison.Ordinal) && !l.EndsWith("LateUpdate", StringComparison.Ordinal)));
         Assert.Equal(2, spawner.Updates);
         Assert.Equal(2, other.Updates);
     }
@@ -178,7 +178,7 @@ public class LifecycleTests
     }
 
     private static List<string> Calls(IEnumerable<string> lines, string call) =>
-        lines.Where(l => l.EndsWith(":" + call)).Select(l => l[..l.IndexOf(':')]).ToList();
+        lines.Where(l => l.EndsWith(":" + call, StringComparison.Ordinal)).Select(l => l[..l.IndexOf(':')]).ToList();
 
     private sealed class SpawnOnFirstUpdate : Component
     {

@@ -1,15 +1,15 @@
 using System.Numerics;
-using Zubrano.Engine;
+using Engine;
 
-namespace Zubrano.Engine.Tests;
+namespace Engine.Tests;
 
 public class PhysicsQueryTests
 {
-    private static readonly int Block = LayerMask.NameToLayer("Block");
-    private static readonly int Grid = LayerMask.NameToLayer("Grid");
+    private static readonly int Block = TestLayers.Piece;
+    private static readonly int Grid = TestLayers.Floor;
 
     /// <summary>
-    /// A 3×3 board: a block (layer Block) and a cell (layer Grid) on every point, created row by row from the
+    /// A 3×3 board: a block (layer Piece) and a cell (layer Floor) on every point, created row by row from the
     /// top-left, so that creation order and position order differ.
     /// </summary>
     private static World Board()
@@ -43,11 +43,11 @@ public class PhysicsQueryTests
     public void A_sphere_overlap_finds_the_four_neighbours_on_the_masked_layer_in_a_repeatable_order()
     {
         using var world = Board();
-        var hits = Overlap(world, Vector3.Zero, 0.6f, LayerMask.GetMask("Block"));
+        var hits = Overlap(world, Vector3.Zero, 0.6f, TestLayers.Mask("Piece"));
         Assert.Equal(["block 0,1", "block -1,0", "block 0,0", "block 1,0", "block 0,-1"], hits);
-        Assert.Equal(hits, Overlap(world, Vector3.Zero, 0.6f, LayerMask.GetMask("Block")));
-        Assert.Equal(9, Overlap(world, new Vector3(0, -0.5f, 0), 1f, LayerMask.GetMask("Grid")).Count);
-        Assert.Equal(18, Overlap(world, Vector3.Zero, 2f, LayerMask.GetMask("Block", "Grid")).Count);
+        Assert.Equal(hits, Overlap(world, Vector3.Zero, 0.6f, TestLayers.Mask("Piece")));
+        Assert.Equal(9, Overlap(world, new Vector3(0, -0.5f, 0), 1f, TestLayers.Mask("Floor")).Count);
+        Assert.Equal(18, Overlap(world, Vector3.Zero, 2f, TestLayers.Mask("Piece", "Floor")).Count);
         Assert.Equal(2, world.Physics.OverlapSphereNonAlloc(Vector3.Zero, 2f, new Collider[2])); // fills at most the buffer
     }
 
@@ -57,14 +57,14 @@ public class PhysicsQueryTests
         using var world = Board();
         var down = new Ray(new Vector3(0, 10, 0), -Vector3.UnitY);
 
-        Assert.True(world.Physics.Raycast(down, out var hit, 100f, LayerMask.GetMask("Block", "Grid")));
+        Assert.True(world.Physics.Raycast(down, out var hit, 100f, TestLayers.Mask("Piece", "Floor")));
         Assert.Equal("block 0,0", hit.Collider.Name);
         Assert.Equal(9.5f, hit.Distance, 4);
         Assert.Equal(0.5f, hit.Point.Y, 4);
 
-        Assert.True(world.Physics.Raycast(down, out hit, 100f, LayerMask.GetMask("Grid")));
+        Assert.True(world.Physics.Raycast(down, out hit, 100f, TestLayers.Mask("Floor")));
         Assert.Equal("cell 0,0", hit.Collider.Name);
-        Assert.False(world.Physics.Raycast(down, out _, 5f, LayerMask.GetMask("Block")));
+        Assert.False(world.Physics.Raycast(down, out _, 5f, TestLayers.Mask("Piece")));
         Assert.False(world.Physics.Raycast(new Ray(new Vector3(5, 10, 0), -Vector3.UnitY), out _, 100f));
     }
 
@@ -75,7 +75,7 @@ public class PhysicsQueryTests
         var centre = world.FindGameObject("block 0,0")!;
         var box = centre.GetComponent<BoxCollider>()!;
         var down = new Ray(new Vector3(0, 10, 0), -Vector3.UnitY);
-        int mask = LayerMask.GetMask("Block");
+        int mask = TestLayers.Mask("Piece");
 
         box.Enabled = false;
         Assert.DoesNotContain("block 0,0", Overlap(world, Vector3.Zero, 0.6f, mask));
@@ -108,14 +108,19 @@ public class PhysicsQueryTests
     }
 
     [Fact]
-    public void Layers_outside_the_32_named_slots_are_refused()
+    public void Layers_outside_the_32_named_slots_are_refused_and_a_name_is_given_once()
     {
         using var world = TestWorld.Create();
         var go = world.Object("a");
         Assert.Throws<ArgumentOutOfRangeException>(() => go.Layer = LayerMask.NameToLayer("No such layer"));
         Assert.Throws<ArgumentOutOfRangeException>(() => go.Layer = 32);
         Assert.Throws<ArgumentException>(() => LayerMask.GetMask("No such layer"));
-        Assert.Equal(7, LayerMask.NameToLayer("Grid"));
-        Assert.Equal("Block", LayerMask.LayerToName(Block));
+        Assert.Equal(7, TestLayers.Floor);
+        Assert.Equal("Piece", LayerMask.LayerToName(Block));
+        Assert.Equal(6, LayerMask.Register("Piece", 6)); // the same naming again is harmless
+        Assert.Throws<InvalidOperationException>(() => LayerMask.Register("Piece", 9)); // a name lives on one layer
+        Assert.Throws<InvalidOperationException>(() => LayerMask.Register("Other", 6)); // a layer has one name
+        Assert.Throws<InvalidOperationException>(() => LayerMask.Register("Default", 12));
+        Assert.Throws<ArgumentOutOfRangeException>(() => LayerMask.Register("Far", 32));
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Zubrano.Engine;
+using Engine;
 
-namespace Zubrano.Engine.Tests;
+namespace Engine.Tests;
 
 public class ScriptedInputTests
 {
@@ -29,7 +29,7 @@ public class ScriptedInputTests
     public void Taps_arrive_in_time_order_one_per_frame_and_also_while_the_game_clock_is_stopped()
     {
         using var world = TestWorld.Create();
-        var script = new ScriptedInput([new(0.1, new Vector2(3, 3)), new(0, new Vector2(1, 1)), new(0, new Vector2(2, 2))]);
+        var script = new ScriptedInput(new ScriptedTap[] { new(0.1, new Vector2(3, 3)), new(0, new Vector2(1, 1)), new(0, new Vector2(2, 2)) });
         var presses = new List<(long frame, Vector2 at)>();
         world.Time.TimeScale = 0f; // a paused game still takes taps
         for (int i = 0; i < 12; i++)
@@ -52,8 +52,79 @@ public class ScriptedInputTests
             var ex = Assert.Throws<FormatException>(() => ScriptedInput.ParseFile(path));
             Assert.Contains("line 4", ex.Message);
             File.WriteAllLines(path, ["# a comment", "", "1,2@0.5"]);
-            Assert.Equal([new ScriptedTap(0.5, new Vector2(1, 2))], ScriptedInput.ParseFile(path));
+            Assert.Equal([ScriptedEvent.From(new ScriptedTap(0.5, new Vector2(1, 2)))], ScriptedInput.ParseFile(path));
+            File.WriteAllLines(path, ["cell 2,3@1", "press restart-confirm@1.5", "key escape@2", "key 5@3"]);
+            Assert.Contains("line 4", Assert.Throws<FormatException>(() => ScriptedInput.ParseFile(path)).Message);
+            File.WriteAllLines(path, ["cell 2,3@1", "press restart-confirm@1.5", "key escape@2"]);
+            Assert.Equal([ScriptedEvent.TapAt(1, "cell:2,3"), ScriptedEvent.TapAt(1.5, "button:restart-confirm"), ScriptedEvent.KeyPress(2, Key.Escape)],
+                ScriptedInput.ParseFile(path));
         }
         finally { File.Delete(path); }
+    }
+
+    [Theory]
+    [InlineData("cell", "2,3@1", true)]
+    [InlineData("cell", "2,3@NaN", false)]
+    [InlineData("cell", "2,3@Infinity", false)]
+    [InlineData("cell", "-1,3@1", false)]
+    [InlineData("cell", "2@1", false)]
+    [InlineData("press", "colorbomb@0.5", true)]
+    [InlineData("press", "@0.5", false)]
+    [InlineData("press", "a b@0.5", false)]
+    [InlineData("key", "Space@1", true)]
+    [InlineData("key", "f1@1", true)]
+    [InlineData("key", "5@1", false)]
+    [InlineData("key", "Hyper@1", false)]
+    [InlineData("key", "None@1", false)]
+    public void Scripted_cells_presses_and_keys_parse_only_when_well_formed(string kind, string text, bool ok)
+    {
+        bool parsed = kind switch
+        {
+            "cell" => ScriptedInput.TryParseCell(text, out _),
+            "press" => ScriptedInput.TryParsePress(text, out _),
+            _ => ScriptedEvent.TryParseKey(text, out _),
+        };
+        Assert.Equal(ok, parsed);
+    }
+
+    [Fact]
+    public void A_named_target_is_looked_up_when_it_fires_and_a_missing_one_is_skipped_with_a_warning()
+    {
+        using var world = TestWorld.Create();
+        var where = new Vector2(7, 9);
+        bool shown = false;
+        ScriptTargets.For(world).Register("thing", (string name, out Vector2 point, out string? problem) =>
+        {
+            point = where;
+            problem = shown ? null : $"{name} is hidden";
+            return shown;
+        });
+        var script = new ScriptedInput([ScriptedEvent.TapAt(0, "thing:a"), ScriptedEvent.TapAt(0.05, "thing:a"), ScriptedEvent.TapAt(0.1, "nobody:x")]);
+        var presses = new List<Vector2>();
+        for (int i = 0; i < 12; i++)
+        {
+            if (world.Time.FrameCount == 2) { shown = true; where = new Vector2(4, 5); }
+            script.Apply(world);
+            if (world.Input.PointerPressedThisFrame) presses.Add(world.Input.PointerPosition);
+            world.Step(TestWorld.Frame);
+        }
+        Assert.Equal([new Vector2(4, 5)], presses); // the first fired while hidden, the last names no known kind
+        Assert.True(script.Finished);
+    }
+
+    [Fact]
+    public void A_scripted_key_is_down_for_one_frame()
+    {
+        using var world = TestWorld.Create();
+        var script = new ScriptedInput([ScriptedEvent.KeyPress(0, Key.Escape)]);
+        var held = new List<bool>();
+        for (int i = 0; i < 3; i++)
+        {
+            script.Apply(world);
+            held.Add(world.Input.GetKey(Key.Escape));
+            world.Step(TestWorld.Frame);
+        }
+        Assert.Equal([true, false, false], held);
+        Assert.True(script.Finished);
     }
 }

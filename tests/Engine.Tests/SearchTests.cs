@@ -1,6 +1,6 @@
-using Zubrano.Engine;
+using Engine;
 
-namespace Zubrano.Engine.Tests;
+namespace Engine.Tests;
 
 public class SearchTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Zubrano.Engine;
+using Engine;
 
-namespace Zubrano.Engine.Tests;
+namespace Engine.Tests;
 
 public class TransformTests
 {

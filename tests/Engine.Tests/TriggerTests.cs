@@ -1,7 +1,7 @@
 using System.Numerics;
-using Zubrano.Engine;
+using Engine;
 
-namespace Zubrano.Engine.Tests;
+namespace Engine.Tests;
 
 public class TriggerTests
 {
@@ -13,7 +13,7 @@ public class TriggerTests
 
     private static Contacts Block(World world, string name, Vector3 position)
     {
-        var box = PhysicsQueryTests.Add<BoxCollider>(world, name, position, LayerMask.NameToLayer("Block"));
+        var box = PhysicsQueryTests.Add<BoxCollider>(world, name, position, TestLayers.Piece);
         return box.GameObject.AddComponent<Contacts>();
     }
 

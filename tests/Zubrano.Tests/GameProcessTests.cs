@@ -33,7 +33,7 @@ public class GameProcessTests
         var run = GameProcess.Run(["--headless", "--frames", "120", "--stats", "--seed", "7", "--data-dir", data], dir.Path);
 
         Assert.True(run.ExitCode == 0, run.Error);
-        var stats = Assert.Single(run.Output.Split('\n'), l => l.StartsWith("frames="));
+        var stats = Assert.Single(run.Output.Split('\n'), l => l.StartsWith("frames=", StringComparison.Ordinal));
         Assert.Matches(@"^frames=120 sim_seconds=2\.000 wall_seconds=\S+ frame_ms_p50=\S+ frame_ms_p99=\S+ gc0=\d+ gc1=\d+ gc2=\d+ peak_mb=\S+$", stats.Trim());
         Assert.Contains("seed 7", File.ReadAllText(Path.Combine(data, "zubrano.log")));
     }

@@ -1,4 +1,4 @@
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>A sound as mono 32-bit float samples in [−1, 1].</summary>
 public sealed class AudioClip(string name, float[] samples, int sampleRate = 44100)

@@ -1,4 +1,4 @@
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// Plays a clip with a volume and a pitch. Without an audio device the source still reports playing for the

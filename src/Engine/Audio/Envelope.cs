@@ -1,4 +1,4 @@
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// The loudness of a synthesised note over its length: a linear rise over <see cref="Attack"/> seconds, then an

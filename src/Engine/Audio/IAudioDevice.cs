@@ -1,4 +1,4 @@
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// Plays clips. The window host registers a real device when a sound card is present; otherwise (headless runs,

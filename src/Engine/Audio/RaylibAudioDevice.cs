@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using Raylib_cs;
 
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// Plays clips through raylib's audio device. When the machine has no sound device (servers, CI),

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>One raylib sound alias: an independent playback of an uploaded clip.</summary>
 internal sealed class RaylibAudioVoice(RaylibAudioDevice device, Sound alias) : IAudioVoice

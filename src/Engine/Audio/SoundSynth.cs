@@ -1,4 +1,4 @@
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// Builds sound effects in code: oscillators with pitch glides and vibrato, filtered noise, inharmonic partials

@@ -1,4 +1,4 @@
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>The oscillator shapes of <see cref="SoundSynth"/>.</summary>
 public enum Waveform

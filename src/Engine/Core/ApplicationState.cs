@@ -1,4 +1,4 @@
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>Application-wide settings and requests that the host honours (frame rate, screen sleep, quit).</summary>
 public sealed class ApplicationState

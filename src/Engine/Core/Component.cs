@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// Behaviour attached to a game object. The world calls the lifecycle methods a subclass overrides:

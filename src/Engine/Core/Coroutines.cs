@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>Waits for a number of scaled seconds.</summary>
 public sealed class WaitForSeconds(float seconds)

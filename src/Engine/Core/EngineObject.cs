@@ -1,4 +1,4 @@
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// Base of game objects and components. A destroyed object compares equal to null, so code can

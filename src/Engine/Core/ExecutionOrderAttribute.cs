@@ -1,4 +1,4 @@
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// Orders creation and per-frame calls between classes: lower runs first. Managers use −11,

@@ -1,4 +1,4 @@
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>A node of the scene: a name, an active flag, a layer, a transform and a list of components.</summary>
 public sealed class GameObject : EngineObject

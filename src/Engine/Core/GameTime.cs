@@ -1,4 +1,4 @@
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>The world's clock: scaled and unscaled frame time, totals and the time scale.</summary>
 public sealed class GameTime

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// Which lifecycle methods a component class overrides, found once per class, so that the world only keeps

@@ -1,4 +1,4 @@
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>A named group of root objects that is loaded and unloaded together.</summary>
 public sealed class Scene(string name, bool persistent = false)

@@ -1,4 +1,4 @@
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// Scenes are built by code: a builder registered under a name creates the scene's objects. Loads and unloads

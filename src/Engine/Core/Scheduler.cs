@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// Delayed calls by method name on a component. A call scheduled during a frame never runs in that same frame;

@@ -1,4 +1,4 @@
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>The size in pixels of the screen the world is shown on (the window, or the headless screen).</summary>
 public sealed class ScreenInfo(int width, int height)

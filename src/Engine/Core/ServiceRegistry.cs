@@ -1,4 +1,4 @@
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>A small typed registry for world-wide services (the renderer, the audio device, the UI canvas).</summary>
 public sealed class ServiceRegistry

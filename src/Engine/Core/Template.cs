@@ -1,7 +1,7 @@
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
-/// A factory for a ready-made object tree (a block, an effect, a screen). The world runs the builder with creation
+/// A factory for a ready-made object tree (a piece, an effect, a screen). The world runs the builder with creation
 /// calls held back, places the root, then runs the creation calls in execution order, so components see the fields
 /// the builder set, as if they had been authored.
 /// </summary>

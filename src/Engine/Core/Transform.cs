@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// Position, rotation and scale of a game object relative to its parent, with the children in sibling order.

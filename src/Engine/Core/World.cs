@@ -1,7 +1,7 @@
 using System.Numerics;
-using Zubrano.Engine.Tweens;
+using Engine.Tweens;
 
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// Owns every object and the frame loop. A host calls <see cref="Step"/> once per frame; each step runs, in order:
@@ -46,7 +46,7 @@ public sealed class World : IDisposable
         Scenes = new SceneManager(this);
         Scheduler = new Scheduler(this);
         Coroutines = new CoroutineRunner(this);
-        Tweens = new TweenManager();
+        Tweens = new TweenManager(Random);
         Physics = new PhysicsWorld(this);
     }
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// Collects per-frame CPU times and GC counts for the one-line summary printed by --stats. Frame times are kept

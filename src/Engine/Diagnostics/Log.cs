@@ -1,4 +1,4 @@
-namespace Zubrano.Engine;
+namespace Engine;
 
 public enum LogLevel { Debug, Info, Warning, Error, None }
 

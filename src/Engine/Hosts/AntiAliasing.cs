@@ -1,4 +1,4 @@
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// How the window smooths edges. Under a software rasteriser multisampling doubles the cost of every pixel, while

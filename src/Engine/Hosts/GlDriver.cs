@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// What the window's GL driver is: its renderer string (read once a context exists) and whether that is a software

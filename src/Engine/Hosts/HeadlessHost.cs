@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// Runs a world without a window: fixed 1/60 s steps as fast as the machine allows, for a number of frames or

@@ -1,4 +1,4 @@
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>What a host needs to know to run a world.</summary>
 public sealed class HostOptions
@@ -8,7 +8,8 @@ public sealed class HostOptions
     public long? Frames { get; set; }
     public string? ScreenshotPath { get; set; }
     public bool Stats { get; set; }
-    public string Title { get; set; } = "Zubrano";
+    /// <summary>The window title: the application's name, given by its launcher.</summary>
+    public string Title { get; set; } = "";
     public ScriptedInput? Script { get; set; }
     /// <summary>Step the world by a fixed 1/60 s even in a window (recordings and replays need the same clock).</summary>
     public bool FixedStep { get; set; }

@@ -1,4 +1,4 @@
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>Draws a world into the current window frame. The window host calls it once per frame.</summary>
 public interface IFrameRenderer : IDisposable

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// Runs a world in a resizable Raylib window at the world's target frame rate. Mouse and keyboard feed the
@@ -146,9 +146,7 @@ public sealed class WindowHost(World world, HostOptions options, IFrameRenderer 
         var input = World.Input;
         Vector2 pos = Raylib.GetMousePosition();
         if (Raylib.GetTouchPointCount() > 0) pos = Raylib.GetTouchPosition(0);
-        input.SetPointerPosition(pos);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PressPointer(pos);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePointer(pos);
+        input.ReadDevicePointer(pos, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
         input.Scroll = Raylib.GetMouseWheelMove();
         foreach (var (rk, k) in KeyMap)
         {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// The pointer and keyboard as seen by the game this frame. Hosts feed it from the mouse, touch and keyboard;
@@ -13,6 +13,7 @@ public sealed class InputState
     private readonly HashSet<Key> _down = new();
     private readonly HashSet<Key> _up = new();
     private bool _releaseNextFrame;
+    private bool _injectedReleaseShown;
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld { get; private set; }
@@ -23,7 +24,25 @@ public sealed class InputState
     /// <summary>Scroll wheel movement this frame.</summary>
     public float Scroll { get; set; }
 
+    /// <summary>
+    /// True from an injected press until the end of the frame that reports its release: scripted and recorded input
+    /// owns the pointer for that time, and the device's pointer is not read (<see cref="ReadDevicePointer"/>).
+    /// </summary>
+    public bool PointerInjected => _releaseNextFrame || _injectedReleaseShown;
+
     public void SetPointerPosition(Vector2 position) => PointerPosition = position;
+
+    /// <summary>
+    /// The host's per-frame reading of the mouse or touch; skipped while injected input owns the pointer, so a
+    /// scripted tap is pressed and released where it was aimed whatever the real mouse does meanwhile.
+    /// </summary>
+    public void ReadDevicePointer(Vector2 position, bool pressed, bool released)
+    {
+        if (PointerInjected) return;
+        SetPointerPosition(position);
+        if (pressed) PressPointer(position);
+        if (released) ReleasePointer(position);
+    }
 
     public void PressPointer(Vector2 position)
     {
@@ -74,9 +93,11 @@ public sealed class InputState
         Scroll = 0;
         _down.Clear();
         _up.Clear();
+        _injectedReleaseShown = false;
         if (_releaseNextFrame)
         {
             _releaseNextFrame = false;
+            _injectedReleaseShown = true;
             PointerHeld = false;
             PointerReleasedThisFrame = true;
         }

@@ -1,4 +1,4 @@
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>The keys the game and its tools use.</summary>
 public enum Key

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>A tap at a screen point at a simulated time (unscaled seconds since the run started).</summary>
 public readonly record struct ScriptedTap(double Time, Vector2 Position)
@@ -27,41 +27,114 @@ public readonly record struct ScriptedTap(double Time, Vector2 Position)
     public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Position.X:0.###},{Position.Y:0.###}@{Time:0.######}");
 }
 
-/// <summary>Feeds taps into the world's input when their simulated time has come.</summary>
+/// <summary>
+/// Feeds scripted input into the world when its simulated time has come: taps at points, taps at named targets
+/// (resolved through the world's <see cref="ScriptTargets"/> as they fire) and key presses.
+/// </summary>
 public sealed class ScriptedInput
 {
-    private readonly List<ScriptedTap> _taps;
+    private readonly List<ScriptedEvent> _events;
     private int _next;
+    private Key _heldKey;
 
-    public ScriptedInput(IEnumerable<ScriptedTap> taps) => _taps = taps.OrderBy(t => t.Time).ToList();
+    public ScriptedInput(IEnumerable<ScriptedTap> taps) : this(taps.Select(ScriptedEvent.From)) { }
 
-    public bool Finished => _next >= _taps.Count;
-    public IReadOnlyList<ScriptedTap> Taps => _taps;
+    public ScriptedInput(IEnumerable<ScriptedEvent> events) => _events = events.OrderBy(e => e.Time).ToList();
+
+    public bool Finished => _next >= _events.Count && _heldKey == Key.None;
+    public IReadOnlyList<ScriptedEvent> Events => _events;
 
     /// <summary>
-    /// Call before each step: injects the next due tap (one per frame, so each press has its own frame). Taps follow
-    /// the unscaled clock, as a player's would: a paused game (time scale 0) still takes them.
+    /// Call before each step: injects the next due event (one per frame, so each press has its own frame). Events
+    /// follow the unscaled clock, as a player's would: a paused game (time scale 0) still takes them. A scripted key
+    /// is held for one frame. A target that cannot be found when its time comes is skipped with a warning.
     /// </summary>
     public void Apply(World world)
     {
-        if (_next < _taps.Count && _taps[_next].Time <= world.Time.UnscaledTime + 1e-9)
-            world.Input.InjectTap(_taps[_next++].Position);
+        if (_heldKey != Key.None)
+        {
+            world.Input.ReleaseKey(_heldKey);
+            _heldKey = Key.None;
+        }
+        if (_next >= _events.Count || _events[_next].Time > world.Time.UnscaledTime + 1e-9) return;
+        var e = _events[_next++];
+        switch (e.Kind)
+        {
+            case ScriptedEventKind.Tap:
+                world.Input.InjectTap(e.Position);
+                break;
+            case ScriptedEventKind.TapTarget:
+                if (ScriptTargets.For(world).TryResolve(e.Target!, out var point, out var problem)) world.Input.InjectTap(point);
+                else Log.Warning($"scripted tap on '{e.Target}' at {e.Time:0.###} s skipped: {problem}");
+                break;
+            case ScriptedEventKind.Key:
+                world.Input.PressKey(e.Key);
+                _heldKey = e.Key;
+                break;
+        }
     }
 
-    /// <summary>Reads one tap a line ("X,Y@SECONDS"); blank lines and lines starting with # are skipped.</summary>
-    public static List<ScriptedTap> ParseFile(string path)
+    /// <summary>
+    /// Reads one event a line: "X,Y@SECONDS" (a tap at a screen point), "cell C,R@SECONDS", "press NAME@SECONDS" or
+    /// "key NAME@SECONDS". Blank lines and lines starting with # are skipped.
+    /// </summary>
+    public static List<ScriptedEvent> ParseFile(string path)
     {
-        var list = new List<ScriptedTap>();
+        var list = new List<ScriptedEvent>();
         int lineNo = 0;
         foreach (var raw in File.ReadLines(path))
         {
             lineNo++;
             var line = raw.Trim();
             if (line.Length == 0 || line.StartsWith('#')) continue;
-            if (!ScriptedTap.TryParse(line, out var tap))
-                throw new FormatException($"{path}: line {lineNo}: expected X,Y@SECONDS, got '{line}'");
-            list.Add(tap);
+            if (!TryParseLine(line, out var e))
+                throw new FormatException($"{path}: line {lineNo}: expected X,Y@SECONDS, cell C,R@SECONDS, press NAME@SECONDS or key NAME@SECONDS, got '{line}'");
+            list.Add(e);
         }
         return list;
+    }
+
+    private static bool TryParseLine(string line, out ScriptedEvent e)
+    {
+        e = default;
+        int space = line.IndexOf(' ', StringComparison.Ordinal);
+        if (space < 0)
+        {
+            if (!ScriptedTap.TryParse(line, out var tap)) return false;
+            e = ScriptedEvent.From(tap);
+            return true;
+        }
+        var rest = line[(space + 1)..].Trim();
+        switch (line[..space])
+        {
+            case "cell": return TryParseCell(rest, out e);
+            case "press": return TryParsePress(rest, out e);
+            case "key": return ScriptedEvent.TryParseKey(rest, out e);
+            default: return false;
+        }
+    }
+
+    /// <summary>"C,R@SECONDS": a tap on the board cell at column C, row R (0,0 the bottom-left cell).</summary>
+    public static bool TryParseCell(string text, out ScriptedEvent e)
+    {
+        e = default;
+        if (!ScriptedEvent.TrySplitTime(text, out var cr, out var time)) return false;
+        var parts = cr.Split(',');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var c)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var r))
+            return false;
+        e = ScriptedEvent.TapAt(time, string.Create(CultureInfo.InvariantCulture, $"cell:{c},{r}"));
+        return true;
+    }
+
+    /// <summary>"NAME@SECONDS": a tap on the on-screen control pressed by that name.</summary>
+    public static bool TryParsePress(string text, out ScriptedEvent e)
+    {
+        e = default;
+        if (!ScriptedEvent.TrySplitTime(text, out var name, out var time)) return false;
+        if (name.Length == 0 || !name.All(ch => char.IsAsciiLetterOrDigit(ch) || ch is '-' or '_')) return false;
+        e = ScriptedEvent.TapAt(time, "button:" + name);
+        return true;
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// Euler angles in degrees, applied Z first, then X, then Y (roll, pitch, yaw), the convention component

@@ -1,4 +1,4 @@
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>A closed range of floats from which values are drawn uniformly.</summary>
 public readonly record struct FloatRange(float Min, float Max)

@@ -1,4 +1,4 @@
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// The game's one random source. Float ranges include both ends; integer ranges exclude the upper end.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>One live particle in a system's fixed pool.</summary>
 internal struct Particle

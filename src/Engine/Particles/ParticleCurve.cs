@@ -1,4 +1,4 @@
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// A value over a particle's life (0 at birth, 1 at death) through three keys: start, middle and end, joined by

@@ -1,4 +1,4 @@
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>What each particle looks like.</summary>
 public enum ParticleShape

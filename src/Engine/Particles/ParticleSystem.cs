@@ -1,13 +1,13 @@
 using System.Numerics;
 
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// Bursts and short loops of particles: a burst at the start of each cycle plus an optional steady rate, each
 /// particle launched inside a cone with a random speed, lifetime, size and spin, pulled by gravity and slowed by
 /// drag, its size and colour following curves over its life. Particles live in world space in a pool of fixed
 /// capacity: playing allocates nothing, and emission beyond the capacity is dropped. The system simulates in
-/// Update (headless too) with its own random source, so effects never change the game's random sequence.
+/// Update (headless too) with its own source seeded from the world's seed, so effects never change the game's random sequence.
 /// </summary>
 public sealed class ParticleSystem : Component, IRegisteredItem
 {
@@ -17,7 +17,7 @@ public sealed class ParticleSystem : Component, IRegisteredItem
     private bool _emitting;
     private float _elapsed;
     private float _rateCarry;
-    private Random? _random;
+    private GameRandom? _random;
 
     /// <summary>Pool capacity. Changing it while particles are alive clears them.</summary>
     public int MaxParticles
@@ -76,7 +76,7 @@ public sealed class ParticleSystem : Component, IRegisteredItem
 
     protected override void Awake()
     {
-        _random = new Random(unchecked((int)sequence * 7919 + 17));
+        _random = new GameRandom(unchecked(World.Random.Seed * 31 + (int)sequence * 7919 + 17));
         EnsurePool();
     }
 
@@ -123,7 +123,7 @@ public sealed class ParticleSystem : Component, IRegisteredItem
     public void Emit(int count)
     {
         EnsurePool();
-        var random = _random ??= new Random(17);
+        var random = _random ??= new GameRandom(17);
         var origin = Transform.Position;
         var axis = Direction.LengthSquared() > 1e-8f ? Vector3.Normalize(Vector3.Transform(Direction, Transform.Rotation)) : Vector3.UnitY;
         float cosSpread = MathF.Cos(Math.Clamp(SpreadAngle, 0f, 180f) * MathF.PI / 180f);
@@ -132,16 +132,16 @@ public sealed class ParticleSystem : Component, IRegisteredItem
         {
             ref var p = ref _pool[_count++];
             p.Position = origin + (EmitRadius > 0 ? InsideBall(random) * EmitRadius : Vector3.Zero);
-            p.Velocity = InCone(random, axis, cosSpread) * StartSpeed.Lerp(random.NextSingle());
-            p.Lifetime = MathF.Max(0.01f, StartLifetime.Lerp(random.NextSingle()));
+            p.Velocity = InCone(random, axis, cosSpread) * StartSpeed.Lerp(random.NextFloat());
+            p.Lifetime = MathF.Max(0.01f, StartLifetime.Lerp(random.NextFloat()));
             p.Age = 0f;
-            p.Size = StartSize.Lerp(random.NextSingle());
-            p.Angle = random.NextSingle() * MathF.Tau;
-            float spin = AngularSpeed.Lerp(random.NextSingle()) * MathF.PI / 180f;
-            p.AngularSpeed = random.Next(2) == 0 ? spin : -spin;
+            p.Size = StartSize.Lerp(random.NextFloat());
+            p.Angle = random.NextFloat() * MathF.Tau;
+            float spin = AngularSpeed.Lerp(random.NextFloat()) * MathF.PI / 180f;
+            p.AngularSpeed = random.Range(0, 2) == 0 ? spin : -spin;
             p.SpinAxis = InsideBall(random) + new Vector3(0.01f, 0.02f, 0.03f);
             p.SpinAxis = Vector3.Normalize(p.SpinAxis);
-            p.Tint = palette is { Length: > 0 } ? palette[random.Next(palette.Length)] : Color.White;
+            p.Tint = palette is { Length: > 0 } ? palette[random.Range(0, palette.Length)] : Color.White;
         }
     }
 
@@ -214,21 +214,21 @@ public sealed class ParticleSystem : Component, IRegisteredItem
         }
     }
 
-    private static Vector3 InsideBall(Random random)
+    private static Vector3 InsideBall(GameRandom random)
     {
         while (true)
         {
-            var v = new Vector3(random.NextSingle() * 2f - 1f, random.NextSingle() * 2f - 1f, random.NextSingle() * 2f - 1f);
+            var v = new Vector3(random.NextFloat() * 2f - 1f, random.NextFloat() * 2f - 1f, random.NextFloat() * 2f - 1f);
             if (v.LengthSquared() <= 1f) return v;
         }
     }
 
     /// <summary>A unit vector spread evenly over the cap of directions within the cone around an axis.</summary>
-    private static Vector3 InCone(Random random, Vector3 axis, float cosSpread)
+    private static Vector3 InCone(GameRandom random, Vector3 axis, float cosSpread)
     {
-        float cosTheta = 1f - random.NextSingle() * (1f - cosSpread);
+        float cosTheta = 1f - random.NextFloat() * (1f - cosSpread);
         float sinTheta = MathF.Sqrt(MathF.Max(0f, 1f - cosTheta * cosTheta));
-        float phi = random.NextSingle() * MathF.Tau;
+        float phi = random.NextFloat() * MathF.Tau;
         var helper = MathF.Abs(axis.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX;
         var u = Vector3.Normalize(Vector3.Cross(helper, axis));
         var w = Vector3.Cross(axis, u);

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>An oriented box: its size scales with the object and turns with it.</summary>
 public sealed class BoxCollider : Collider

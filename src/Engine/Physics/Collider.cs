@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// A shape that physics queries can find. It lives on its object's layer; a disabled collider or an inactive

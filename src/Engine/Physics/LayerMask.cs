@@ -1,16 +1,48 @@
-namespace Zubrano.Engine;
+namespace Engine;
 
-/// <summary>Named layers (up to 32) and masks built from them. The table is shared by every world.</summary>
+/// <summary>
+/// Named layers (up to 32) and masks built from them. The engine names "Default" (0), "Ignore Raycast" (2) and
+/// "UI" (5); the application names its own at start-up with <see cref="Register"/>. The table is shared by every world.
+/// </summary>
 public static class LayerMask
 {
-    private static readonly string[] Names =
-    [
-        "Default", "TransparentFX", "Ignore Raycast", "", "Water", "UI", "Block", "Grid",
-        "Powerup", "Blocker", "Effect", "Island", "", "", "", "",
-        "", "", "", "", "", "", "", "", "", "", "", "", "", "", "", "",
-    ];
-
+    public const int Count = 32;
     public const int Everything = ~0;
+
+    private static readonly Lock Gate = new();
+    private static readonly string[] Names = BuiltInNames();
+
+    private static string[] BuiltInNames()
+    {
+        var names = new string[Count];
+        Array.Fill(names, "");
+        names[0] = "Default";
+        names[2] = "Ignore Raycast";
+        names[5] = "UI";
+        return names;
+    }
+
+    /// <summary>
+    /// Names a layer and returns it. Naming it again the same way does nothing; a name or a layer already taken
+    /// otherwise is a mistake and throws.
+    /// </summary>
+    public static int Register(string name, int layer)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentOutOfRangeException.ThrowIfNegative(layer);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(layer, Count);
+        lock (Gate)
+        {
+            if (Names[layer] == name) return layer;
+            if (Names[layer].Length > 0)
+                throw new InvalidOperationException($"Layer {layer} is already named '{Names[layer]}'; cannot name it '{name}'.");
+            int existing = Array.IndexOf(Names, name);
+            if (existing >= 0)
+                throw new InvalidOperationException($"Layer name '{name}' is already given to layer {existing}.");
+            Names[layer] = name;
+            return layer;
+        }
+    }
 
     public static int NameToLayer(string name)
     {
@@ -18,7 +50,7 @@ public static class LayerMask
         return i >= 0 && name.Length > 0 ? i : -1;
     }
 
-    public static string LayerToName(int layer) => layer is >= 0 and < 32 ? Names[layer] : "";
+    public static string LayerToName(int layer) => layer is >= 0 and < Count ? Names[layer] : "";
 
     public static int GetMask(params string[] names)
     {
@@ -31,6 +63,9 @@ public static class LayerMask
         }
         return mask;
     }
+
+    /// <summary>The mask of one layer.</summary>
+    public static int Of(int layer) => 1 << layer;
 
     public static bool Contains(int mask, int layer) => (mask & (1 << layer)) != 0;
 }

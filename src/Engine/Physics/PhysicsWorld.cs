@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// Sphere-overlap and ray queries over the enabled colliders of active objects, filtered by layer mask.

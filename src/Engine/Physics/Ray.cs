@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zubrano.Engine;
+namespace Engine;
 
 public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
 {

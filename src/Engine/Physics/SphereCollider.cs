@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zubrano.Engine;
+namespace Engine;
 
 public sealed class SphereCollider : Collider
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// An orthographic camera. Its transform gives position and orientation (+z of the transform looks into the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// View and projection of an orthographic <see cref="Camera"/>, in System.Numerics' row-vector convention

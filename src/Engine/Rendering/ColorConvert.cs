@@ -1,4 +1,4 @@
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>Converts the engine's float colours to the 8-bit colours raylib draws with.</summary>
 internal static class ColorConvert

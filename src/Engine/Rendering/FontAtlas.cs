@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// A font ready to draw: a distance-field glyph texture (mipmapped, trilinear), the glyph metrics, and a cache of

@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using Raylib_cs;
 
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// Keeps a font's distance-field atlas between runs, so a start reads a file instead of rasterising and

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// A font rasterised on the CPU into a distance-field atlas image, with raylib's glyph table. Needs no window,

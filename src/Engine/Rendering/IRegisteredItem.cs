@@ -1,4 +1,4 @@
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>An item that remembers its own place in a <see cref="RegisteredList{T}"/>, so leaving the list costs no search.</summary>
 internal interface IRegisteredItem

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// Instances of one mesh collected during a frame and drawn with one instanced call. Each draw gets a fresh

@@ -1,13 +1,13 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// Draws every <see cref="TextLabel3D"/> as camera-facing glyph quads in raylib's batch, grouped by outline so the
 /// whole board's numbers cost a handful of draw calls. A label is pulled towards the camera by part of its height:
 /// in an orthographic view that does not move it on screen, but keeps its lower half from sinking into the
-/// block's top face it sits on.
+/// top face of the object it sits on.
 /// </summary>
 internal sealed class LabelDrawer(FontAtlas font, SdfTextShader shader) : IDisposable
 {

@@ -1,4 +1,4 @@
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>One glyph of a laid-out string: its rectangle in atlas pixels from the pen start (y down) and its texture coordinates.</summary>
 internal readonly record struct GlyphQuad(float X0, float Y0, float X1, float Y1, float U0, float V0, float U1, float V1);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// The shading of every solid shape: a soft sky/ground ambient, one key light from above and in front, a gentle

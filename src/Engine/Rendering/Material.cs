@@ -1,4 +1,4 @@
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>Surface look of a renderer. Each renderer owns its own instance, so tweening one colour touches one object.</summary>
 public sealed class Material

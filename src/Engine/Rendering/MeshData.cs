@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>Triangle geometry on the CPU: positions, unit normals, texture coordinates and 16-bit indices.</summary>
 public sealed class MeshData

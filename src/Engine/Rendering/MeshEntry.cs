@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>A GPU mesh of the library with the size it was built at and its per-frame instance batches.</summary>
 internal sealed class MeshEntry

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// The GPU meshes of the shapes, built once and kept, at a level of detail that suits their size on screen.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>Draws one shaded shape at its object's transform. Size is in local units before the transform's scale.</summary>
 public sealed class MeshRenderer : Component, IRegisteredItem

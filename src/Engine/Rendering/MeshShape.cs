@@ -1,4 +1,4 @@
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// The shapes the renderer can draw. Each is centred on its object and sized by the renderer's Size.

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// Draws the live particles of every system: cards as camera-facing quads in one batch (squashed by their spin

@@ -1,4 +1,4 @@
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// An unordered list with constant-time add and remove: a removed item's place is taken by the last item.

@@ -1,4 +1,4 @@
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// The drawable components of one world: renderers, labels and particle systems add themselves when enabled and

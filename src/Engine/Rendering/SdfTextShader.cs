@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// Draws text from a distance-field atlas: the 0.5 contour is the glyph edge, anti-aliased over one screen pixel

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// Soft contact shadows: a blurred footprint under each renderer that casts one, on the plane of its base, nudged
@@ -100,15 +100,15 @@ internal sealed unsafe class ShadowDrawer : IDisposable
         float radius = core * roundness;
         float blur = half - core;            // fade over the extra margin
         for (int y = 0; y < TextureSize; y++)
-        for (int x = 0; x < TextureSize; x++)
-        {
-            float px = MathF.Abs(x + 0.5f - half), py = MathF.Abs(y + 0.5f - half);
-            float qx = MathF.Max(px - (core - radius), 0f), qy = MathF.Max(py - (core - radius), 0f);
-            float outside = MathF.Sqrt(qx * qx + qy * qy) - radius;      // distance from the footprint's edge
-            float t = Math.Clamp((outside + blur * 0.55f) / (blur * 1.45f), 0f, 1f);
-            float a = 1f - t * t * (3f - 2f * t);
-            pixels[y * TextureSize + x] = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(a * 255f));
-        }
+            for (int x = 0; x < TextureSize; x++)
+            {
+                float px = MathF.Abs(x + 0.5f - half), py = MathF.Abs(y + 0.5f - half);
+                float qx = MathF.Max(px - (core - radius), 0f), qy = MathF.Max(py - (core - radius), 0f);
+                float outside = MathF.Sqrt(qx * qx + qy * qy) - radius;      // distance from the footprint's edge
+                float t = Math.Clamp((outside + blur * 0.55f) / (blur * 1.45f), 0f, 1f);
+                float a = 1f - t * t * (3f - 2f * t);
+                pixels[y * TextureSize + x] = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(a * 255f));
+            }
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// Builds the geometry of every <see cref="MeshShape"/>, centred on the origin. Box, sphere, cylinder, plane and torus
@@ -66,7 +66,7 @@ public static class ShapeMeshBuilder
     };
 
     /// <summary>
-    /// One bevel facet per quarter round for blocks and tiles, whose smooth normals round the shading off (a board
+    /// One bevel facet per quarter round for small pieces and tiles, whose smooth normals round the shading off (a board
     /// draws ninety of each, and triangles cost the most); two for wide plates whose corners show in outline.
     /// </summary>
     private static int ArcStepsFor(Vector3 radius) => MathF.Max(radius.X, radius.Z) >= 0.22f ? 2 : 1;
@@ -112,21 +112,21 @@ public static class ShapeMeshBuilder
             var sb = EdgeSamples(Vector3.Dot(Abs(b), h), Vector3.Dot(Abs(b), r), arcSteps);
             int first = mesh.VertexCount;
             for (int j = 0; j < sb.Length; j++)
-            for (int i = 0; i < sa.Length; i++)
-            {
-                var p = n * h + a * sa[i] + b * sb[j];
-                var core = Vector3.Clamp(p, -inner, inner);
-                var dir = Vector3.Normalize((p - core) / r);
-                var position = core + dir * r;
-                var normal = dir / r;
-                mesh.AddVertex(position, normal, new Vector2(i / (sa.Length - 1f), j / (sb.Length - 1f)));
-            }
+                for (int i = 0; i < sa.Length; i++)
+                {
+                    var p = n * h + a * sa[i] + b * sb[j];
+                    var core = Vector3.Clamp(p, -inner, inner);
+                    var dir = Vector3.Normalize((p - core) / r);
+                    var position = core + dir * r;
+                    var normal = dir / r;
+                    mesh.AddVertex(position, normal, new Vector2(i / (sa.Length - 1f), j / (sb.Length - 1f)));
+                }
             for (int j = 0; j + 1 < sb.Length; j++)
-            for (int i = 0; i + 1 < sa.Length; i++)
-            {
-                int v = first + j * sa.Length + i;
-                mesh.AddQuad(v, v + 1, v + 1 + sa.Length, v + sa.Length);
-            }
+                for (int i = 0; i + 1 < sa.Length; i++)
+                {
+                    int v = first + j * sa.Length + i;
+                    mesh.AddQuad(v, v + 1, v + 1 + sa.Length, v + sa.Length);
+                }
         }
         return mesh;
     }
@@ -232,21 +232,21 @@ public static class ShapeMeshBuilder
         int first = mesh.VertexCount;
         int columns = slices + 1;
         for (int p = 0; p < profile.Length; p++)
-        for (int s = 0; s <= slices; s++)
-        {
-            float phi = 2f * MathF.PI * s / slices;
-            float c = MathF.Cos(phi), sn = MathF.Sin(phi);
-            var pt = profile[p];
-            var position = new Vector3(pt.Radius * c * xzScale.X, pt.Y, pt.Radius * sn * xzScale.Y);
-            var normal = new Vector3(pt.NormalRadius * c / xzScale.X, pt.NormalY, pt.NormalRadius * sn / xzScale.Y);
-            mesh.AddVertex(position, normal, new Vector2(s / (float)slices, p / (profile.Length - 1f)));
-        }
+            for (int s = 0; s <= slices; s++)
+            {
+                float phi = 2f * MathF.PI * s / slices;
+                float c = MathF.Cos(phi), sn = MathF.Sin(phi);
+                var pt = profile[p];
+                var position = new Vector3(pt.Radius * c * xzScale.X, pt.Y, pt.Radius * sn * xzScale.Y);
+                var normal = new Vector3(pt.NormalRadius * c / xzScale.X, pt.NormalY, pt.NormalRadius * sn / xzScale.Y);
+                mesh.AddVertex(position, normal, new Vector2(s / (float)slices, p / (profile.Length - 1f)));
+            }
         for (int p = 0; p + 1 < profile.Length; p++)
-        for (int s = 0; s < slices; s++)
-        {
-            int v = first + p * columns + s;
-            mesh.AddQuad(v, v + 1, v + 1 + columns, v + columns);
-        }
+            for (int s = 0; s < slices; s++)
+            {
+                int v = first + p * columns + s;
+                mesh.AddQuad(v, v + 1, v + 1 + columns, v + columns);
+            }
     }
 
     private static Vector3 Abs(Vector3 v) => Vector3.Abs(v);

@@ -1,4 +1,4 @@
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// Turns an anti-aliased coverage image (a rasterised font atlas) into a distance field: each pixel stores how far
@@ -22,22 +22,22 @@ public static class SignedDistanceField
         var outer = new float[n];
         var inner = new float[n];
         for (int y = 0; y < height; y++)
-        for (int x = 0; x < width; x++)
-        {
-            int i = y * width + x;
-            float a = coverage[i] / 255f;
-            // A partly covered pixel marks an edge only where the coverage crosses one half between it and a
-            // neighbour; a faint speck on its own (a rasteriser's stray) counts as empty, not as a contour.
-            if (a > 0f && a < 1f && !CrossesHalf(coverage, width, height, x, y, a >= 0.5f)) a = a >= 0.5f ? 1f : 0f;
-            if (a >= 1f) { outer[i] = 0; inner[i] = Infinite; }
-            else if (a <= 0f) { outer[i] = Infinite; inner[i] = 0; }
-            else
+            for (int x = 0; x < width; x++)
             {
-                float o = MathF.Max(0f, 0.5f - a), e = MathF.Max(0f, a - 0.5f);
-                outer[i] = o * o;
-                inner[i] = e * e;
+                int i = y * width + x;
+                float a = coverage[i] / 255f;
+                // A partly covered pixel marks an edge only where the coverage crosses one half between it and a
+                // neighbour; a faint speck on its own (a rasteriser's stray) counts as empty, not as a contour.
+                if (a > 0f && a < 1f && !CrossesHalf(coverage, width, height, x, y, a >= 0.5f)) a = a >= 0.5f ? 1f : 0f;
+                if (a >= 1f) { outer[i] = 0; inner[i] = Infinite; }
+                else if (a <= 0f) { outer[i] = Infinite; inner[i] = 0; }
+                else
+                {
+                    float o = MathF.Max(0f, 0.5f - a), e = MathF.Max(0f, a - 0.5f);
+                    outer[i] = o * o;
+                    inner[i] = e * e;
+                }
             }
-        }
         int longest = Math.Max(width, height);
         var f = new float[longest];
         var d = new float[longest];

@@ -1,4 +1,4 @@
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// The two programs that shade solids — plain meshes and bevel-traced rounded-box hulls — and the flush of a mesh's

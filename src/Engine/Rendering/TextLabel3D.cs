@@ -1,11 +1,11 @@
 using System.Numerics;
 
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// A line of text drawn in the world, facing the camera, centred on the object's point at Offset (local units).
 /// Height is the height of a digit in world units (times the object's scale), so the label keeps its size
-/// relative to the block at any zoom. Drawn from a distance-field font, it stays sharp when the camera zooms in.
+/// relative to the object it labels at any zoom. Drawn from a distance-field font, it stays sharp when the camera zooms in.
 /// </summary>
 public sealed class TextLabel3D : Component, IRegisteredItem
 {

@@ -1,4 +1,4 @@
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>The result of an asynchronous asset load: completes on a later frame with the text or an error.</summary>
 public sealed class AssetRequest : IYieldable
@@ -22,7 +22,7 @@ public sealed class AssetRequest : IYieldable
 }
 
 /// <summary>
-/// Text assets by address ("Levels/Level3" finds assets/Levels/Level3.json or .txt) under one root folder.
+/// Text assets by address ("Maps/Map3" finds assets/Maps/Map3.json or .txt) under one root folder.
 /// Addresses cannot leave the root. A missing address fails with a message naming it.
 /// </summary>
 public sealed class AssetStore(string root)

@@ -1,4 +1,6 @@
-namespace Zubrano.Engine;
+using System.Globalization;
+
+namespace Engine;
 
 /// <summary>Writes files so that a crash mid-write never leaves a broken file: temporary file, flush, rename.</summary>
 public static class AtomicFile
@@ -22,7 +24,7 @@ public static class AtomicFile
     /// <summary>Moves an unreadable file aside (never deletes it) and returns where it went.</summary>
     public static string MoveAside(string path)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var target = $"{path}.bad-{stamp}";
         for (int i = 1; File.Exists(target); i++) target = $"{path}.bad-{stamp}-{i}";
         File.Move(path, target);

@@ -1,4 +1,4 @@
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>The user's cache folder: things derived from the program's own files, safe to delete at any time.</summary>
 public static class CacheFolder

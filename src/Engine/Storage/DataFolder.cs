@@ -1,11 +1,12 @@
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>The persistent data folder: save file, preferences, analytics and the log live here.</summary>
 public static class DataFolder
 {
-    /// <summary>The user's data folder for the game: $XDG_DATA_HOME/Zubrano, ~/.local/share/Zubrano, or %APPDATA%\Zubrano.</summary>
-    public static string Default(string appName = "Zubrano")
+    /// <summary>The user's data folder for an application: $XDG_DATA_HOME/NAME, ~/.local/share/NAME, or %APPDATA%\NAME.</summary>
+    public static string Default(string appName)
     {
+        ArgumentException.ThrowIfNullOrWhiteSpace(appName);
         if (OperatingSystem.IsWindows())
             return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), appName);
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Zubrano.Engine;
+namespace Engine;
 
 /// <summary>
 /// A key-value store of integers, floats and texts kept in one JSON file. Changes stay in memory until

@@ -1,4 +1,4 @@
-namespace Zubrano.Engine.Tweens;
+namespace Engine.Tweens;
 
 /// <summary>
 /// A tween that reads and writes its value through delegates, so the library needs no knowledge of what it animates.

@@ -1,4 +1,4 @@
-namespace Zubrano.Engine.Tweens;
+namespace Engine.Tweens;
 
 /// <summary>
 /// Tweens a colour: all four channels, or only alpha for a fade. A fade reads the current colour every update

@@ -1,4 +1,4 @@
-namespace Zubrano.Engine.Tweens;
+namespace Engine.Tweens;
 
 /// <summary>Evaluates the <see cref="Ease"/> curves on normalised time.</summary>
 public static class Easing

@@ -1,4 +1,4 @@
-namespace Zubrano.Engine.Tweens;
+namespace Engine.Tweens;
 
 /// <summary>Tweens a float through a getter and a setter.</summary>
 public sealed class FloatTween : ValueTween<float>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zubrano.Engine.Tweens;
+namespace Engine.Tweens;
 
 /// <summary>
 /// Moves a position to an end point in hops. On one timeline <c>T = E(t)</c> (OutQuad unless another ease is set),

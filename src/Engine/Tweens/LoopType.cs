@@ -1,4 +1,4 @@
-namespace Zubrano.Engine.Tweens;
+namespace Engine.Tweens;
 
 /// <summary>How a looping tween plays its second and later loops.</summary>
 public enum LoopType

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zubrano.Engine.Tweens;
+namespace Engine.Tweens;
 
 /// <summary>
 /// Kicks a vector by <c>P</c> and wobbles it back to the start value. Vibrato is oscillations per second;

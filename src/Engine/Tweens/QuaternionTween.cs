@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zubrano.Engine.Tweens;
+namespace Engine.Tweens;
 
 /// <summary>Tweens an orientation along the shorter great arc (spherical interpolation).</summary>
 public sealed class QuaternionTween : ValueTween<Quaternion>

@@ -1,4 +1,4 @@
-namespace Zubrano.Engine.Tweens;
+namespace Engine.Tweens;
 
 /// <summary>How an Euler-angle rotation tween turns the target angles into a path.</summary>
 public enum RotateMode

@@ -1,4 +1,4 @@
-namespace Zubrano.Engine.Tweens;
+namespace Engine.Tweens;
 
 /// <summary>
 /// A timeline of tweens and callbacks, each at its own start time. Its length is the latest end of its entries.

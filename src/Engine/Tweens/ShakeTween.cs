@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zubrano.Engine.Tweens;
+namespace Engine.Tweens;
 
 /// <summary>
 /// Shakes a vector around its start value and ends exactly on it.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zubrano.Engine.Tweens;
+namespace Engine.Tweens;
 
 /// <summary>
 /// Tweens of a transform's position, scale and rotation. They run on the transform's world

@@ -1,4 +1,4 @@
-namespace Zubrano.Engine.Tweens;
+namespace Engine.Tweens;
 
 /// <summary>
 /// A safe reference to a tween. Tween objects are reused once finished; a handle remembers which use it

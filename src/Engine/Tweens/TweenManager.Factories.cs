@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zubrano.Engine.Tweens;
+namespace Engine.Tweens;
 
 // Factory methods: every tween the game starts comes from one of these. Each kind has two forms: plain delegates
 // (handy for lambdas over locals) and a state object passed to the delegates, which lets callers use static lambdas

@@ -1,6 +1,6 @@
 using System.Runtime.ExceptionServices;
 
-namespace Zubrano.Engine.Tweens;
+namespace Engine.Tweens;
 
 /// <summary>
 /// Owns and advances the tweens of one world. Not static: tests and parallel bot games each own one.
@@ -38,11 +38,11 @@ public sealed partial class TweenManager
     private List<Exception>? _errors;
     private readonly Func<float> _random;
 
-    /// <summary>A manager drawing shake randomness from <paramref name="random"/> (the shared generator if null).</summary>
-    public TweenManager(Random? random = null)
+    /// <summary>A manager drawing shake randomness from <paramref name="random"/> (a world passes its own seeded source).</summary>
+    public TweenManager(GameRandom random)
     {
-        var source = random ?? Random.Shared;
-        _random = () => source.NextSingle();
+        ArgumentNullException.ThrowIfNull(random);
+        _random = random.NextFloat;
     }
 
     /// <summary>A manager drawing shake randomness from <paramref name="random"/>, which returns values in [0, 1).</summary>

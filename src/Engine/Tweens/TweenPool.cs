@@ -1,4 +1,4 @@
-namespace Zubrano.Engine.Tweens;
+namespace Engine.Tweens;
 
 /// <summary>Finished tweens of one concrete type, kept for reuse so that starting tweens does not allocate.</summary>
 internal sealed class TweenPool<T> where T : Tween

@@ -1,4 +1,4 @@
-namespace Zubrano.Engine.Tweens;
+namespace Engine.Tweens;
 
 /// <summary>
 /// Fluent settings for every kind of tween. They are generic so that a chain keeps the concrete type:

@@ -1,4 +1,4 @@
-namespace Zubrano.Engine.Tweens;
+namespace Engine.Tweens;
 
 /// <summary>A tween from a start value (read when the tween starts) to an end value: <c>v0 + (v1 − v0)·E(t)</c>.</summary>
 public abstract class ValueTween<T> : AccessorTween<T> where T : struct

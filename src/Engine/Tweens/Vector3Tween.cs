@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zubrano.Engine.Tweens;
+namespace Engine.Tweens;
 
 /// <summary>Tweens a vector through a getter and a setter (positions, scales; per-axis moves use a setter that writes one axis).</summary>
 public sealed class Vector3Tween : ValueTween<Vector3>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zubrano.Engine.Tweens;
+namespace Engine.Tweens;
 
 /// <summary>
 /// A vector tween through a list of offsets from the start value, one segment per offset. The segments split
@@ -68,7 +68,7 @@ public abstract class WaypointTween : AccessorTween<Vector3>
         float s = len > 0f ? Math.Clamp((t - segStart) / len, 0f, 1f) : 1f;
         if (_outQuadSegments) s = s * (2f - s);
         Vector3 a = i == 0 ? Vector3.Zero : _offsets[i - 1];
-        Vector3 value = From + a + (_offsets[i] - a) * s;
+        Vector3 value = From + (a + (_offsets[i] - a) * s); // offset first: at a segment end it is exactly the waypoint
         if (Snapping) value = new Vector3(MathF.Round(value.X), MathF.Round(value.Y), MathF.Round(value.Z));
         Write(value);
     }

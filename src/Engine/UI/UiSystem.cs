@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zubrano.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>
 /// The UI of one world: keeps its canvases, routes the pointer to them before any game component updates,
@@ -41,6 +41,7 @@ public sealed class UiSystem : Component, IOverlayDrawer
     protected override void Awake()
     {
         World.Services.Set(this);
+        ScriptTargets.For(World).Register("button", TryFindPressPoint);
         if (World.Services.Get<IOverlayDrawer>() is not { } drawer || (drawer is UiSystem old && !old.IsAlive))
             World.Services.Set<IOverlayDrawer>(this);
     }
@@ -126,6 +127,64 @@ public sealed class UiSystem : Component, IOverlayDrawer
         _captured = false;
         _pressed = null;
         _pressedOver = false;
+    }
+
+    /// <summary>
+    /// The screen point at the centre of the shown control with this <see cref="Selectable.PressName"/>, as long as a
+    /// press there would reach it (interactable, not covered by another element).
+    /// </summary>
+    public bool TryFindPressPoint(string name, out Vector2 screenPoint, out string? problem)
+    {
+        screenPoint = default;
+        _pressables.Clear();
+        CollectPressables(_pressables);
+        foreach (var s in _pressables)
+        {
+            if (s.PressName != name) continue;
+            var rt = s.GetComponent<RectTransform>();
+            var canvas = rt?.Canvas;
+            if (rt is null || canvas is null) continue;
+            var point = canvas.CanvasToScreen(rt.CanvasBounds.Center);
+            var hit = Raycast(point);
+            if (hit.Selectable != s) { problem = $"'{name}' is covered by another element"; return false; }
+            if (!hit.SelectableInteractable) { problem = $"'{name}' is shown but not interactable"; return false; }
+            screenPoint = point;
+            problem = null;
+            return true;
+        }
+        var shown = PressNames();
+        problem = shown.Count == 0 ? $"no control named '{name}' is shown (none is)" : $"no control named '{name}' is shown (shown: {string.Join(", ", shown)})";
+        return false;
+    }
+
+    /// <summary>The press names of the controls shown now, top canvas first.</summary>
+    public List<string> PressNames()
+    {
+        _pressables.Clear();
+        CollectPressables(_pressables);
+        var names = _pressables.Select(p => p.PressName!).Distinct().ToList();
+        _pressables.Clear();
+        return names;
+    }
+
+    private readonly List<Selectable> _pressables = new();
+
+    private void CollectPressables(List<Selectable> into)
+    {
+        SortCanvases();
+        for (int c = _canvases.Count - 1; c >= 0; c--)
+        {
+            var canvas = _canvases[c];
+            if (canvas.IsActiveAndEnabled && canvas.IsRootCanvas) CollectPressables(canvas.RectTransform.Transform, into);
+        }
+    }
+
+    private static void CollectPressables(Transform t, List<Selectable> into)
+    {
+        if (!t.GameObject.ActiveSelf) return;
+        foreach (var comp in t.GameObject.Components)
+            if (comp is Selectable { Enabled: true, IsAlive: true, PressName: not null } s) into.Add(s);
+        foreach (var child in t.Children) CollectPressables(child, into);
     }
 
     /// <summary>The topmost raycast target under a screen point (pixels from the top-left).</summary>

@@ -1,7 +1,7 @@
 using System.Text;
-using Zubrano.Engine;
+using Engine;
 
-namespace Zubrano.Engine.Tests.Audio;
+namespace Engine.Tests.Audio;
 
 public class AudioPlaybackTests
 {

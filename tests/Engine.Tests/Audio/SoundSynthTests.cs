@@ -1,6 +1,6 @@
-using Zubrano.Engine;
+using Engine;
 
-namespace Zubrano.Engine.Tests.Audio;
+namespace Engine.Tests.Audio;
 
 public class SoundSynthTests
 {

@@ -1,6 +1,6 @@
-using Zubrano.Engine;
+using Engine;
 
-namespace Zubrano.Engine.Tests.Core;
+namespace Engine.Tests.Core;
 
 public class ActivationReentryTests
 {

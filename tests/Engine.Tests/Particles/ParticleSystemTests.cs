@@ -1,7 +1,7 @@
 using System.Numerics;
-using Zubrano.Engine;
+using Engine;
 
-namespace Zubrano.Engine.Tests.Particles;
+namespace Engine.Tests.Particles;
 
 public class ParticleSystemTests
 {
@@ -9,6 +9,55 @@ public class ParticleSystemTests
 
     private static ParticleSystem NewSystem(World world, string name = "Effect", Transform? parent = null) =>
         new GameObject(world, name, parent).AddComponent<ParticleSystem>();
+
+    // Looks like an application's: a tumbling burst of cubes, a long shower of paper cards, drifting spheres.
+    private static readonly ParticlePreset Cubes = new("Cubes", 64, static ps =>
+    {
+        ps.Shape = ParticleShape.Cube;
+        ps.BurstCount = 44;
+        ps.StartSpeed = new(4f, 9.5f);
+        ps.SpreadAngle = 85f;
+        ps.EmitRadius = 0.25f;
+        ps.Drag = 2.6f;
+        ps.Gravity = new Vector3(0f, -3f, -5f);
+        ps.AngularSpeed = new(200f, 720f);
+        ps.SizeOverLife = new ParticleCurve(1f, 0.9f, 0f);
+        ps.Unlit = true;
+        ps.Palette = [Color.FromBytes(255, 214, 64), Color.FromBytes(244, 84, 52)];
+    });
+
+    private static readonly ParticlePreset Cards = new("Cards", 128, static ps =>
+    {
+        ps.BurstCount = 110;
+        ps.Direction = new Vector3(0f, 0.25f, 1f);
+        ps.SpreadAngle = 38f;
+        ps.StartSpeed = new(9f, 16f);
+        ps.StartLifetime = new(2f, 3f);
+        ps.Gravity = new Vector3(0f, 0f, -9f);
+        ps.AngularSpeed = new(240f, 720f);
+        ps.Palette = [Color.FromBytes(255, 92, 141), Color.FromBytes(64, 170, 255)];
+    });
+
+    private static readonly ParticlePreset Bubbles = new("Bubbles", 24, static ps =>
+    {
+        ps.Shape = ParticleShape.Sphere;
+        ps.BurstCount = 14;
+        ps.Gravity = new Vector3(0f, 0.5f, 2f);
+        ps.SizeOverLife = new ParticleCurve(0.6f, 1.1f, 0f);
+    });
+
+    [Fact]
+    public void A_preset_redresses_a_used_system_from_its_baseline()
+    {
+        using var world = new World(1);
+        var ps = Cards.ApplyTo(NewSystem(world));
+        ps.Looping = true;
+        ps.Play();
+        Assert.Same(ps, Bubbles.ApplyTo(ps));
+        Assert.Equal((0, false, 24, ParticleShape.Sphere), (ps.ParticleCount, ps.Looping, ps.MaxParticles, ps.Shape));
+        Assert.Null(ps.Palette);                     // the cards' palette does not leak into the bubbles
+        Assert.Equal(Vector3.UnitY, ps.Direction);
+    }
 
     private static void Run(ParticleSystem ps, float seconds)
     {
@@ -19,12 +68,7 @@ public class ParticleSystemTests
     public void BurstsReuseTheFixedPoolAndAllocateNothing()
     {
         using var world = new World(1);
-        var systems = new[]
-        {
-            ParticlePresets.Blast(NewSystem(world)), ParticlePresets.Confetti(NewSystem(world)),
-            ParticlePresets.MergePop(NewSystem(world), Color.White), ParticlePresets.IceShards(NewSystem(world)),
-            ParticlePresets.BubbleBurst(NewSystem(world)),
-        };
+        var systems = new[] { Cubes.ApplyTo(NewSystem(world)), Cards.ApplyTo(NewSystem(world)), Bubbles.ApplyTo(NewSystem(world)) };
         var capacities = systems.Select(s => s.Capacity).ToArray();
         void Bursts()
         {
@@ -183,7 +227,7 @@ public class ParticleSystemTests
         ulong expected = quiet.Random.NextULong();
 
         using var busy = new World(42);
-        var ps = ParticlePresets.Confetti(NewSystem(busy));
+        var ps = Cards.ApplyTo(NewSystem(busy));
         ps.PlayOnAwake = true;
         ps.GameObject.SetActive(false);
         ps.GameObject.SetActive(true);

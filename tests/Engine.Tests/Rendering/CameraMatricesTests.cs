@@ -1,7 +1,7 @@
 using System.Numerics;
-using Zubrano.Engine;
+using Engine;
 
-namespace Zubrano.Engine.Tests.Rendering;
+namespace Engine.Tests.Rendering;
 
 /// <summary>The drawing maths must put every point exactly where the camera's pure world→screen conversion says.</summary>
 public class CameraMatricesTests

@@ -1,6 +1,6 @@
-using Zubrano.Engine;
+using Engine;
 
-namespace Zubrano.Engine.Tests.Rendering;
+namespace Engine.Tests.Rendering;
 
 public class RenderRegistryTests
 {

@@ -1,6 +1,6 @@
-using Zubrano.Engine;
+using Engine;
 
-namespace Zubrano.Engine.Tests.Rendering;
+namespace Engine.Tests.Rendering;
 
 public class SignedDistanceFieldTests
 {
@@ -12,12 +12,12 @@ public class SignedDistanceFieldTests
     {
         var coverage = new byte[Size * Size];
         for (int y = 0; y < Size; y++)
-        for (int x = 0; x < Size; x++)
-        {
-            float r = MathF.Sqrt((x + 0.5f - Size / 2f) * (x + 0.5f - Size / 2f) + (y + 0.5f - Size / 2f) * (y + 0.5f - Size / 2f));
-            float inside = Math.Clamp(40f - r + 0.5f, 0f, 1f) * Math.Clamp(r - 20f + 0.5f, 0f, 1f);
-            coverage[y * Size + x] = (byte)MathF.Round(inside * 255f);
-        }
+            for (int x = 0; x < Size; x++)
+            {
+                float r = MathF.Sqrt((x + 0.5f - Size / 2f) * (x + 0.5f - Size / 2f) + (y + 0.5f - Size / 2f) * (y + 0.5f - Size / 2f));
+                float inside = Math.Clamp(40f - r + 0.5f, 0f, 1f) * Math.Clamp(r - 20f + 0.5f, 0f, 1f);
+                coverage[y * Size + x] = (byte)MathF.Round(inside * 255f);
+            }
         return coverage;
     }
 

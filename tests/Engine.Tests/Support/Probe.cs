@@ -1,6 +1,6 @@
-using Zubrano.Engine;
+using Engine;
 
-namespace Zubrano.Engine.Tests;
+namespace Engine.Tests;
 
 /// <summary>The lifecycle calls a test world saw, as "object:Call" lines in call order.</summary>
 public sealed class CallLog

@@ -1,6 +1,6 @@
-using Zubrano.Engine.Tweens;
+using Engine.Tweens;
 
-namespace Zubrano.Engine.Tests.Tweens;
+namespace Engine.Tests.Tweens;
 
 public class EasingTests
 {
@@ -17,7 +17,7 @@ public class EasingTests
     {
         Assert.Equal(0f, Easing.Evaluate(ease, 0f), 5);
         Assert.Equal(1f, Easing.Evaluate(ease, 1f), 5);
-        if (ease.ToString().StartsWith("InOut"))
+        if (ease.ToString().StartsWith("InOut", StringComparison.Ordinal))
             Assert.Equal(0.5f, Easing.Evaluate(ease, 0.5f), 5);
     }
 

@@ -1,12 +1,12 @@
 using System.Numerics;
-using Zubrano.Engine.Tweens;
-using static Zubrano.Engine.Tests.Tweens.TweenTestKit;
+using Engine.Tweens;
+using static Engine.Tests.Tweens.TweenTestKit;
 
-namespace Zubrano.Engine.Tests.Tweens;
+namespace Engine.Tests.Tweens;
 
 public class PunchTests
 {
-    private readonly TweenManager _m = new(new Random(1));
+    private readonly TweenManager _m = new(new GameRandom(1));
     private readonly Prop _p = new() { Vector = new Vector3(1, 1, 1) };
     private static readonly Vector3 Start = new(1, 1, 1);
     private static readonly Vector3 P = new(0, 2, 0);
@@ -82,7 +82,7 @@ public class ShakeTests
     public void An_axis_of_zero_strength_never_moves_and_the_shake_ends_on_its_start(float sx, float sy, float sz)
     {
         var strength = new Vector3(sx, sy, sz);
-        var trace = Record(new TweenManager(new Random(7)), strength);
+        var trace = Record(new TweenManager(new GameRandom(7)), strength);
         bool moved = false;
         foreach (var v in trace)
         {
@@ -102,7 +102,7 @@ public class ShakeTests
     [InlineData(false, new[] { 0.25f, 0.5f, 0.75f }, new[] { 1f, -1f, 1f })]
     public void Without_randomness_kicks_alternate_and_fade_out_decays_them(bool fadeOut, float[] times, float[] factors)
     {
-        var m = new TweenManager(new Random(3));
+        var m = new TweenManager(new GameRandom(3));
         var p = new Prop { Vector = Start };
         m.Shake(p, static o => ((Prop)o).Vector, static (o, v) => ((Prop)o).Vector = v, 1f, new Vector3(1, 1, 0), vibrato: 4f,
             randomness: 0f, fadeOut: fadeOut);
@@ -122,7 +122,7 @@ public class ShakeTests
     public void Each_kick_points_roughly_opposite_the_previous_one()
     {
         // vibrato 16 over 1 s, no fade: 16 equal segments of 4 steps each.
-        var trace = Record(new TweenManager(new Random(11)), new Vector3(1, 0, 1), vibrato: 16f, randomness: 30f, fadeOut: false);
+        var trace = Record(new TweenManager(new GameRandom(11)), new Vector3(1, 0, 1), vibrato: 16f, randomness: 30f, fadeOut: false);
         Vector3 previous = default;
         for (int k = 0; k < 15; k++)
         {
@@ -141,9 +141,9 @@ public class ShakeTests
     public void A_seeded_source_replays_the_same_shake()
     {
         var strength = new Vector3(0.5f, 0.5f, 0.5f);
-        var a = Record(new TweenManager(new Random(5)), strength);
-        var b = Record(new TweenManager(new Random(5)), strength);
-        var c = Record(new TweenManager(new Random(6)), strength);
+        var a = Record(new TweenManager(new GameRandom(5)), strength);
+        var b = Record(new TweenManager(new GameRandom(5)), strength);
+        var c = Record(new TweenManager(new GameRandom(6)), strength);
         Assert.Equal(a, b);
         Assert.NotEqual(a, c);
 
@@ -158,7 +158,7 @@ public class ShakeTests
     [Fact]
     public void Snapping_writes_whole_numbers()
     {
-        var trace = Record(new TweenManager(new Random(2)), new Vector3(3, 3, 3), snapping: true, start: Vector3.Zero);
+        var trace = Record(new TweenManager(new GameRandom(2)), new Vector3(3, 3, 3), snapping: true, start: Vector3.Zero);
         foreach (var v in trace)
             Assert.Equal(new Vector3(MathF.Round(v.X), MathF.Round(v.Y), MathF.Round(v.Z)), v);
         Assert.Contains(trace, v => v != Vector3.Zero);
@@ -167,7 +167,7 @@ public class ShakeTests
 
 public class JumpTests
 {
-    private readonly TweenManager _m = new(new Random(1));
+    private readonly TweenManager _m = new(new GameRandom(1));
     private readonly Prop _p = new();
 
     private JumpTween Jump(Vector3 end, float power, int jumps, float duration) =>

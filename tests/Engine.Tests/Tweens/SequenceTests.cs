@@ -1,11 +1,11 @@
-using Zubrano.Engine.Tweens;
-using static Zubrano.Engine.Tests.Tweens.TweenTestKit;
+using Engine.Tweens;
+using static Engine.Tests.Tweens.TweenTestKit;
 
-namespace Zubrano.Engine.Tests.Tweens;
+namespace Engine.Tests.Tweens;
 
 public class SequenceTests
 {
-    private readonly TweenManager _m = new(new Random(1));
+    private readonly TweenManager _m = new(new GameRandom(1));
     private readonly Prop _p = new();
 
     private FloatTween Linear(Prop p, float end, float duration) => _m.Float(p, end, duration).SetEase(Ease.Linear);

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Zubrano.Engine.Tweens;
-using static Zubrano.Engine.Tests.Tweens.TweenTestKit;
+using Engine.Tweens;
+using static Engine.Tests.Tweens.TweenTestKit;
 
-namespace Zubrano.Engine.Tests.Tweens;
+namespace Engine.Tests.Tweens;
 
 public sealed class TransformTweenTests : IDisposable
 {

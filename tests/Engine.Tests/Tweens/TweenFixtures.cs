@@ -1,7 +1,7 @@
 using System.Numerics;
-using Zubrano.Engine.Tweens;
+using Engine.Tweens;
 
-namespace Zubrano.Engine.Tests.Tweens;
+namespace Engine.Tests.Tweens;
 
 /// <summary>A small animated object: a few values a tween can drive, and a lifetime.</summary>
 internal sealed class Prop : ILiveObject

@@ -1,10 +1,10 @@
-using Zubrano.Engine.Tweens;
+using Engine.Tweens;
 
-namespace Zubrano.Engine.Tests.Tweens;
+namespace Engine.Tests.Tweens;
 
 public class TweenLifecycleTests
 {
-    private readonly TweenManager _m = new(new Random(1));
+    private readonly TweenManager _m = new(new GameRandom(1));
     private readonly Prop _p = new();
 
     [Fact]

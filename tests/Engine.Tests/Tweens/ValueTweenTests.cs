@@ -1,12 +1,12 @@
 using System.Numerics;
-using Zubrano.Engine.Tweens;
-using static Zubrano.Engine.Tests.Tweens.TweenTestKit;
+using Engine.Tweens;
+using static Engine.Tests.Tweens.TweenTestKit;
 
-namespace Zubrano.Engine.Tests.Tweens;
+namespace Engine.Tests.Tweens;
 
 public class ValueTweenTests
 {
-    private readonly TweenManager _m = new(new Random(1));
+    private readonly TweenManager _m = new(new GameRandom(1));
     private readonly Prop _p = new();
 
     [Fact]

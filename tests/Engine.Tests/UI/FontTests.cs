@@ -1,6 +1,6 @@
-using Zubrano.Engine.UI;
+using Engine.UI;
 
-namespace Zubrano.Engine.Tests.UI;
+namespace Engine.Tests.UI;
 
 public class FontTests
 {
@@ -8,7 +8,7 @@ public class FontTests
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
-            var candidate = Path.Combine(dir.FullName, "src", "Zubrano", "assets", "fonts");
+            var candidate = Path.Combine(dir.FullName, "src", "Zubrano.Game", "assets", "fonts");
             if (Directory.Exists(candidate)) return candidate;
         }
         throw new DirectoryNotFoundException("The bundled fonts folder was not found above the test folder.");

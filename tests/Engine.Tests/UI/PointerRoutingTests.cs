@@ -1,7 +1,7 @@
-using Zubrano.Engine;
-using Zubrano.Engine.UI;
+using Engine;
+using Engine.UI;
 
-namespace Zubrano.Engine.Tests.UI;
+namespace Engine.Tests.UI;
 
 public class PointerRoutingTests
 {
@@ -126,6 +126,35 @@ public class PointerRoutingTests
         ui.World.Input.InjectTap(ui.Screen(100, 100));
         for (int i = 0; i < 3; i++) ui.World.Step(1f / 60f);
         Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void A_scripted_tap_owns_the_pointer_from_press_to_release_while_the_device_is_read_every_frame()
+    {
+        // The window's order each frame: read the real mouse (resting away from the button), apply the script, step.
+        using var ui = new UiFixture();
+        int clicks = 0;
+        ui.Button("A", 0, 0, 500, 500).OnClick.AddListener(() => clicks++);
+        var script = new ScriptedInput([new ScriptedTap(2 / 60.0, ui.Screen(100, 100))]);
+        var mouse = ui.Screen(900, 1800);
+        var seen = new List<string>();
+        for (int frame = 0; frame < 6; frame++)
+        {
+            var input = ui.World.Input;
+            input.ReadDevicePointer(mouse, pressed: false, released: frame == 3); // a stray real release meanwhile
+            script.Apply(ui.World);
+            seen.Add($"{(input.PointerInjected ? "injected" : "device")} at {(input.PointerPosition == mouse ? "mouse" : "tap")}");
+            ui.World.Step(1f / 60f);
+        }
+        Assert.Equal(1, clicks);
+        Assert.Equal(["device at mouse", "device at mouse", "injected at tap", "injected at tap", "device at mouse", "device at mouse"], seen);
+
+        // once released, the device has the pointer back: a real press on the button clicks it
+        ui.World.Input.ReadDevicePointer(ui.Screen(100, 100), pressed: true, released: false);
+        ui.World.Step(1f / 60f);
+        ui.World.Input.ReadDevicePointer(ui.Screen(100, 100), pressed: false, released: true);
+        ui.World.Step(1f / 60f);
+        Assert.Equal(2, clicks);
     }
 
     [Fact]
@@ -270,5 +299,32 @@ public class PointerRoutingTests
         Assert.Same(ui, UiSystem.For(world));
         Assert.Single(ui.Canvases);
         Assert.Equal(["One", "Two"], clicks);
+    }
+
+    [Fact]
+    public void A_scripted_press_clicks_the_named_control_through_the_pointer_and_refuses_covered_or_hidden_ones()
+    {
+        using var ui = new UiFixture();
+        var (log, a, b) = TwoOverlappingButtons(ui);
+        a.PressName = "left";
+        b.PressName = "right";
+        ui.World.Step(1f / 60f);
+        Assert.Equal(["left", "right"], ui.Ui.PressNames().Order().ToList());
+
+        var script = new ScriptedInput([ScriptedEvent.TapAt(0, "button:right"), ScriptedEvent.TapAt(0.1, "button:left")]);
+        for (int i = 0; i < 12; i++) { script.Apply(ui.World); ui.World.Step(1f / 60f); }
+        Assert.Equal(["B", "A"], log); // a's centre (250,250) is clear of b, so the press reaches it
+
+        var cover = ui.Element("Cover", 0, 0, 1080, 1920);
+        cover.GameObject.AddComponent<Image>();
+        Assert.False(ui.Ui.TryFindPressPoint("left", out _, out var covered));
+        Assert.Contains("covered", covered);
+        cover.GameObject.SetActive(false);
+        b.GameObject.SetActive(false);
+        Assert.False(ui.Ui.TryFindPressPoint("right", out _, out var hidden));
+        Assert.Contains("shown: left", hidden);
+        a.Interactable = false;
+        Assert.False(ui.Ui.TryFindPressPoint("left", out _, out var disabled));
+        Assert.Contains("not interactable", disabled);
     }
 }

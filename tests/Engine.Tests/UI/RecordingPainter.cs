@@ -1,8 +1,8 @@
 using System.Numerics;
-using Zubrano.Engine;
-using Zubrano.Engine.UI;
+using Engine;
+using Engine.UI;
 
-namespace Zubrano.Engine.Tests.UI;
+namespace Engine.Tests.UI;
 
 /// <summary>Records what the UI draws: polygons in local and screen space, and glyphs.</summary>
 internal sealed class RecordingPainter : IUiPainter

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Zubrano.Engine;
-using Zubrano.Engine.UI;
+using Engine;
+using Engine.UI;
 
-namespace Zubrano.Engine.Tests.UI;
+namespace Engine.Tests.UI;
 
 public class RectTransformTests
 {

@@ -1,10 +1,13 @@
-using Zubrano.Engine;
-using Zubrano.Engine.UI;
+using System.Globalization;
+using Engine;
+using Engine.UI;
 
-namespace Zubrano.Engine.Tests.UI;
+namespace Engine.Tests.UI;
 
 public class RichTextParserTests
 {
+    public RichTextParserTests() => TestSprites.Register();
+
     private static readonly Color Red = new(1, 0, 0);
     private static readonly Color Green = new(0, 1, 0);
 
@@ -26,10 +29,10 @@ public class RichTextParserTests
             if (c != current)
             {
                 if (current is not null) sb.Append('}');
-                if (c is { } cc) sb.Append('{').Append($"{(int)(cc.R * 255):X2}{(int)(cc.G * 255):X2}{(int)(cc.B * 255):X2}:");
+                if (c is { } cc) sb.Append('{').Append(CultureInfo.InvariantCulture, $"{(int)(cc.R * 255):X2}{(int)(cc.G * 255):X2}{(int)(cc.B * 255):X2}:");
                 current = c;
             }
-            if (e.IsIcon) sb.Append('[').Append((IconKind)e.Icon).Append(']');
+            if (e.IsIcon) sb.Append('[').Append(new IconKind(e.Icon)).Append(']');
             else sb.Append(char.ConvertFromUtf32(e.Codepoint));
         }
         if (current is not null) sb.Append('}');
@@ -37,8 +40,8 @@ public class RichTextParserTests
     }
 
     [Theory]
-    [InlineData("You have <sprite=0> 1,250 coins and <color=#FF5A5F>3 lives</color>", "You have [Coin] 1,250 coins and {FF5A5F:3 lives}")]
-    [InlineData("<sprite=1><sprite=2><sprite=3> <sprite index=4>", "[Heart][PremiumGem][Star] [Check]")]
+    [InlineData("You have <sprite=0> 1,250 coins and <color=#FF5A5F>3 lives</color>", "You have [Badge] 1,250 coins and {FF5A5F:3 lives}")]
+    [InlineData("<sprite=1><sprite=2><sprite=3> <sprite index=4>", "[Lock][Play][Star] [Check]")]
     [InlineData("<color=#FF0000>a<color=#00FF00>b</color>c</color>d", "{FF0000:a}{00FF00:b}{FF0000:c}d")]
     [InlineData("Tap <color=#001BFA>6 <color=#141424>bricks to crate a<color=#001BFA> BOMB!<color=#141424>", "Tap {001BFA:6 }{141424:bricks to crate a}{001BFA: BOMB!}")]
     [InlineData("<color=\"#00FF00\">go</color>", "{00FF00:go}")]
@@ -46,7 +49,7 @@ public class RichTextParserTests
     [InlineData("<b>Bold</b> and <i>slanted</i>", "Bold and slanted")]
     [InlineData("stray </color>close", "stray close")]
     [InlineData("line<br>break", "line\nbreak")]
-    [InlineData("Done ✓ ★ ♥", "Done [Check] [Star] [Heart]")]
+    [InlineData("Done ✓ ★ ♥", "Done [Check] [Star] [Badge]")]
     public void Tags_become_icons_colour_runs_and_nothing(string text, string expected)
     {
         Assert.Equal(expected, Show(Parse(text)));
@@ -62,6 +65,17 @@ public class RichTextParserTests
     public void Anything_not_understood_is_shown_as_typed(string text)
     {
         Assert.Equal(text.Replace("</color>", ""), Show(Parse(text)));
+    }
+
+    [Fact]
+    public void A_sprite_number_or_symbol_keeps_the_icon_it_was_first_given()
+    {
+        TestSprites.Register(); // again: harmless
+        Assert.Throws<InvalidOperationException>(() => TextSprites.Register(0, IconKind.Gear));
+        Assert.Throws<InvalidOperationException>(() => TextSprites.RegisterSymbol(0x2605, IconKind.Gear));
+        Assert.Equal(TestSprites.Badge, IconPainter.Register("Badge", static (in UiDrawContext _, IconBox _, Color _) => { }, coloured: false));
+        Assert.True(IconPainter.IsColoured(TestSprites.Badge));
+        Assert.Equal("[Badge]", Show(Parse("<sprite=0>")));
     }
 
     [Fact]

@@ -1,11 +1,13 @@
 using System.Numerics;
-using Zubrano.Engine;
-using Zubrano.Engine.UI;
+using Engine;
+using Engine.UI;
 
-namespace Zubrano.Engine.Tests.UI;
+namespace Engine.Tests.UI;
 
 public class TextLayoutTests
 {
+    public TextLayoutTests() => TestSprites.Register();
+
     // every character 0.5 em wide, spaces 0.25 em, a line box of 1.2 em
     private static readonly FontMetrics Mono = new("mono", 1f, 0.2f, 0f,
         Enumerable.Range(32, 95).ToDictionary(c => c, c => c == ' ' ? 0.25f : 0.5f));
@@ -141,9 +143,9 @@ public class TextLayoutTests
         timer.Shape = ImageShape.Circle;
         timer.FillMethod = ImageFillMethod.Radial360;
         timer.FillAmount = 0.7f;
-        foreach (IconKind kind in Enum.GetValues<IconKind>())
+        for (var kind = new IconKind(0); IconPainter.IsKnown(kind); kind = new IconKind(kind.Id + 1))
         {
-            var icon = ui.Element(kind.ToString(), 100 + (int)kind * 60, 700, 50, 50).GameObject.AddComponent<Image>();
+            var icon = ui.Element(kind.ToString(), 100 + kind.Id * 60, 700, 50, 50).GameObject.AddComponent<Image>();
             icon.Shape = ImageShape.Icon;
             icon.Icon = kind;
         }

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Zubrano.Engine;
-using Zubrano.Engine.UI;
+using Engine;
+using Engine.UI;
 
-namespace Zubrano.Engine.Tests.UI;
+namespace Engine.Tests.UI;
 
 /// <summary>A world with a 540×960 screen and helpers to build UI elements and press the pointer.</summary>
 internal sealed class UiFixture : IDisposable
@@ -13,7 +13,7 @@ internal sealed class UiFixture : IDisposable
     public UiFixture(int width = 540, int height = 960)
     {
         World = new World(seed: 1, screenWidth: width, screenHeight: height);
-        Canvas = Zubrano.Engine.UI.Canvas.Create(World, "Canvas");
+        Canvas = Engine.UI.Canvas.Create(World, "Canvas");
     }
 
     public UiSystem Ui => UiSystem.For(World);

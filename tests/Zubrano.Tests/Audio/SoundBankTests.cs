@@ -1,5 +1,5 @@
 using Zubrano;
-using Zubrano.Engine;
+using Engine;
 
 namespace Zubrano.Tests.Audio;
 
@@ -62,10 +62,10 @@ public class SoundBankTests
         }
         var prints = Kinds.ToDictionary(k => k, k => Print(Clips[k]));
         for (int a = 0; a < Kinds.Length; a++)
-        for (int b = a + 1; b < Kinds.Length; b++)
-        {
-            float d = MathF.Sqrt(prints[Kinds[a]].Zip(prints[Kinds[b]], (x, y) => (x - y) * (x - y)).Sum());
-            Assert.True(d > 0.1f, $"{Kinds[a]} and {Kinds[b]} are too alike ({d:0.000})");
-        }
+            for (int b = a + 1; b < Kinds.Length; b++)
+            {
+                float d = MathF.Sqrt(prints[Kinds[a]].Zip(prints[Kinds[b]], (x, y) => (x - y) * (x - y)).Sum());
+                Assert.True(d > 0.1f, $"{Kinds[a]} and {Kinds[b]} are too alike ({d:0.000})");
+            }
     }
 }

@@ -87,7 +87,7 @@ public class GoalTests
     public void Taps_that_advance_no_goal_are_reported_as_unnecessary_moves(string goals, int col, int row, bool reported)
     {
         var publisher = new DesktopPublisherServices(null, null);
-        Publisher.Services = publisher;
+        using var scope = new StaticScope().Publisher(publisher);
         using var game = TestGame.Start(["1 1", "3 4"], goals: goals);
         game.TapCell(col, row);
         game.RunSeconds(0.5);

@@ -2,7 +2,7 @@ using Morvath;
 using Morvath.Core;
 using Morvath.UI;
 using Zubrano;
-using Zubrano.Engine;
+using Engine;
 
 namespace Zubrano.Tests;
 
@@ -11,11 +11,9 @@ public class LevelFlowTests
     [Fact]
     public void Taps_are_ignored_during_the_first_two_seconds()
     {
-        using var game = TestGame.Start(["5 5", "1 2"]);
-        // TestGame already waited 2.2 s; start a fresh session and tap at once instead.
-        game.Dispose();
-        var dir = Path.GetDirectoryName(Path.GetDirectoryName(game.Context.Assets.Resolve("Levels/Level1")))!;
-        using var early = new GameSession(1, 0, dir);
+        // TestGame.Start waits 2.2 s; start a session on its level and tap at once instead.
+        using var assets = TestGame.Assets(["5 5", "1 2"]);
+        using var early = new GameSession(1, 0, assets.Root);
         early.RunSeconds(1.0);
         Assert.Equal(LevelState.LevelStarting, early.Controller!.currentLevelState);
         early.TapCell(0, 1);
@@ -108,14 +106,12 @@ public class LevelFlowTests
     [Fact]
     public void A_level_that_fails_to_load_offers_a_retry_that_works_once_the_file_is_back()
     {
-        using var game = TestGame.Start(["5 5", "1 2"]);
-        var file = game.Context.Assets.Resolve("Levels/Level1")!;
-        var dir = Path.GetDirectoryName(Path.GetDirectoryName(file))!;
-        game.Dispose();
+        using var assets = TestGame.Assets(["5 5", "1 2"]);
+        var file = Path.Combine(assets.Root, "Levels", "Level1.json");
         File.Move(file, file + ".away");
-        using var broken = new GameSession(1, 0, dir);
+        using var broken = new GameSession(1, 0, assets.Root);
         broken.RunSeconds(0.5);
-        var banner = broken.World.FindObjectOfType<EndBanner>()!;
+        var banner = broken.World.FindObjectOfType<LevelLoadErrorBanner>()!;
         Assert.True(banner.Visible);
         Assert.Contains("Levels/Level1", banner.LoadError);
         Assert.Null(broken.Controller);
@@ -130,10 +126,8 @@ public class LevelFlowTests
     [Fact]
     public void From_the_island_start_level_the_game_opens_on_the_menu_banner_and_play_starts_the_level()
     {
-        using var game = TestGame.Start(["5 5", "1 2"], listLength: 24);
-        var dir = Path.GetDirectoryName(Path.GetDirectoryName(game.Context.Assets.Resolve("Levels/Level1")))!;
-        game.Dispose();
-        using var later = new GameSession(1, IslandController.StartLevel, dir);
+        using var assets = TestGame.Assets(["5 5", "1 2"], listLength: 24);
+        using var later = new GameSession(1, IslandController.StartLevel, assets.Root);
         later.RunSeconds(0.5);
         var banner = later.World.FindObjectOfType<EndBanner>()!;
         Assert.Equal(GameStateEnum.MainMenu, Game.CurrentState);

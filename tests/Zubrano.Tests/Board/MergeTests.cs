@@ -1,7 +1,7 @@
 using Morvath.Core;
 using Morvath.UI;
 using Zubrano;
-using Zubrano.Engine;
+using Engine;
 
 namespace Zubrano.Tests;
 
@@ -47,8 +47,16 @@ public class MergeTests
     }
 
     [Theory]
-    [InlineData(0, 0)] [InlineData(3, 0)] [InlineData(4, 1)] [InlineData(8, 1)] [InlineData(9, 2)]
-    [InlineData(13, 2)] [InlineData(49, 10)] [InlineData(53, 10)] [InlineData(54, 11)] [InlineData(200, 11)]
+    [InlineData(0, 0)]
+    [InlineData(3, 0)]
+    [InlineData(4, 1)]
+    [InlineData(8, 1)]
+    [InlineData(9, 2)]
+    [InlineData(13, 2)]
+    [InlineData(49, 10)]
+    [InlineData(53, 10)]
+    [InlineData(54, 11)]
+    [InlineData(200, 11)]
     public void Bonus_blocks_grow_with_the_number_absorbed(int absorbed, int bonus) =>
         Assert.Equal(bonus, Block.BonusCount(absorbed));
 

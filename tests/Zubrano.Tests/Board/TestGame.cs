@@ -1,26 +1,29 @@
-using System.Text.Json;
 using Zubrano;
 
 namespace Zubrano.Tests;
 
 /// <summary>
-/// Builds a throwaway asset folder holding one level drawn as text rows, and starts a headless session on it
-/// that has passed the level's 2 s start, ready for taps.
+/// Starts a headless session on a throwaway asset folder holding one level drawn as text rows, past the level's
+/// 2 s start and ready for taps. Disposing the session removes the folder.
 /// </summary>
 public static class TestGame
 {
-    public static GameSession Start(string[] board, string goals = """[{"kind":"Nine","amount":50}]""", int moves = 20,
+    public const string DefaultGoals = """[{"kind":"Nine","amount":50}]""";
+
+    public static GameSession Start(string[] board, string goals = DefaultGoals, int moves = 20,
         int minTier = 0, int maxTier = 0, int seed = 1, string extra = "", int listLength = 1)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "zubrano-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(dir, "Levels"));
-        var rows = string.Join(",", board.Select(r => JsonSerializer.Serialize(r)));
-        File.WriteAllText(Path.Combine(dir, "Levels", "Level1.json"),
-            $$"""{"LevelID":1,"minBlockTier":{{minTier}},"maxBlockTier":{{maxTier}},"goals":{{goals}},"board":[{{rows}}]{{extra}}}""");
-        var entries = string.Join(",", Enumerable.Range(0, listLength).Select(_ => $$"""{"Level_ID":1,"Move_Count":{{moves}},"Difficulty_Level":"normal"}"""));
-        File.WriteAllText(Path.Combine(dir, "LevelData.json"), $$"""{"levels":[{{entries}}]}""");
-        var session = new GameSession(seed, level: 0, assetsRoot: dir);
+        var assets = Assets(board, goals, moves, minTier, maxTier, extra, listLength);
+        var session = new GameSession(seed, level: 0, assetsRoot: assets.Root);
+        session.Own(assets);
         session.RunSeconds(2.2);
         return session;
     }
+
+    /// <summary>The asset folder <see cref="Start"/> plays, for tests that start their own sessions on it.</summary>
+    public static TestAssets Assets(string[] board, string goals = DefaultGoals, int moves = 20,
+        int minTier = 0, int maxTier = 0, string extra = "", int listLength = 1) =>
+        new TestAssets()
+            .Level(1, board, goals, minTier, maxTier, extra)
+            .List(Enumerable.Repeat((1, moves, "normal"), listLength).ToArray());
 }

@@ -1,23 +1,23 @@
 using Morvath;
 using Morvath.Audio;
-using Zubrano.Engine;
+using Engine;
 
 namespace Zubrano.Tests;
 
 public sealed class AudioTests : IDisposable
 {
     private readonly World _world = new();
-    private readonly Func<AudioItemType, AudioClip?> _provider = AudioManager.ClipProvider;
+    private readonly StaticScope _scope = new();
 
     public void Dispose()
     {
-        AudioManager.ClipProvider = _provider;
+        _world.Dispose();
+        _scope.Dispose();
         AudioManager.AudioEnabled = true;
         HapticManager.HapticEnabled = true;
-        _world.Dispose();
     }
 
-    public AudioTests() => AudioManager.ClipProvider = AudioManager.SilentClip;   // silent clips end at once: every source stays free
+    public AudioTests() => _scope.Clips(AudioManager.SilentClip);   // silent clips end at once: every source stays free
 
     private AudioManager Manager(int sources = 8)
     {
@@ -69,7 +69,7 @@ public sealed class AudioTests : IDisposable
     [Fact]
     public void When_every_source_is_busy_the_effect_is_dropped_but_the_pitch_still_rises()
     {
-        AudioManager.ClipProvider = kind => new AudioClip(kind.ToString(), new float[44100]);   // one second long
+        _scope.Clips(kind => new AudioClip(kind.ToString(), new float[44100]));   // one second long
         var audio = Manager(sources: 2);
         audio.Play(AudioItemType.Pop, 1f, false);
         audio.Play(AudioItemType.Collect, 1f, false);
@@ -124,7 +124,7 @@ public sealed class AudioTests : IDisposable
     [Fact]
     public void By_default_every_kind_with_a_clip_plays_its_sound_bank_sound()
     {
-        AudioManager.ClipProvider = AudioManager.SoundBankClip;
+        _scope.Clips(AudioManager.SoundBankClip);
         var audio = Manager();
         foreach (var kind in Enum.GetValues<AudioItemType>().Where(AudioManager.HasClip))
         {

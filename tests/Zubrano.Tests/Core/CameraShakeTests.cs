@@ -1,6 +1,6 @@
 using System.Numerics;
 using Zubrano;
-using Zubrano.Engine;
+using Engine;
 
 namespace Zubrano.Tests;
 
@@ -22,5 +22,28 @@ public class CameraShakeTests
         Assert.False(shake.IsShaking);
         Assert.Equal(shake.startingCamPos, cam.Transform.Position);
         Assert.Equal(0f, cam.Transform.Position.X);
+    }
+
+    /// <summary>Shakes the camera as a blast does and records where it is on every frame, then the board.</summary>
+    private static string ShakeTrace(int seed)
+    {
+        using var game = TestGame.Start(["5 5", "1 2"], seed: seed);
+        var cam = Camera.Main(game.World)!;
+        cam.GetComponent<CameraShake>()!.Shake(0.5f, new Vector3(0.4f, 0.4f, 0f), 30, 90);
+        var trace = new System.Text.StringBuilder();
+        for (int frame = 0; frame < 40; frame++)
+        {
+            game.StepFrame();
+            var p = cam.Transform.Position;
+            trace.Append(System.Globalization.CultureInfo.InvariantCulture, $"{p.X:R},{p.Y:R};");
+        }
+        return trace.Append(game.Board()).ToString();
+    }
+
+    [Fact]
+    public void A_shake_draws_from_the_world_seed_so_two_runs_with_one_seed_end_identical()
+    {
+        Assert.Equal(ShakeTrace(seed: 7), ShakeTrace(seed: 7));
+        Assert.NotEqual(ShakeTrace(seed: 7), ShakeTrace(seed: 8));
     }
 }

@@ -2,7 +2,7 @@ using Morvath;
 using Morvath.Core;
 using Morvath.UI;
 using Zubrano;
-using Zubrano.Engine;
+using Engine;
 
 namespace Zubrano.Tests;
 

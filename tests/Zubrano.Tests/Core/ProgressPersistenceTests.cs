@@ -1,7 +1,7 @@
 using Morvath;
 using Morvath.Core;
 using Morvath.UI;
-using Zubrano.Engine;
+using Engine;
 
 namespace Zubrano.Tests;
 
@@ -10,7 +10,7 @@ public class ProgressPersistenceTests
     /// <summary>One run of the real main scene on a data folder, as the launcher sets it up.</summary>
     private static void Run(string dataDir, Action<World> play)
     {
-        GameStatics.Reset();                          // a new process: every static back to its first-run value
+        StaticHubs.ResetAll();                          // a new process: every static back to its first-run value
         Save.DataFolder = dataDir;
         var world = new World(7);
         var context = new GameContext(world, new GameOptions(), dataDir);
@@ -27,15 +27,15 @@ public class ProgressPersistenceTests
         finally
         {
             world.Dispose();
-            GameStatics.Reset();
+            StaticHubs.ResetAll();
         }
     }
 
     [Fact]
     public void Progress_switches_and_lives_survive_closing_and_reopening_the_game()
     {
-        var dir = Path.Combine(Path.GetTempPath(), $"zubrano-progress-{Guid.NewGuid():N}");
-        Directory.CreateDirectory(dir);
+        using var temp = new TempDir();
+        var dir = temp.Path;
         Run(dir, world =>
         {
             Assert.Equal(GameStateEnum.Game, Game.CurrentState);
@@ -60,6 +60,5 @@ public class ProgressPersistenceTests
         });
         Assert.True(File.Exists(Path.Combine(dir, "save.dat")));
         Assert.True(File.Exists(Path.Combine(dir, "save.dat.bak")));
-        Directory.Delete(dir, recursive: true);
     }
 }

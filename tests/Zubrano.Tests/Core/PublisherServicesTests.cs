@@ -1,13 +1,17 @@
 using Zubrano;
-using Zubrano.Engine;
+using Engine;
 
 namespace Zubrano.Tests;
 
-public class PublisherServicesTests
+public sealed class PublisherServicesTests : IDisposable
 {
-    private static string Write(string text)
+    private readonly TempDir _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    private string Write(string text)
     {
-        var path = Path.Combine(Path.GetTempPath(), $"zubrano-rc-{Guid.NewGuid():N}.json");
+        var path = _dir.File($"remote-{Guid.NewGuid():N}.json");
         File.WriteAllText(path, text);
         return path;
     }
@@ -43,7 +47,7 @@ public class PublisherServicesTests
     [Fact]
     public void Events_are_appended_as_json_lines()
     {
-        var path = Path.Combine(Path.GetTempPath(), $"zubrano-an-{Guid.NewGuid():N}.jsonl");
+        var path = _dir.File("analytics.jsonl");
         var s = new DesktopPublisherServices(null, path);
         s.CustomEvent("move_counter", 3, new AnalyticsParameters().Add("moves", 12));
         s.LevelCompleted(3, "level_3", new AnalyticsParameters());

@@ -1,6 +1,6 @@
 using System.Reflection;
 using Morvath;
-using Zubrano.Engine;
+using Engine;
 
 namespace Zubrano.Tests;
 
@@ -34,15 +34,9 @@ public class RemoteConfigTests
 
     private static void WithServices(IPublisherServices services, Action body)
     {
-        var before = Publisher.Services;
-        Publisher.Services = services;
+        using var scope = new StaticScope().Publisher(services);
         RemoteConfig.ResetForNewRun();
-        try { body(); }
-        finally
-        {
-            Publisher.Services = before;
-            RemoteConfig.ResetForNewRun();
-        }
+        body();
     }
 
     [Fact]
@@ -71,7 +65,8 @@ public class RemoteConfigTests
             bool => "3",
             _ => "12",
         });
-        var path = Path.Combine(Path.GetTempPath(), $"zubrano-rc-{Guid.NewGuid():N}.json");
+        using var dir = new TempDir();
+        var path = dir.File("remote.json");
         File.WriteAllText(path, "{" + string.Join(",", entries) + "}");
         using var log = new LogCapture();
         WithServices(new DesktopPublisherServices(path, null), () =>

@@ -1,4 +1,4 @@
-using Zubrano.Engine;
+using Engine;
 
 // Persisted fields of every kind the save file holds, beside the game's own; and two classes whose marked fields
 // must be ignored (wrong namespace, not a component).

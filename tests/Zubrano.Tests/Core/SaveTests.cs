@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Morvath;
 using Morvath.Core;
-using Zubrano.Engine;
+using Engine;
 
 namespace Zubrano.Tests;
 
@@ -20,12 +20,14 @@ internal sealed class SaveSandbox : IDisposable
         SaveAttributeFinder.SetDefaultValues();
     }
 
+    /// <summary>Swaps made for this test (a failing disk writer, say); undone with the sandbox.</summary>
+    public StaticScope Scope { get; } = new();
+
     public string[] AsideFiles() => Directory.GetFiles(Folder, "save.dat*.bad-*");
 
     public void Dispose()
     {
-        Save.WriteFile = static (path, bytes, backup) => AtomicFile.WriteAllBytes(path, bytes, backup);
-        Save.DataFolder = null;
+        Scope.Dispose();
         SaveAttributeFinder.SetDefaultValues();
         try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
     }
@@ -354,11 +356,11 @@ public class SaveTests
         LevelManager.LevelIndex = 2;
         Save.SaveGame();
         byte[] saveBefore = File.ReadAllBytes(sandbox.SavePath), backupBefore = File.ReadAllBytes(sandbox.BackupPath);
-        Save.WriteFile = static (path, bytes, _) =>
+        sandbox.Scope.SaveWriter(static (path, bytes, _) =>
         {
             File.WriteAllBytes(path + ".tmp", bytes[..(bytes.Length / 2)]);
             throw new IOException("No space left on device");
-        };
+        });
         LevelManager.LevelIndex = 3;
         using var log = new LogCapture();
 

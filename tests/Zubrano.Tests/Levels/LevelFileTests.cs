@@ -31,7 +31,7 @@ public class LevelFileTests
     {
         var f = Parse(board, extra: extra);
         Assert.False(f.IsValid);
-        Assert.Contains(f.Errors, e => e.Contains(message) && e.StartsWith("Levels/Level7.json: "));
+        Assert.Contains(f.Errors, e => e.Contains(message) && e.StartsWith("Levels/Level7.json: ", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -1,6 +1,6 @@
 using Morvath;
 using Zubrano;
-using Zubrano.Engine;
+using Engine;
 
 namespace Zubrano.Tests;
 
@@ -33,19 +33,14 @@ public class LevelListSourceTests
     public void A_remote_list_replaces_the_shipped_one_without_entries_beyond_this_version()
     {
         var entries = string.Join(",", Enumerable.Range(1, 60).Select(i => $$"""{"Level_ID":{{i}},"Move_Count":20,"Difficulty_Level":"normal"}"""));
-        var previous = Publisher.Services;
-        Publisher.Services = new RemoteList($$"""{"levels":[{{entries}}]}""");
-        try
-        {
-            using var game = TestGame.Start(["5 5", "1 2"]);
-            var manager = (LevelManagerMulti)LevelManager.Instance;
-            manager.levelAmountInThisVersion = 50;
-            var warnings = Warnings(manager.LoadLevels);
-            Assert.Equal(50, LevelManager.totalLevelAmount);
-            Assert.Equal(30, manager.LoopLevelCount);
-            Assert.DoesNotContain("JSON not found!", warnings);
-        }
-        finally { Publisher.Services = previous; }
+        using var scope = new StaticScope().Publisher(new RemoteList($$"""{"levels":[{{entries}}]}"""));
+        using var game = TestGame.Start(["5 5", "1 2"]);
+        var manager = (LevelManagerMulti)LevelManager.Instance;
+        manager.levelAmountInThisVersion = 50;
+        var warnings = Warnings(manager.LoadLevels);
+        Assert.Equal(50, LevelManager.totalLevelAmount);
+        Assert.Equal(30, manager.LoopLevelCount);
+        Assert.DoesNotContain("JSON not found!", warnings);
     }
 
     [Fact]

@@ -1,4 +1,4 @@
-using Zubrano.Engine;
+using Engine;
 
 namespace Zubrano.Tests.Look;
 

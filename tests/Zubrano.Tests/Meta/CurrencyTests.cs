@@ -3,8 +3,8 @@ using System.Numerics;
 using Morvath;
 using Morvath.Extension;
 using Morvath.UI;
-using Zubrano.Engine;
-using Zubrano.Engine.UI;
+using Engine;
+using Engine.UI;
 
 namespace Zubrano.Tests;
 

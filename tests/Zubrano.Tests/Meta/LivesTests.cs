@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Morvath;
-using Zubrano.Engine;
-using Zubrano.Engine.UI;
+using Engine;
+using Engine.UI;
 
 namespace Zubrano.Tests;
 

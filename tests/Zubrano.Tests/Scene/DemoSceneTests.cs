@@ -1,5 +1,5 @@
 using System.Numerics;
-using Zubrano.Engine;
+using Engine;
 using Zubrano.Tests.Support;
 
 namespace Zubrano.Tests.Scene;

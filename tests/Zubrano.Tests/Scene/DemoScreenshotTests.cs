@@ -1,5 +1,5 @@
 using System.Numerics;
-using Zubrano.Engine;
+using Engine;
 using Zubrano.Tests.Support;
 
 namespace Zubrano.Tests.Scene;
@@ -37,15 +37,15 @@ public class DemoScreenshotTests
             var camera = Camera.Main(world)!;
             var tiers = DemoScene.InitialTiers();
             for (int c = 0; c < DemoScene.Columns; c++)
-            for (int r = 0; r < DemoScene.Rows; r++)
-            {
-                if (DemoScene.IsCovered(c, r)) continue;
-                cells++;
-                var top = DemoScene.CellPosition(c, r) + new Vector3(0f, DemoScene.BlockSize * 0.5f, 0f);
-                var seen = NearestTier(image, camera.WorldToScreenPoint(top + new Vector3(-0.3f, 0f, 0.3f)));
-                var seen2 = NearestTier(image, camera.WorldToScreenPoint(top + new Vector3(0.3f, 0f, -0.3f)));
-                if (seen == tiers[c, r] || seen2 == tiers[c, r]) matching++;
-            }
+                for (int r = 0; r < DemoScene.Rows; r++)
+                {
+                    if (DemoScene.IsCovered(c, r)) continue;
+                    cells++;
+                    var top = DemoScene.CellPosition(c, r) + new Vector3(0f, DemoScene.BlockSize * 0.5f, 0f);
+                    var seen = NearestTier(image, camera.WorldToScreenPoint(top + new Vector3(-0.3f, 0f, 0.3f)));
+                    var seen2 = NearestTier(image, camera.WorldToScreenPoint(top + new Vector3(0.3f, 0f, -0.3f)));
+                    if (seen == tiers[c, r] || seen2 == tiers[c, r]) matching++;
+                }
             Assert.True(matching >= cells * 0.85, $"only {matching} of {cells} blocks show their colour where the camera says");
         }
         finally
@@ -60,13 +60,13 @@ public class DemoScreenshotTests
         float r = 0, g = 0, b = 0;
         int n = 0;
         for (int dy = -1; dy <= 1; dy++)
-        for (int dx = -1; dx <= 1; dx++)
-        {
-            int x = Math.Clamp((int)at.X + dx, 0, image.Width - 1), y = Math.Clamp((int)at.Y + dy, 0, image.Height - 1);
-            var p = image[x, y];
-            r += p.R; g += p.G; b += p.B;
-            n++;
-        }
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                int x = Math.Clamp((int)at.X + dx, 0, image.Width - 1), y = Math.Clamp((int)at.Y + dy, 0, image.Height - 1);
+                var p = image[x, y];
+                r += p.R; g += p.G; b += p.B;
+                n++;
+            }
         var seen = new Vector3(r, g, b) / (n * 255f);
         int best = -1;
         float bestDistance = float.MaxValue;

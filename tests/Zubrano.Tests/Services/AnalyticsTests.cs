@@ -1,31 +1,24 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
 using Morvath;
-using Zubrano.Engine;
+using Engine;
 
 namespace Zubrano.Tests;
 
 public sealed class AnalyticsTests : IDisposable
 {
-    private readonly IPublisherServices _publisherBefore = Publisher.Services;
-    private readonly ICrashAnalyticsService _crashBefore = Analytics.CrashAnalytics;
-    private readonly IAnalyticsSink _socialBefore = Analytics.Social;
     private readonly DesktopPublisherServices _services = new(null, null);
+    private readonly StaticScope _scope = new();
 
     public AnalyticsTests()
     {
-        Publisher.Services = _services;
-        Analytics.CrashAnalytics = new DesktopCrashAnalytics { DataCollectionEnabled = true };
-        Analytics.Social = new DesktopAnalyticsSink("social");
+        _scope.Publisher(_services)
+            .CrashAnalytics(new DesktopCrashAnalytics { DataCollectionEnabled = true })
+            .Social(new DesktopAnalyticsSink("social"));
         SaveAttributeFinder.SetDefaultValues();
     }
 
-    public void Dispose()
-    {
-        Publisher.Services = _publisherBefore;
-        Analytics.CrashAnalytics = _crashBefore;
-        Analytics.Social = _socialBefore;
-        SaveAttributeFinder.SetDefaultValues();
-    }
+    public void Dispose() => _scope.Dispose();
 
     private List<JsonObject> Events() => _services.RecentEvents.Select(l => JsonNode.Parse(l)!.AsObject()).ToList();
 
@@ -60,7 +53,7 @@ public sealed class AnalyticsTests : IDisposable
         var events = Events();
         Assert.All(events, e => Assert.Equal("crash_analytics", (string)e["sink"]!));
         Assert.Equal([5, 10, 15, 20, 30, 40, 50, 60, 70, 80, 90, 100],
-            events.Select(e => int.Parse(((string)e["event"]!)["level_completed_".Length..])));
+            events.Select(e => int.Parse(((string)e["event"]!)["level_completed_".Length..], CultureInfo.InvariantCulture)));
     }
 
     [Fact]
@@ -108,7 +101,7 @@ public sealed class AnalyticsTests : IDisposable
     public void The_crash_analytics_controller_switches_collection_on_and_forwards_ad_revenue()
     {
         var service = new DesktopCrashAnalytics();
-        Analytics.CrashAnalytics = service;
+        _scope.CrashAnalytics(service);
         Analytics.SendWatchRewardedEvent();
         Assert.Empty(_services.RecentEvents);                           // nothing is collected before start-up
 
@@ -157,7 +150,7 @@ public sealed class AnalyticsTests : IDisposable
         Morvath.Core.Game.LevelComplete(3, 7);
         LevelManager.LevelIndex = 5;
         Morvath.Core.Game.LevelComplete(4, 6);
-        var e = Events().Where(x => ((string)x["event"]!).StartsWith("level_completed")).ToList();
+        var e = Events().Where(x => ((string)x["event"]!).StartsWith("level_completed", StringComparison.Ordinal)).ToList();
         Assert.Equal(["level_completed", "level_completed", "level_completed_5"], e.Select(x => (string)x["event"]!));
         Assert.Equal([5, 6], e.Take(2).Select(x => (int)x["level"]!));
         Assert.Equal("""{"time":12.5,"used_move_count":4,"remaining_move_count":6}""", Params(e[1]));

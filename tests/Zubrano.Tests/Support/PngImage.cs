@@ -61,7 +61,10 @@ public sealed class PngImage
                 if (data[8] != 8 || data[12] != 0) throw new InvalidDataException("only 8-bit, non-interlaced PNGs are supported");
                 channels = data[9] switch
                 {
-                    0 => 1, 4 => 2, 2 => 3, 6 => 4,
+                    0 => 1,
+                    4 => 2,
+                    2 => 3,
+                    6 => 4,
                     _ => throw new InvalidDataException($"unsupported PNG colour type {data[9]}"),
                 };
             }

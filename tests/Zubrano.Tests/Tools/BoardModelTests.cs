@@ -1,3 +1,4 @@
+using System.Globalization;
 using Zubrano.Tools;
 
 namespace Zubrano.Tests;
@@ -10,15 +11,15 @@ public class BoardModelTests
         var cells = rows.Select(r => r.Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToArray();
         var model = new BoardModel(cells[0].Length, cells.Length);
         for (int c = 0; c < model.Columns; c++)
-        for (int r = 0; r < model.Rows; r++)
-        {
-            var token = cells[model.Rows - 1 - r][c];
-            if (token == ".") continue;
-            model.AddCell(c, r);
-            bool locked = token.StartsWith('i');
-            var core = locked ? token[1..] : token;
-            model.Set(c, r, core switch { "_" => BoardModel.Empty, "#" => BoardModel.Piece, _ => int.Parse(core) }, locked);
-        }
+            for (int r = 0; r < model.Rows; r++)
+            {
+                var token = cells[model.Rows - 1 - r][c];
+                if (token == ".") continue;
+                model.AddCell(c, r);
+                bool locked = token.StartsWith('i');
+                var core = locked ? token[1..] : token;
+                model.Set(c, r, core switch { "_" => BoardModel.Empty, "#" => BoardModel.Piece, _ => int.Parse(core, CultureInfo.InvariantCulture) }, locked ? GroupLocks.Ice : GroupLocks.None);
+            }
         return model;
     }
 

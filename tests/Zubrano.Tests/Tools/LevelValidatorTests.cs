@@ -1,4 +1,4 @@
-using Zubrano.Engine;
+using Engine;
 using Zubrano.Tools;
 
 namespace Zubrano.Tests;

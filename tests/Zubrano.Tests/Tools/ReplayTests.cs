@@ -83,15 +83,12 @@ public class ReplayTests
     [InlineData("""{"version":1,"seed":1,"level":0,"taps":[{"frame":0,"x":1,"y":1}]}""", "bad tap at frame 0")]
     public void A_bad_replay_file_is_named_with_its_problem(string text, string expected)
     {
-        var path = Path.Combine(Path.GetTempPath(), $"zubrano-bad-replay-{Guid.NewGuid():N}.json");
+        using var dir = new TempDir();
+        var path = dir.File("bad-replay.json");
         File.WriteAllText(path, text);
-        try
-        {
-            var ex = Assert.Throws<FormatException>(() => Replay.Load(path));
-            Assert.Contains(path, ex.Message);
-            Assert.Contains(expected, ex.Message);
-        }
-        finally { File.Delete(path); }
+        var ex = Assert.Throws<FormatException>(() => Replay.Load(path));
+        Assert.Contains(path, ex.Message);
+        Assert.Contains(expected, ex.Message);
     }
 
     private static string[][] Cells(string board) => board.Replace("\r", "").Split('\n').Select(r => r.Split(' ')).ToArray();

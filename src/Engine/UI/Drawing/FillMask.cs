@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zubrano.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>
 /// The part of a graphic that a fill amount leaves visible: everything, nothing, a band from one edge of its

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zubrano.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>
 /// The few primitives UI graphics are drawn with. Points are in the graphic's local space (canvas units, y up);

@@ -1,4 +1,4 @@
-namespace Zubrano.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>A solid colour or a vertical gradient between two local heights.</summary>
 public readonly record struct Paint(Color Bottom, Color Top, float YBottom, float YTop)

@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
-namespace Zubrano.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>
 /// Draws the UI with raylib's immediate-mode batcher: polygons as triangle fans, glyphs as textured quads

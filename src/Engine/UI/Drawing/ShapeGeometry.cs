@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zubrano.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>
 /// Outlines of the UI's shapes as convex polygons, and clipping of convex polygons by half-planes (used by

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zubrano.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>What a graphic needs to draw itself this frame: the painter, its transform and the inherited opacity.</summary>
 public readonly struct UiDrawContext(IUiPainter painter, Matrix3x2 localToScreen, float alpha)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zubrano.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>Draws the UI's shapes through a painter: rounded rectangles, ellipses, outlines, thick lines, rings, soft shadows.</summary>
 public static class UiShapes

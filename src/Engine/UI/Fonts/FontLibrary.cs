@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Zubrano.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>
 /// The bundled fonts rasterised by raylib, each face at a ladder of pixel sizes about 12 % apart, loaded the

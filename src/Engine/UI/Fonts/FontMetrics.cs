@@ -1,4 +1,4 @@
-namespace Zubrano.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>
 /// Horizontal and vertical metrics of one font face in em units (1 = the font size). Layout uses these, so text

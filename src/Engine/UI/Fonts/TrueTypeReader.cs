@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Zubrano.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>
 /// Reads what text layout needs from a TrueType/OpenType file without a window: units per em, the vertical

@@ -1,4 +1,4 @@
-namespace Zubrano.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>The bundled type faces.</summary>
 public enum UiFontFace

@@ -1,4 +1,4 @@
-namespace Zubrano.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>
 /// Where the bundled fonts live and their metrics, read from the font files without a window. A missing or
@@ -58,7 +58,7 @@ public static class UiFonts
 
     /// <summary>
     /// The characters the game shows beyond printable ASCII: × ∞ … • – — ‘ ’ “ ” €. Only those the face maps
-    /// are loaded; others draw as '?' (✓ ★ ♥ are drawn as icons instead, see <see cref="TextSprites"/>).
+    /// are loaded; others draw as '?' (symbols such as ✓ and ★ are drawn as icons instead, see <see cref="TextSprites"/>).
     /// </summary>
     public static ReadOnlySpan<int> ExtraCodepoints => [0xD7, 0x221E, 0x2026, 0x2022, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x20AC];
 }

@@ -1,4 +1,4 @@
-namespace Zubrano.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>The way a sliced fill grows as its amount rises: towards the right, left, up or down.</summary>
 public enum FillDirection

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zubrano.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>
 /// Base of everything drawn on a canvas. The UI system draws graphics in hierarchy order (a parent before its

@@ -1,22 +1,22 @@
-namespace Zubrano.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>
-/// Icons drawn from simple shapes. Coin, heart, star and premium gem keep their own colours (the image colour
-/// tints them); the others are white shapes that take the image colour.
+/// An icon drawn from simple shapes: one of the engine's own (below) or one the application adds with
+/// <see cref="IconPainter.Register"/>. Star keeps its own colours (the image colour tints it); the others are
+/// white shapes that take the image colour.
 /// </summary>
-public enum IconKind
+public readonly record struct IconKind(int Id)
 {
-    Coin = 0,
-    Heart = 1,
-    Star = 2,
-    PremiumGem = 3,
-    Lock = 4,
-    Gear = 5,
-    Play = 6,
-    Close = 7,
-    Plus = 8,
-    Check = 9,
+    public static readonly IconKind Star = new(0);
+    public static readonly IconKind Lock = new(1);
+    public static readonly IconKind Gear = new(2);
+    public static readonly IconKind Play = new(3);
+    public static readonly IconKind Close = new(4);
+    public static readonly IconKind Plus = new(5);
+    public static readonly IconKind Check = new(6);
     /// <summary>Points right; rotate the element for other directions.</summary>
-    Arrow = 10,
-    Pause = 11,
+    public static readonly IconKind Arrow = new(7);
+    public static readonly IconKind Pause = new(8);
+
+    public override string ToString() => IconPainter.NameOf(this);
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zubrano.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>
 /// A solid shape: rectangle, rounded rectangle, circle or vector icon, with an optional vertical gradient,

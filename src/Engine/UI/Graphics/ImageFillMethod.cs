@@ -1,4 +1,4 @@
-namespace Zubrano.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>How an <see cref="Image"/> shows only part of itself by its fill amount.</summary>
 public enum ImageFillMethod

@@ -1,4 +1,4 @@
-namespace Zubrano.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>What an <see cref="Image"/> draws inside its rectangle.</summary>
 public enum ImageShape

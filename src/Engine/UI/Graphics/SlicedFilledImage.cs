@@ -1,4 +1,4 @@
-namespace Zubrano.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>
 /// A nine-sliced panel shape shown up to a fraction of its length. The slices are drawn from shapes: corners

@@ -1,4 +1,4 @@
-namespace Zubrano.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>A pressable control that raises <see cref="OnClick"/> when released over itself while interactable.</summary>
 public sealed class Button : Selectable

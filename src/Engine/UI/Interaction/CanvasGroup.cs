@@ -1,4 +1,4 @@
-namespace Zubrano.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>
 /// Controls a whole subtree: <see cref="Alpha"/> multiplies the opacity of everything below (nested groups

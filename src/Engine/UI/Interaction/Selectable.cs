@@ -1,4 +1,4 @@
-namespace Zubrano.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>
 /// Base of the pressable controls. The UI system presses it when a press lands on a raycast target at or
@@ -11,6 +11,9 @@ public abstract class Selectable : Component
     private bool _targetSet;
 
     public bool Interactable { get; set; } = true;
+
+    /// <summary>The name scripted runs press this control by ("--press NAME"); null for controls no script presses.</summary>
+    public string? PressName { get; set; }
 
     /// <summary>The graphic that shows the state; by default the graphic on the same object.</summary>
     public Graphic? TargetGraphic

@@ -1,4 +1,4 @@
-namespace Zubrano.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>
 /// An on/off control. A click flips <see cref="IsOn"/>; every change of value raises

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zubrano.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>
 /// The root of a UI tree. Its space is the reference resolution (1080 × 1920 portrait by default) in canvas

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zubrano.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>An axis-aligned rectangle in canvas units, y up: (X, Y) is the bottom-left corner.</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)

@@ -1,4 +1,4 @@
-namespace Zubrano.Engine.UI;
+namespace Engine.UI;
 
 public enum RectAxis { Horizontal = 0, Vertical = 1 }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zubrano.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>
 /// Places a UI element inside its parent's rectangle, in canvas units with y up. The anchors (0..1 of the

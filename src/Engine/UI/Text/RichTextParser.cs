@@ -1,4 +1,4 @@
-namespace Zubrano.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>
 /// Turns a text with tags into elements. Understood: <c>&lt;sprite=N&gt;</c> (an inline icon, see
@@ -111,6 +111,6 @@ public sealed class RichTextParser
     private void AddIcon(List<TextElement> into, IconKind icon)
     {
         bool has = _colors.Count > 0;
-        into.Add(new TextElement { Codepoint = 0, Icon = (int)icon, HasColor = has, Color = has ? _colors[^1] : Color.White });
+        into.Add(new TextElement { Codepoint = 0, Icon = icon.Id, HasColor = has, Color = has ? _colors[^1] : Color.White });
     }
 }

@@ -1,9 +1,9 @@
 using System.Numerics;
 
-namespace Zubrano.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>
-/// A block of text in its rectangle: font face and size (em size in canvas units), nine-way alignment, colour,
+/// A text in its rectangle: font face and size (em size in canvas units), nine-way alignment, colour,
 /// word wrapping, optional shrink-to-fit, and rich-text tags (<see cref="RichTextParser"/>): inline icons and
 /// colour runs. The text is parsed when it changes and laid out again only when the text, the size or the
 /// rectangle's width changes; drawing a steady text allocates nothing and copies no strings.
@@ -217,7 +217,7 @@ public sealed class Text : Graphic
                 var pen = new Vector2(x0 + _layout.XOf(i), baseline);
                 if (e.IsIcon)
                 {
-                    var kind = (IconKind)e.Icon;
+                    var kind = new IconKind(e.Icon);
                     Color tint;
                     if (shadow) tint = baseColor;
                     else if (IconPainter.IsColoured(kind)) tint = new Color(1, 1, 1, baseColor.A);

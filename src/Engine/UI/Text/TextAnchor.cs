@@ -1,6 +1,6 @@
-namespace Zubrano.Engine.UI;
+namespace Engine.UI;
 
-/// <summary>Where a text block sits in its rectangle, and how its lines align.</summary>
+/// <summary>Where a text sits in its rectangle, and how its lines align.</summary>
 public enum TextAnchor
 {
     UpperLeft = 0, UpperCenter = 1, UpperRight = 2,

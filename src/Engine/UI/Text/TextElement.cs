@@ -1,4 +1,4 @@
-namespace Zubrano.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>One visible unit of a parsed text: a character, an inline icon or a line break, with its colour run.</summary>
 public struct TextElement
@@ -7,7 +7,7 @@ public struct TextElement
 
     /// <summary>The Unicode code point ('\n' for a break; 0 for an icon).</summary>
     public int Codepoint;
-    /// <summary>The icon (an <see cref="IconKind"/> value), or <see cref="NoIcon"/>.</summary>
+    /// <summary>The icon (an <see cref="IconKind"/> id), or <see cref="NoIcon"/>.</summary>
     public int Icon;
     /// <summary>The colour of a &lt;color&gt; run, when <see cref="HasColor"/> is set; otherwise the text's colour.</summary>
     public Color Color;

@@ -1,4 +1,4 @@
-namespace Zubrano.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>
 /// Breaks parsed text into lines and places each element along its line, in canvas units. Lines break at

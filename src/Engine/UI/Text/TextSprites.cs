@@ -1,54 +1,68 @@
-namespace Zubrano.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>
-/// The icons a text can show inline with <c>&lt;sprite=N&gt;</c>, and the symbols that are drawn as icons
-/// because the bundled fonts lack them.
-///
-/// | N | icon          |
-/// |---|---------------|
-/// | 0 | coin          |
-/// | 1 | heart (lives) |
-/// | 2 | premium gem   |
-/// | 3 | star          |
-/// | 4 | check mark    |
-/// | 5 | lock          |
-/// | 6 | play          |
-/// | 7 | plus          |
-///
-/// Symbols: ✓ (U+2713) and ✔ (U+2714) → check mark, ★ (U+2605) → star, ♥ (U+2665) and ❤ (U+2764) → heart.
+/// The icons a text can show inline with <c>&lt;sprite=N&gt;</c>, and the symbols that are drawn as icons because
+/// the bundled fonts lack them. The application numbers its sprites at start-up with <see cref="Register"/>;
+/// the engine draws ✓ (U+2713) and ✔ (U+2714) as the check mark and ★ (U+2605) as the star.
 /// </summary>
 public static class TextSprites
 {
-    public const int Coin = 0;
-    public const int Heart = 1;
-    public const int Premium = 2;
-    public const int Star = 3;
+    private static readonly Lock Gate = new();
+    private static IconKind?[] _byIndex = [];
+    private static Dictionary<int, IconKind> _symbols = new()
+    {
+        [0x2713] = IconKind.Check, [0x2714] = IconKind.Check, [0x2605] = IconKind.Star,
+    };
 
-    private static readonly IconKind[] ByIndex =
-    [
-        IconKind.Coin, IconKind.Heart, IconKind.PremiumGem, IconKind.Star,
-        IconKind.Check, IconKind.Lock, IconKind.Play, IconKind.Plus,
-    ];
+    /// <summary>The highest sprite number registered, plus one.</summary>
+    public static int Count => _byIndex.Length;
 
-    public static int Count => ByIndex.Length;
+    /// <summary>Shows <paramref name="icon"/> for <c>&lt;sprite=index&gt;</c>; a number keeps the icon it was first given.</summary>
+    public static void Register(int index, IconKind icon)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(index, 255);
+        lock (Gate)
+        {
+            if (index < _byIndex.Length && _byIndex[index] is { } taken)
+            {
+                if (taken == icon) return;
+                throw new InvalidOperationException($"Sprite {index} already shows {taken}; cannot show {icon}.");
+            }
+            var next = new IconKind?[Math.Max(_byIndex.Length, index + 1)];
+            _byIndex.CopyTo(next, 0);
+            next[index] = icon;
+            _byIndex = next;
+        }
+    }
+
+    /// <summary>Draws the character <paramref name="codepoint"/> as <paramref name="icon"/> wherever a text shows it.</summary>
+    public static void RegisterSymbol(int codepoint, IconKind icon)
+    {
+        lock (Gate)
+        {
+            if (_symbols.TryGetValue(codepoint, out var taken))
+            {
+                if (taken == icon) return;
+                throw new InvalidOperationException($"U+{codepoint:X4} already shows {taken}; cannot show {icon}.");
+            }
+            _symbols = new Dictionary<int, IconKind>(_symbols) { [codepoint] = icon };
+        }
+    }
 
     public static bool TryGet(int index, out IconKind icon)
     {
-        bool ok = index >= 0 && index < ByIndex.Length;
-        icon = ok ? ByIndex[index] : default;
-        return ok;
+        var byIndex = _byIndex;
+        if (index >= 0 && index < byIndex.Length && byIndex[index] is { } found)
+        {
+            icon = found;
+            return true;
+        }
+        icon = default;
+        return false;
     }
 
-    public static bool TryGetSymbol(int codepoint, out IconKind icon)
-    {
-        switch (codepoint)
-        {
-            case 0x2713 or 0x2714: icon = IconKind.Check; return true;
-            case 0x2605: icon = IconKind.Star; return true;
-            case 0x2665 or 0x2764: icon = IconKind.Heart; return true;
-            default: icon = default; return false;
-        }
-    }
+    public static bool TryGetSymbol(int codepoint, out IconKind icon) => _symbols.TryGetValue(codepoint, out icon);
 
     /// <summary>Inline icons are this many ems wide (including a little room on each side)...</summary>
     public const float AdvanceEm = 1.22f;

@@ -1,0 +1,14 @@
+namespace Zubrano;
+
+/// <summary>Finds a level's cells by column and row: column 0 is the leftmost, row 0 the bottom row of the board.</summary>
+public static class BoardCells
+{
+    public static Grid? At(LevelController level, int column, int row)
+    {
+        if (column < 0 || row < 0 || level.bottomGrids.Length == 0) return null;
+        var bottoms = level.bottomGrids.OrderBy(g => g.Transform.Position.X).ToArray();
+        if (column >= bottoms.Length) return null;
+        float z = level.grids.Min(g => g.Transform.Position.Z) + row;
+        return bottoms[column].upperGrids.FirstOrDefault(g => MathF.Abs(g.Transform.Position.Z - z) < 0.01f);
+    }
+}

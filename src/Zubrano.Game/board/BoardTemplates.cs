@@ -1,0 +1,93 @@
+using System.Numerics;
+using Engine;
+
+namespace Zubrano;
+
+/// <summary>Factories for the board's pieces: blocks, bubbles and flying goal icons (cell tiles are <see cref="CellVisual"/>).</summary>
+public static class BoardTemplates
+{
+    private static readonly Material[] SharedBlockMaterials = BoardPalette.BuildBlockMaterials();
+
+    public static readonly Template Block = new("Block", world => BuildBlock(world, special: false));
+    public static readonly Template SpecialBlock = new("SpecialBlock", world => BuildBlock(world, special: true));
+    public static readonly Template Bubble = new("Bubble", BuildBubble);
+    public static readonly Template GoalIcon = new("GoalIcon", BuildGoalIcon);
+
+    private static GameObject BuildGoalIcon(World world)
+    {
+        var go = new GameObject(world, "GoalIcon");
+        var rect = go.AddComponent<Engine.UI.RectTransform>();
+        rect.Place(new Vector2(0f, 0f), new Vector2(170f, 170f), default, new Vector2(0.5f, 0.5f));
+        var image = go.AddComponent<Engine.UI.Image>();
+        image.Shape = Engine.UI.ImageShape.RoundedRectangle;
+        image.CornerRadius = 40f;
+        image.RaycastTarget = false;
+        image.ShadowColor = UiBuild.Shadow;
+        var icon = go.AddComponent<GoalAnimationSpawn>();
+        icon.image = image;
+        icon.number = UiBuild.Label(go.Transform, "Number", "", 100f, Color.White, face: Engine.UI.UiFontFace.Rounded);
+        return go;
+    }
+
+    private static GameObject BuildBlock(World world, bool special)
+    {
+        var root = new GameObject(world, special ? "SpecialBlock" : "Block") { Layer = GameLayers.Block };
+        root.AddComponent<BoxCollider>().Size = Vector3.One;
+        var block = root.AddComponent<Block>();
+        block.blockMaterials = SharedBlockMaterials;
+
+        var body = new GameObject(world, "Body", root.Transform);
+        var renderer = body.AddComponent<MeshRenderer>();
+        renderer.Shape = MeshShape.RoundedBox;
+        renderer.Size = new Vector3(0.9f);
+        renderer.CastsShadow = true;
+        block.meshRenderer = renderer;
+
+        // The block is turned 90° about x, so its local −z faces the camera: the label sits on that face.
+        var labelGo = new GameObject(world, "Number", body.Transform);
+        labelGo.Transform.LocalPosition = new Vector3(0f, 0f, -0.47f);
+        var label = labelGo.AddComponent<TextLabel3D>();
+        label.Height = 0.5f;
+        block.blockNumberText = label;
+
+        var blocker = new GameObject(world, "BlockerModel", root.Transform);
+        blocker.Transform.LocalScale = new Vector3(Zubrano.Block.BlockerModelScale);
+        var blockerRenderer = blocker.AddComponent<MeshRenderer>();
+        blockerRenderer.Shape = MeshShape.RoundedBox;
+        blockerRenderer.Size = new Vector3(0.9f / Zubrano.Block.BlockerModelScale);
+        blockerRenderer.CastsShadow = true;
+        var blockerLabelGo = new GameObject(world, "BlockerLabel", blocker.Transform);
+        blockerLabelGo.Transform.LocalPosition = new Vector3(0f, 0f, -0.47f / Zubrano.Block.BlockerModelScale);
+        var blockerLabel = blockerLabelGo.AddComponent<TextLabel3D>();
+        blockerLabel.Height = 0.3f;
+        blockerLabel.Color = Color.FromBytes(0x2B, 0x2D, 0x42);
+        block.blockerModel = blocker;
+        blocker.SetActive(false);
+
+        // One burst serves every tier: it takes the new tier's colour each time it plays.
+        var fx = new GameObject(world, "MergeFx", root.Transform);
+        fx.Transform.LocalPosition = new Vector3(0f, 0f, -0.6f);
+        var pop = GameEffects.MergePop(fx.AddComponent<ParticleSystem>(), Color.White);
+        for (int i = 0; i < block.mergeParticle.Length; i++) block.mergeParticle[i] = pop;
+        block.levelUpParticle = pop;
+        return root;
+    }
+
+    private static GameObject BuildBubble(World world)
+    {
+        var go = new GameObject(world, "UpperLayer");
+        var layer = go.AddComponent<UpperLayer>();
+        var bubble = new GameObject(world, "Bubble", go.Transform);
+        bubble.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
+        bubble.Transform.LocalScale = new Vector3(0.05f);
+        var r = bubble.AddComponent<MeshRenderer>();
+        r.Shape = MeshShape.Sphere;
+        r.Size = new Vector3(20f);
+        r.Color = new Color(0.55f, 0.85f, 1f, 0.38f);
+        r.SortingOrder = 1;
+        layer.bubble = bubble;
+        var fx = new GameObject(world, "BubbleBurst", go.Transform);
+        layer.bubbleExplosion = GameEffects.BubbleBurst.ApplyTo(fx.AddComponent<ParticleSystem>());
+        return go;
+    }
+}

@@ -1,0 +1,246 @@
+using System.Numerics;
+using Morvath;
+using Morvath.Audio;
+using Morvath.Core;
+using Morvath.UI;
+using Engine;
+using Engine.Tweens;
+
+namespace Zubrano;
+
+/// <summary>
+/// The per-level board controller: starts the level, places the camera, counts moves, runs the board's state
+/// machine (when taps are accepted, when the board refills) and ends the level on a win or when moves run out.
+/// </summary>
+public sealed partial class LevelController : Component
+{
+    public int moveCounter;
+    public bool isHardLevel;
+    public int eventMoveCounter;
+    public int minBlockTier, maxBlockTier;
+    public Template? blockPrefab, specialBlockPrefab;
+    public bool baloonSpawn, lightBulbSpawn, popcornSpawn;
+    public float baloonSpawnRatio, lightBulbSpawnRatio, popcornSpawnRatio;
+    private int _amountOfBaloonInTheGrid, _amountOfLightBulbInTheGrid, _amountOfPopcornInTheGrid;
+    private bool _specificGridSpawn;
+    public Template? powerUpPrefab, colorBombSpawn;
+    public bool settingsIsOpen;
+    public bool levelCompleted;
+    public bool outOfMove;
+    public Grid[] grids = [];
+    public Grid[] bottomGrids = [];
+    public List<Grid> gridsForPowerUps = new();
+    public float cameraZoom = 9f;
+    public LevelState currentLevelState;
+    public MeshRenderer? background;
+    public bool dontSpawnBlocks;
+    public bool dontShowIngameUIOnStart;
+    public GameObject? ingameUI;
+    public Level? level;
+    public bool findingEmptyGrids;
+    public bool birdCageDestroyed;
+    public int flyingPropellerAmount;
+    public bool isFillEmptyGridsInvoked;
+    public float currentMergeAmount;
+    public GoalController? goalController;
+    public BlockTiers goalBlockTierForPropellerTarget;
+    public int minPropellerLevel, minBombLevel;
+    public float colorbombRange;
+    public float timer;
+    public LivesManager? livesManager;
+    public int keepPlayingLevel;
+    public List<BlockTiers> uniqueSpawnTypes = new();
+    public Dictionary<BlockTiers, int> spawnTypeCounts = new();
+    public GameObject? newFeatureUI;
+    public GameUI? gameUI;
+    private Vector3 _cameraPosition = new(0f, 53.23f, -19.65f);
+
+
+    /// <summary>Raised when the moves left change, with whether a move was spent (the level screen then punches the number).</summary>
+    public event Action<int, bool>? MoveCounterChanged;
+
+    protected override void OnEnable()
+    {
+        Game.levelCompleted = false;
+        goalController = GetComponent<GoalController>();
+        livesManager = FindObjectOfType<LivesManager>();
+        gameUI ??= FindObjectOfType<GameUI>(includeInactive: true);
+        currentLevelState = LevelState.LevelStarting;
+        InitializePlayerController();
+        SetBackgroundColor();
+        SetSpecialSpawnAtStart();
+        Invoke(nameof(SetLevelData), 0.01f);
+        LoadRemoteConfigValues();
+        timer = 0f;
+        CheckLives();
+    }
+
+    protected override void OnDisable()
+    {
+        if (LevelManager.Exists) LevelManager.Instance.OnLevelActivate -= OnLevelActivate;
+    }
+
+    public void OnBuild() => LevelManager.Instance.OnLevelActivate += OnLevelActivate;
+
+    private void InitializePlayerController()
+    {
+        var pc = FindObjectOfType<PlayerController>();
+        if (pc is not null) pc.levelController = this;
+    }
+
+    public void SetBackgroundColor()
+    {
+        var color = Backdrops.ForTheme(GameContext.Of(World).Prefs.GetInt("Theme", 0));
+        if (background is not null) background.Color = color;
+        var cam = Camera.Main(World);
+        if (cam is not null) cam.BackgroundColor = color;
+    }
+
+    public void SetTheme() => SetBackgroundColor();
+
+    public void SetLevelData()
+    {
+        level = GetComponent<Level>();
+        if (level is not null) isHardLevel = level.isHardLevel;
+    }
+
+    private void LoadRemoteConfigValues()
+    {
+        minPropellerLevel = RemoteKeys.MinBrickPropeller.Read();
+        minBombLevel = RemoteKeys.MinBrickBomb.Read();
+        colorbombRange = RemoteKeys.ColorBombRange.Read();
+    }
+
+    private void CheckLives()
+    {
+        if (livesManager is null || livesManager.Lives > 0) return;
+        if (gameUI is not null) gameUI.popUpIsOpen = true;
+        ingameUI?.SetActive(false);
+        Analytics.SendOutOufLives(LevelManager.LevelIndex, 0);
+        Game.OutOfLives();
+    }
+
+    private void OnLevelActivate(Level activated)
+    {
+        if (!ReferenceEquals(activated.GameObject, GameObject)) return;
+        InitializeCamera();
+        InitializeAndSetGameUI();
+        InitializeNewFeatureUI();
+        Invoke(nameof(ChangeLevelState), 2f);
+    }
+
+    private void InitializeCamera()
+    {
+        var cam = Camera.Main(World);
+        if (cam is null) return;
+        cam.Transform.Position = _cameraPosition;
+        cam.OrthographicSize = cameraZoom;
+    }
+
+    private void InitializeAndSetGameUI()
+    {
+        if (!dontShowIngameUIOnStart) ingameUI?.SetActive(true);
+    }
+
+    private void InitializeNewFeatureUI() =>
+        newFeatureUI?.SetActive(LevelManager.LevelIndex < LevelManager.totalLevelAmount);
+
+    public void ChangeLevelState()
+    {
+        if (currentLevelState == LevelState.LevelStarting) currentLevelState = LevelState.WaitingForPlayerInput;
+        level = GetComponent<Level>();
+        moveCounter = level is { moveCount: > 0 } ? level.moveCount : 35;
+        MoveCounterChanged?.Invoke(moveCounter, false);
+    }
+
+    protected override void Update()
+    {
+        if (Game.CurrentState == GameStateEnum.Game) timer += Time.DeltaTime;
+        if (currentMergeAmount == 0 && currentLevelState == LevelState.PlayerInputRecieved)
+        {
+            currentLevelState = LevelState.Spawning;
+            FindAllEmptyGrids();
+        }
+    }
+
+    public void UpdateMoveCounter()
+    {
+        moveCounter--;
+        eventMoveCounter++;
+        MoveCounterChanged?.Invoke(moveCounter, true);
+        if (moveCounter <= 0) Invoke(nameof(OutOfMove), 3f);
+    }
+
+    public void OutOfMove()
+    {
+        if (levelCompleted || outOfMove) return;
+        outOfMove = true;
+        Game.OutOfMove();
+    }
+
+    public void AddMoveCountAndContinue()
+    {
+        outOfMove = false;
+        moveCounter += 6;
+        keepPlayingLevel++;
+        UpdateMoveCounter();
+        Game.AddMoveCountAndContinue();
+        if (ingameUI is not null && !ingameUI.ActiveSelf) ingameUI.SetActive(true);
+    }
+
+    public void LevelCompleted()
+    {
+        if (levelCompleted) return;
+        levelCompleted = true;
+        Game.levelCompleted = true;
+        Invoke(nameof(AudioWithDelay), 0.25f);
+        Invoke(nameof(CompleteWithDelay), 2f);
+        if (LevelManager.Exists) LevelManager.Instance.confettiParticle?.GetComponent<ParticleSystem>()?.Play();
+        Game.levelTimer = timer;
+        Analytics.SendMoveCounterEvent(LevelManager.LevelIndex, eventMoveCounter);
+    }
+
+    public void AudioWithDelay()
+    {
+        if (AudioManager.Exists) AudioManager.Instance.Play(AudioItemType.Confetti, 1f, true);
+    }
+
+    public void CompleteWithDelay()
+    {
+        ingameUI?.SetActive(false);
+        Game.LevelComplete(eventMoveCounter, moveCounter);
+    }
+
+    public void ChangeStateToWaitingForPlayerInput()
+    {
+        if (birdCageDestroyed)
+        {
+            findingEmptyGrids = false;
+            birdCageDestroyed = false;
+            FindAllEmptyGrids();
+            return;
+        }
+        if (flyingPropellerAmount <= 0) currentLevelState = LevelState.WaitingForPlayerInput;
+        findingEmptyGrids = false;
+        ClearConnectedBlocksChecked();
+    }
+
+    public void ClearConnectedBlocksChecked()
+    {
+        foreach (var g in grids)
+            if (g.Occupant is { } b) b.connectedBlocksChecked = false;
+    }
+
+    /// <summary>The board as <see cref="TapRule"/> reads it.</summary>
+    public BoardTapState TapState
+    {
+        get
+        {
+            gameUI ??= FindObjectOfType<GameUI>(includeInactive: true);
+            return new BoardTapState(Game.CurrentState, levelCompleted, moveCounter, currentLevelState, settingsIsOpen, gameUI is { popUpIsOpen: true });
+        }
+    }
+
+    /// <summary>True while the board would take a tap (<see cref="TapRule"/>).</summary>
+    public bool AcceptsInput => TapRule.BoardAcceptsTap(TapState);
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Morvath;
+using Morvath.Core;
+using Morvath.UI;
+using Engine;
+using Engine.Tweens;
+
+namespace Zubrano;
+
+/// <summary>
+/// Turns a press on the board into a game action: a ray from the camera through the pointer against the "Block"
+/// layer picks the block, and the armed booster (or none) decides what happens to it.
+/// </summary>
+public sealed class PlayerController : Component
+{
+    private Camera? _camera;
+    public Block? selectedBlock;
+    public LevelController? levelController;
+    public BoosterTypes selectedBooster = BoosterTypes.None;
+    public Template? hammer, horizontal, vertical;
+
+    /// <summary>Raised for every press that reached a block (tests and tools watch it).</summary>
+    public event Action<Block>? BlockPressed;
+
+    protected override void Start() => _camera = Camera.Main(World);
+
+    protected override void Update()
+    {
+        if (levelController is null || !levelController.IsAlive || !levelController.AcceptsInput) return;
+        var lc = levelController;
+
+        if (Input.PointerPressedThisFrame && !Input.PointerOverUi)
+        {
+            _camera ??= Camera.Main(World);
+            if (_camera is null) return;
+            var ray = _camera.ScreenPointToRay(Input.PointerPosition);
+            if (!World.Physics.Raycast(ray, out var hit, float.PositiveInfinity, GameLayers.BlockMask))
+            {
+                selectedBlock = null;
+                return;
+            }
+            var block = hit.Collider.GameObject.GetComponentInParent<Block>();
+            if (block is null) return;
+            BlockPressed?.Invoke(block);
+            Act(block, lc);
+        }
+        else if (Input.PointerReleasedThisFrame && selectedBlock is not null)
+        {
+            selectedBlock = null;
+        }
+    }
+
+    private void Act(Block block, LevelController lc)
+    {
+        switch (selectedBooster)
+        {
+            case BoosterTypes.None:
+                if (block.tutorialBlock || (int)block.blockTier >= 20) return;
+                selectedBlock = block;
+                lc.goalController?.CheckIfMoveNecessary();
+                if (block.blockTier == BlockTiers.Powerup)
+                {
+                    // Power-up pieces fire here once they exist; a plain piece of this kind only spends the move.
+                    lc.currentLevelState = LevelState.PowerUpUsed;
+                    lc.UpdateMoveCounter();
+                    return;
+                }
+                block.CheckBlocksWithSphereCast();
+                block.Transform.KillTweens();
+                block.Transform.LocalScale = Vector3.One;
+                block.Transform.PunchScale(new Vector3(0.25f), 0.25f, 1f, 1f);
+                if (HapticManager.Exists) HapticManager.Instance.Play(HapticType.Light);
+                break;
+            case BoosterTypes.Hammer:
+                selectedBlock = block;
+                UseHammer();
+                break;
+            case BoosterTypes.Dice:
+                break;
+            case BoosterTypes.LevelUp:
+                selectedBlock = block;
+                if (block.tutorialBlock || (int)block.blockTier >= 20 || block.isIce) return;
+                if (!block.isSpiderWeb) UseLevelUp();
+                break;
+            case BoosterTypes.Horizontal:
+                selectedBlock = block;
+                UseHorizontal();
+                break;
+            case BoosterTypes.Vertical:
+                selectedBlock = block;
+                UseVertical();
+                break;
+        }
+    }
+
+    // The booster effects arrive with the boosters; until then an armed booster does nothing to the board.
+    public void UseHammer() { }
+    public void UseLevelUp() { }
+    public void UseHorizontal() { }
+    public void UseVertical() { }
+}

@@ -1,0 +1,312 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Zubrano;
+
+/// <summary>What one board position of a level file holds.</summary>
+public sealed class CellSpec
+{
+    /// <summary>The block placed at start; null leaves the cell empty (the first refill fills it).</summary>
+    public BlockTiers? Block { get; init; }
+    /// <summary>The starting block's tier is drawn from the level's refill range when the level is built.</summary>
+    public bool RandomTier { get; init; }
+    public bool Bubble { get; init; }
+    public bool CantSpawn { get; init; }
+    public BlockTiers SpecificSpawnType { get; init; } = BlockTiers.Zero;
+    public bool Ice { get; init; }
+    public bool SpiderWeb { get; init; }
+    public int BlockerLevel { get; init; }
+
+    public GroupLocks Locks => (Ice ? GroupLocks.Ice : GroupLocks.None) | (SpiderWeb ? GroupLocks.SpiderWeb : GroupLocks.None);
+}
+
+/// <summary>One goal slot: a kind and the amount to collect.</summary>
+public readonly record struct GoalSpec(BlockTiers Kind, int Amount);
+
+/// <summary>
+/// A level as authored: the board drawn as rows of text (top row first) with a legend, the goals, the refill
+/// range and the blocker spawn settings. Parsing never throws: problems are collected with the file name and
+/// the place, e.g. "Levels/Level7.json: row 3, column 5: unknown symbol 'Q'".
+/// </summary>
+public sealed class LevelFile
+{
+    public const int MaxColumns = 12;
+    public const int MaxRows = 14;
+
+    public string Source { get; private set; } = "";
+    public int LevelID { get; private set; }
+    public float CameraZoom { get; private set; }
+    public int MinBlockTier { get; private set; }
+    public int MaxBlockTier { get; private set; } = 3;
+    public List<GoalSpec> Goals { get; } = new();
+    /// <summary>Cells by [column, row], row 0 at the bottom; null where the board has no cell.</summary>
+    public CellSpec?[,] Cells { get; private set; } = new CellSpec?[0, 0];
+    public int Columns => Cells.GetLength(0);
+    public int Rows => Cells.GetLength(1);
+    public bool DontSpawnBlocks { get; private set; }
+    public bool DontShowIngameUIOnStart { get; private set; }
+    public float BaloonSpawnRatio { get; private set; }
+    public float LightBulbSpawnRatio { get; private set; }
+    public float PopcornSpawnRatio { get; private set; }
+    public List<string> Errors { get; } = new();
+    public bool IsValid => Errors.Count == 0;
+
+    /// <summary>The camera size that shows the whole board with a margin, used when the file gives none.</summary>
+    public float FittedZoom => MathF.Max(Rows * 0.5f + 3.2f, Columns * 0.5f * (16f / 9f) + 1.2f);
+
+    public static LevelFile Parse(string json, string source)
+    {
+        var file = new LevelFile { Source = source };
+        try
+        {
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) file.Error("the file must hold a JSON object");
+            else file.Read(doc.RootElement);
+        }
+        catch (JsonException ex)
+        {
+            var where = ex.LineNumber is long line ? $"line {line + 1}: " : "";
+            file.Error($"{where}not valid JSON ({ex.Message.Split(" Path:")[0].Split(" LineNumber:")[0]})");
+        }
+        return file;
+    }
+
+    private void Error(string message) => Errors.Add($"{Source}: {message}");
+
+    private void Read(JsonElement root)
+    {
+        foreach (var prop in root.EnumerateObject())
+            if (!KnownKeys.Contains(prop.Name)) Error($"unknown key \"{prop.Name}\"");
+
+        LevelID = ReadInt(root, "LevelID", required: true, min: 0, max: 100000, fallback: 0);
+        MinBlockTier = ReadInt(root, "minBlockTier", required: false, min: 0, max: 18, fallback: 0);
+        MaxBlockTier = ReadInt(root, "maxBlockTier", required: false, min: 0, max: 18, fallback: 3);
+        if (MinBlockTier > MaxBlockTier) Error($"minBlockTier {MinBlockTier} is above maxBlockTier {MaxBlockTier}");
+        DontSpawnBlocks = ReadBool(root, "dontSpawnBlocks");
+        DontShowIngameUIOnStart = ReadBool(root, "dontShowIngameUIOnStart");
+        BaloonSpawnRatio = ReadPercent(root, "baloonSpawnRatio");
+        LightBulbSpawnRatio = ReadPercent(root, "lightBulbSpawnRatio");
+        PopcornSpawnRatio = ReadPercent(root, "popcornSpawnRatio");
+
+        var legend = ReadLegend(root);
+        ReadBoard(root, legend);
+        ReadGoals(root);
+
+        CameraZoom = root.TryGetProperty("cameraZoom", out var z) && z.ValueKind == JsonValueKind.Number && z.GetSingle() > 0
+            ? z.GetSingle() : FittedZoom;
+        if (root.TryGetProperty("cameraZoom", out var z2) && !(z2.ValueKind == JsonValueKind.Number && z2.GetSingle() > 0))
+            Error("cameraZoom must be a positive number");
+    }
+
+    private static readonly HashSet<string> KnownKeys =
+    [
+        "LevelID", "cameraZoom", "minBlockTier", "maxBlockTier", "goals", "board", "legend", "dontSpawnBlocks",
+        "dontShowIngameUIOnStart", "baloonSpawnRatio", "lightBulbSpawnRatio", "popcornSpawnRatio", "comment",
+    ];
+
+    private int ReadInt(JsonElement root, string key, bool required, int min, int max, int fallback)
+    {
+        if (!root.TryGetProperty(key, out var v))
+        {
+            if (required) Error($"missing \"{key}\"");
+            return fallback;
+        }
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var i)) { Error($"\"{key}\" must be an integer"); return fallback; }
+        if (i < min || i > max) { Error($"\"{key}\" is {i}; it must be from {min} to {max}"); return fallback; }
+        return i;
+    }
+
+    private bool ReadBool(JsonElement root, string key)
+    {
+        if (!root.TryGetProperty(key, out var v)) return false;
+        if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) return v.GetBoolean();
+        Error($"\"{key}\" must be true or false");
+        return false;
+    }
+
+    private float ReadPercent(JsonElement root, string key)
+    {
+        if (!root.TryGetProperty(key, out var v)) return 0f;
+        if (v.ValueKind == JsonValueKind.Number && v.GetSingle() is var f and >= 0f and <= 100f) return f;
+        Error($"\"{key}\" must be a percentage from 0 to 100");
+        return 0f;
+    }
+
+    private Dictionary<string, CellSpec> ReadLegend(JsonElement root)
+    {
+        var legend = new Dictionary<string, CellSpec>(StringComparer.Ordinal);
+        if (!root.TryGetProperty("legend", out var l)) return legend;
+        if (l.ValueKind != JsonValueKind.Object) { Error("\"legend\" must be an object of symbol → cell"); return legend; }
+        foreach (var entry in l.EnumerateObject())
+        {
+            var sym = entry.Name;
+            if (sym.Length == 0 || sym.Any(char.IsWhiteSpace) || IsBuiltInSymbol(sym))
+            {
+                Error($"legend symbol '{sym}' is empty, has spaces or clashes with a built-in symbol");
+                continue;
+            }
+            if (entry.Value.ValueKind != JsonValueKind.Object) { Error($"legend '{sym}': must be an object"); continue; }
+            var spec = ReadLegendEntry(sym, entry.Value);
+            if (spec is not null) legend[sym] = spec;
+        }
+        return legend;
+    }
+
+    private CellSpec? ReadLegendEntry(string sym, JsonElement e)
+    {
+        BlockTiers? block = null;
+        bool random = false, ok = true;
+        var here = $"legend '{sym}'";
+        foreach (var p in e.EnumerateObject())
+            if (p.Name is not ("block" or "bubble" or "cantSpawn" or "spawn" or "ice" or "spiderWeb" or "hits"))
+            { Error($"{here}: unknown key \"{p.Name}\""); ok = false; }
+        if (e.TryGetProperty("block", out var b))
+        {
+            var text = b.ValueKind == JsonValueKind.Number ? b.GetRawText() : b.ValueKind == JsonValueKind.String ? b.GetString()! : "";
+            if (text == "?") random = true;
+            else if (text == "_") block = null;
+            else if (TryParseKind(text, out var kind)) block = kind;
+            else { Error($"{here}: unknown block kind '{text}'"); ok = false; }
+        }
+        var spawn = BlockTiers.Zero;
+        if (e.TryGetProperty("spawn", out var s))
+        {
+            if (s.ValueKind == JsonValueKind.String && TryParseKind(s.GetString()!, out var k) && (int)k >= 20) spawn = k;
+            else { Error($"{here}: \"spawn\" must name a blocker kind (Giftbox, Popcorn, Baloon, …)"); ok = false; }
+        }
+        int hits = 0;
+        if (e.TryGetProperty("hits", out var h) && !(h.ValueKind == JsonValueKind.Number && h.TryGetInt32(out hits) && hits >= 0))
+        { Error($"{here}: \"hits\" must be a whole number of 0 or more"); ok = false; }
+        bool Flag(string name) => e.TryGetProperty(name, out var f) && f.ValueKind == JsonValueKind.True;
+        bool ice = Flag("ice"), web = Flag("spiderWeb");
+        if ((ice || web) && (block is null || (int)block.Value > 18) && !random)
+        { Error($"{here}: ice and webs cover numbered blocks only"); ok = false; }
+        if (!ok) return null;
+        return new CellSpec
+        {
+            Block = random ? BlockTiers.Zero : block, RandomTier = random, Bubble = Flag("bubble"), CantSpawn = Flag("cantSpawn"),
+            SpecificSpawnType = spawn, Ice = ice, SpiderWeb = web, BlockerLevel = hits,
+        };
+    }
+
+    private static bool IsBuiltInSymbol(string s) =>
+        s is "." or "_" or "?" or "_*" or "?*" || (s.TrimEnd('*').Length > 0 && s.TrimEnd('*').All(char.IsDigit));
+
+    /// <summary>A kind by name ("Three", "Popcorn") or a tier by number ("3").</summary>
+    public static bool TryParseKind(string text, out BlockTiers kind)
+    {
+        kind = BlockTiers.Zero;
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
+        {
+            if (n is < 0 or > 18) return false;
+            kind = (BlockTiers)n;
+            return true;
+        }
+        return Enum.TryParse(text, ignoreCase: false, out kind) && Enum.IsDefined(kind) && !text.Any(char.IsDigit);
+    }
+
+    private void ReadBoard(JsonElement root, Dictionary<string, CellSpec> legend)
+    {
+        if (!root.TryGetProperty("board", out var b) || b.ValueKind != JsonValueKind.Array || b.GetArrayLength() == 0)
+        {
+            Error("missing \"board\": an array of rows, top row first, cells separated by spaces");
+            return;
+        }
+        var rows = new List<string[]>();
+        foreach (var r in b.EnumerateArray())
+        {
+            if (r.ValueKind != JsonValueKind.String) { Error($"row {rows.Count + 1}: must be a text"); rows.Add([]); continue; }
+            rows.Add(r.GetString()!.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        }
+        int cols = rows.Max(r => r.Length);
+        if (cols == 0) { Error("the board has no cells"); return; }
+        if (cols > MaxColumns) Error($"the board is {cols} columns wide; at most {MaxColumns} fit the screen");
+        if (rows.Count > MaxRows) Error($"the board is {rows.Count} rows high; at most {MaxRows} fit the screen");
+        Cells = new CellSpec?[cols, rows.Count];
+        int cellCount = 0;
+        for (int ri = 0; ri < rows.Count; ri++)
+        {
+            if (rows[ri].Length != cols && rows[ri].Length > 0)
+                Error($"row {ri + 1}: has {rows[ri].Length} cells, the widest row has {cols} (use '.' for no cell)");
+            for (int ci = 0; ci < rows[ri].Length && ci < cols; ci++)
+            {
+                var spec = ParseToken(rows[ri][ci], legend, ri + 1, ci + 1);
+                Cells[ci, rows.Count - 1 - ri] = spec;
+                if (spec is not null) cellCount++;
+            }
+        }
+        if (cellCount == 0) Error("the board has no cells");
+    }
+
+    private CellSpec? ParseToken(string token, Dictionary<string, CellSpec> legend, int row, int col)
+    {
+        if (token == ".") return null;
+        if (legend.TryGetValue(token, out var custom)) return custom;
+        bool bubble = token.EndsWith('*');
+        var core = bubble ? token[..^1] : token;
+        if (core == "_") return new CellSpec { Bubble = bubble };
+        if (core == "?") return new CellSpec { Block = BlockTiers.Zero, RandomTier = true, Bubble = bubble };
+        if (int.TryParse(core, NumberStyles.None, CultureInfo.InvariantCulture, out var tier) && core.Length > 0)
+        {
+            if (tier is >= 0 and <= 18) return new CellSpec { Block = (BlockTiers)tier, Bubble = bubble };
+            Error($"row {row}, column {col}: tier {tier} is out of range (0 to 18)");
+            return new CellSpec();
+        }
+        Error($"row {row}, column {col}: unknown symbol '{token}'");
+        return new CellSpec();
+    }
+
+    private void ReadGoals(JsonElement root)
+    {
+        if (!root.TryGetProperty("goals", out var g) || g.ValueKind != JsonValueKind.Array || g.GetArrayLength() == 0)
+        {
+            Error("missing \"goals\": an array of {\"kind\": …, \"amount\": …}");
+            return;
+        }
+        if (g.GetArrayLength() > 4) Error($"{g.GetArrayLength()} goals given; a level has at most 4");
+        int i = 0;
+        foreach (var e in g.EnumerateArray())
+        {
+            i++;
+            if (i > 4) break;
+            var here = $"goal {i}";
+            if (e.ValueKind != JsonValueKind.Object) { Error($"{here}: must be an object"); continue; }
+            var kindText = e.TryGetProperty("kind", out var k) ? (k.ValueKind == JsonValueKind.Number ? k.GetRawText() : k.GetString() ?? "") : "";
+            if (!TryParseKind(kindText, out var kind)) { Error($"{here}: unknown goal kind '{kindText}'"); continue; }
+            if (!(e.TryGetProperty("amount", out var a) && a.ValueKind == JsonValueKind.Number && a.TryGetInt32(out var amount) && amount is > 0 and <= 999))
+            { Error($"{here}: \"amount\" must be a whole number from 1 to 999"); continue; }
+            var reason = WhyUncollectable(kind, amount);
+            if (reason is not null) { Error($"{here}: {reason}"); continue; }
+            Goals.Add(new GoalSpec(kind, amount));
+        }
+    }
+
+    /// <summary>Why a goal can never be met on this board, or null when it can.</summary>
+    private string? WhyUncollectable(BlockTiers kind, int amount)
+    {
+        int k = (int)kind;
+        if (k <= 18)
+        {
+            // Merges raise tiers one at a time from the refill range; tier 18 cannot be merged further.
+            if (kind == BlockTiers.Zero) return null;
+            if (k < MinBlockTier && !AnyStartingBlockAtOrBelow(k)) return $"tier {k} is below every block the board can hold (refill range {MinBlockTier}–{MaxBlockTier})";
+            return null;
+        }
+        if (kind == BlockTiers.Bubble)
+        {
+            int bubbles = CountCells(c => c.Bubble);
+            return bubbles >= amount ? null : $"asks for {amount} bubbles but the board has {bubbles}";
+        }
+        return $"goal kind '{kind}' cannot be collected yet: this board has no pieces that clear it";
+    }
+
+    private bool AnyStartingBlockAtOrBelow(int tier) => CountCells(c => c.Block is { } b && !c.RandomTier && (int)b <= tier) > 0;
+
+    public int CountCells(Func<CellSpec, bool> predicate)
+    {
+        int n = 0;
+        foreach (var c in Cells)
+            if (c is not null && predicate(c)) n++;
+        return n;
+    }
+}

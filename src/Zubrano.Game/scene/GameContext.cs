@@ -1,0 +1,28 @@
+using Engine;
+
+namespace Zubrano;
+
+/// <summary>What a running game shares: its options, data folder, preference store and assets.</summary>
+public sealed class GameContext
+{
+    public GameContext(World world, GameOptions options, string? dataDir, string? assetsRoot = null)
+    {
+        GameStartup.Register();
+        World = world;
+        Options = options;
+        DataDir = dataDir;
+        Prefs = new PreferenceStore(dataDir is null ? null : Path.Combine(dataDir, "prefs.json"));
+        Assets = new AssetStore(assetsRoot ?? AssetStore.DefaultRoot);
+    }
+
+    public World World { get; }
+    public GameOptions Options { get; }
+    /// <summary>Null for in-memory runs (tests and bots write nothing to disk).</summary>
+    public string? DataDir { get; }
+    public PreferenceStore Prefs { get; }
+    public AssetStore Assets { get; }
+
+    public static GameContext Of(World world) => world.Services.Require<GameContext>();
+
+    public void Flush() => Prefs.Flush();
+}

@@ -1,0 +1,44 @@
+using Engine;
+
+namespace Zubrano;
+
+/// <summary>Everything the command line can set. The option names are a contract shared with the README and tools.</summary>
+public sealed class GameOptions
+{
+    public string? Command { get; set; }
+    public string? DataDir { get; set; }
+    public int? Seed { get; set; }
+    public int Width { get; set; } = 540;
+    public int Height { get; set; } = 960;
+    public bool Headless { get; set; }
+    public long? Frames { get; set; }
+    public string? ScreenshotPath { get; set; }
+    public bool Stats { get; set; }
+    public bool Demo { get; set; }
+    public int? Level { get; set; }
+    public List<ScriptedTap> Taps { get; } = new();
+    /// <summary>Scripted taps on cells and named controls, and key presses (--tap-cell, --press, --key).</summary>
+    public List<ScriptedEvent> Script { get; } = new();
+    /// <summary>Where to write the state of the game as JSON when the run ends.</summary>
+    public string? DumpStateFile { get; set; }
+    public string? InputFile { get; set; }
+    public string? RemoteConfigFile { get; set; }
+    public string? RecordFile { get; set; }
+    public string? ReplayFile { get; set; }
+    /// <summary>Edge smoothing asked for on the command line (null: the "AntiAliasing" preference, else auto).</summary>
+    public AntiAliasing? AntiAliasing { get; set; }
+    public string? CacheDir { get; set; }
+    public bool Help { get; set; }
+    // Tool commands (validate-levels, bot).
+    public string? LevelsDir { get; set; }
+    public int Games { get; set; } = 100;
+    public string Strategy { get; set; } = "greedy";
+    public int Jobs { get; set; } = 1;
+    public bool AllLevels { get; set; }
+    public string? ReportFile { get; set; }
+    /// <summary>Where the bot writes replays of stuck and failed games (default bot-replays/ in the current folder).</summary>
+    public string? ReplayFolder { get; set; }
+    /// <summary>Set on the bot's worker processes: they play the batches of games given on standard input.</summary>
+    public bool Worker { get; set; }
+    public List<string> Extra { get; } = new();
+}

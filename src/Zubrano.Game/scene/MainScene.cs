@@ -1,0 +1,67 @@
+using System.Numerics;
+using Morvath;
+using Morvath.Core;
+using Morvath.UI;
+using Engine;
+
+namespace Zubrano;
+
+/// <summary>
+/// Builds the main scene in start-up order: the managers (which register first), the bootstrap that starts the
+/// game, then the camera, the player controller, the lives manager and the screens.
+/// </summary>
+public static class MainScene
+{
+    public const string Name = "Main";
+    public static readonly Vector3 CameraPosition = new(0f, 53.23f, -19.65f);
+
+    public static void Register(World world)
+    {
+        GameStartup.Register();
+        world.Scenes.Register(Name, Build);
+    }
+
+    private static void Build(World world)
+    {
+        var managers = new GameObject(world, "Managers");
+        new GameObject(world, "AudioManager", managers.Transform).AddComponent<AudioManager>();
+        new GameObject(world, "HapticManager", managers.Transform).AddComponent<HapticManager>();
+        new GameObject(world, "CurrencyManager", managers.Transform).AddComponent<CurrencyManager>();
+        new GameObject(world, "EXPManager", managers.Transform).AddComponent<EXPManager>();
+        new GameObject(world, "CrashAnalyticsController", managers.Transform).AddComponent<CrashAnalyticsController>();
+        new GameObject(world, "IslandController", managers.Transform).AddComponent<IslandController>();
+        var ui = new GameObject(world, "UI", managers.Transform).AddComponent<UI>();
+        var levelManager = new GameObject(world, "LevelManager").AddComponent<LevelManagerMulti>();
+        var confetti = new GameObject(world, "Confetti", levelManager.Transform);
+        confetti.Transform.Position = new Vector3(0f, 4f, -6f);
+        GameEffects.Confetti.ApplyTo(confetti.AddComponent<ParticleSystem>());
+        levelManager.confettiParticle = confetti;
+
+        var camGo = new GameObject(world, "Main Camera");
+        camGo.Transform.Position = CameraPosition;
+        camGo.Transform.LookAt(Vector3.Zero, Vector3.UnitZ);
+        var cam = camGo.AddComponent<Camera>();
+        cam.OrthographicSize = 9f;
+        camGo.AddComponent<CameraShake>();
+
+        new GameObject(world, "PlayerController").AddComponent<PlayerController>();
+        new GameObject(world, "LivesManager").AddComponent<LivesManager>();
+        LevelHud.Build(world);
+        ui.gameUI = GameUI.Build(world);
+        ui._subUIs =
+        [
+            ui.gameUI,
+            EndBanner.Build(world, "MainMenuUI"),
+            EndBanner.Build(world, "LevelCompleteUI"),
+            EndBanner.Build(world, "OutOfMoveUI"),
+            EndBanner.Build(world, "LevelFailUI"),
+            EndBanner.Build(world, "OutOfLivesUI"),
+        ];
+        LevelLoadErrorBanner.Build(world);
+        if (GameContext.Of(world).Options.Level is { } start)
+            new GameObject(world, "StartLevelOverride").AddComponent<StartLevelOverride>().levelIndex = start;
+
+        ScriptedCells.Register(world);
+        new GameObject(world, "FrameWork").AddComponent<FrameWork>();
+    }
+}

@@ -1,0 +1,144 @@
+using System.Diagnostics;
+using Morvath;
+using Morvath.Core;
+using Morvath.UI;
+using Engine;
+
+namespace Zubrano.Tools;
+
+/// <summary>
+/// Plays one level headless with a strategy, through the game's own input: whenever the board is settled the
+/// strategy picks a cell and a tap is injected at its screen point. The game ends when the level is won or the
+/// moves are spent (no continue is bought). A game that throws, or whose board does not settle again within
+/// <see cref="StuckSeconds"/> while moves remain, is reported with a replay of everything it received.
+/// </summary>
+public sealed class BotGame(int levelIndex, IBotStrategy strategy, string? assetsRoot = null)
+{
+    public const double StuckSeconds = 10;
+    /// <summary>A game this long is stuck whatever the board does (no level needs ten minutes).</summary>
+    public const double MaxGameSeconds = 600;
+    private const int MissedTapLimit = 3;
+
+    public int LevelIndex { get; } = levelIndex;
+    /// <summary>Where replays of stuck and failed games go; null writes none.</summary>
+    public string? ReplayFolder { get; init; }
+
+    public BotGameResult Play(int seed, int gameNumber = 0)
+    {
+        var result = new BotGameResult { Level = LevelIndex, Game = gameNumber, Seed = seed };
+        var wall = Stopwatch.StartNew();
+        GameSession? session = null;
+        ReplayRecorder? recorder = null;
+        try
+        {
+            session = new GameSession(seed, LevelIndex, assetsRoot);
+            recorder = ReplayRecorder.Attach(session.World, seed, assetsRoot, path: null);
+            recorder.RecordKeys = false;
+            Run(session, result, new Random(seed));
+        }
+        catch (Exception ex)
+        {
+            result.Error = $"{ex.GetType().Name}: {ex.Message} at {FirstFrame(ex)}";
+        }
+        finally
+        {
+            if (session is not null)
+            {
+                result.SimSeconds = Math.Round(session.SimSeconds, 3);
+                if ((result.Stuck || result.Errored) && recorder is not null && ReplayFolder is not null)
+                    result.ReplayPath = WriteReplay(recorder, result);
+                try { session.Dispose(); }
+                catch (Exception ex) { result.Error ??= $"{ex.GetType().Name} while closing: {ex.Message}"; }
+            }
+            result.WallSeconds = Math.Round(wall.Elapsed.TotalSeconds, 4);
+        }
+        return result;
+    }
+
+    private void Run(GameSession s, BotGameResult result, Random random)
+    {
+        int[] initial = new int[4];
+        bool goalsRead = false;
+        double lastActive = 0;
+        int missedInARow = 0;
+        while (true)
+        {
+            if (s.SimSeconds > MaxGameSeconds) { result.Stuck = true; break; }
+            var manager = LevelManager.Instance as LevelManagerMulti;
+            if (manager?.LastLoadError is { } loadError) throw new InvalidOperationException($"the level could not be loaded: {loadError}");
+            if (Game.CurrentState == GameStateEnum.MainMenu && manager is { CurrentLevel: not null })
+                Game.Activate(); // what the menu's play button does: later levels start from the menu
+            var lc = s.Controller;
+            var gc = s.Goals;
+            if (lc is not null && gc is not null && !goalsRead && lc.currentLevelState != LevelState.LevelStarting)
+            {
+                for (int k = 0; k < 4; k++) initial[k] = gc.AmountOf(k);
+                goalsRead = true;
+            }
+            if (lc is not null && lc.levelCompleted) { result.Won = true; break; }
+            if (lc is not null && Game.CurrentState is GameStateEnum.OutOfMove or GameStateEnum.LevelFail) break;
+            if (lc is not null && goalsRead && lc.moveCounter <= 0 && IsQuiet(lc, gc)) break;
+
+            if (s.IsSettled)
+            {
+                lastActive = s.SimSeconds;
+                var snapshot = BoardSnapshot.Of(lc!);
+                var rules = new BotLevelRules(lc!.minBlockTier, lc.maxBlockTier);
+                int? tap = strategy.ChooseTap(snapshot.Model, BotGoals.Of(gc!), rules, random);
+                if (tap is null) { result.DeadBoard = true; break; }
+                var cell = snapshot.CellObject(tap.Value) ?? throw new InvalidOperationException($"the strategy chose cell {tap} that the board does not have");
+                int movesBefore = lc.moveCounter;
+                s.TapScreen(s.ScreenPoint(cell.Transform.Position));
+                if (lc.moveCounter == movesBefore && lc.currentLevelState == LevelState.WaitingForPlayerInput)
+                {
+                    result.MissedTaps++;
+                    if (++missedInARow >= MissedTapLimit)
+                        throw new InvalidOperationException($"{MissedTapLimit} taps in a row on a mergeable group did nothing (last at cell {cell.GameObject.Name})");
+                }
+                else missedInARow = 0;
+                continue;
+            }
+
+            s.StepFrame();
+            if (s.SimSeconds - lastActive > StuckSeconds && lc is not { levelCompleted: true }) { result.Stuck = true; break; }
+        }
+
+        var end = s.Controller;
+        var goals = s.Goals;
+        if (end is not null)
+        {
+            result.MovesUsed = end.eventMoveCounter;
+            result.MovesLeft = Math.Max(0, end.moveCounter);
+        }
+        if (goals is not null && goalsRead) result.GoalProgress = Math.Round(goals.Progress(initial), 4);
+    }
+
+    /// <summary>Nothing in flight: no merge, no refill, no goal icon, and the board back at rest.</summary>
+    private static bool IsQuiet(LevelController lc, GoalController? gc) =>
+        lc.currentLevelState == LevelState.WaitingForPlayerInput && lc.currentMergeAmount == 0 && !lc.findingEmptyGrids
+        && (gc?.IconsInFlight ?? 0) == 0;
+
+    private string? WriteReplay(ReplayRecorder recorder, BotGameResult result)
+    {
+        try
+        {
+            var note = result.Error ?? "stuck: the board did not settle again while moves remained";
+            var replay = recorder.Finish(withBoard: !result.Errored, note: $"{strategy.Name} bot: {note}");
+            Directory.CreateDirectory(ReplayFolder!);
+            var path = Path.Combine(ReplayFolder!, $"level{LevelIndex}-{strategy.Name}-seed{result.Seed}-{(result.Errored ? "error" : "stuck")}.json");
+            replay.Save(path);
+            return Path.GetFullPath(path);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Could not write the replay of seed {result.Seed}: {ex.Message}");
+            return null;
+        }
+    }
+
+    private static string FirstFrame(Exception ex)
+    {
+        var line = ex.StackTrace?.Split('\n').Select(l => l.Trim()).FirstOrDefault(l => l.Length > 0) ?? "?";
+        return line.StartsWith("at ", StringComparison.Ordinal) ? line[3..] : line;
+    }
+}

@@ -1,0 +1,94 @@
+using Engine;
+
+namespace Zubrano.Tools;
+
+/// <summary>
+/// Records every press the world receives (pointer and keys), in the frame it arrives, before any game component
+/// sees it. With a file set it rewrites the file after every press and, with the final board, when the game quits.
+/// </summary>
+[ExecutionOrder(-1000)]
+public sealed class ReplayRecorder : Component
+{
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+
+    public Replay Replay { get; } = new();
+    /// <summary>Where the recording is written; null keeps it in memory (the bots save it only when needed).</summary>
+    public string? Path { get; set; }
+    public bool RecordKeys { get; set; } = true;
+
+    /// <summary>
+    /// Starts recording a world whose main scene has just been built (before its first frame): the seed, the level
+    /// index the game starts at, the screen, the assets folder and the remote overrides in force.
+    /// </summary>
+    public static ReplayRecorder Attach(World world, int seed, string? assetsRoot, string? path)
+    {
+        var recorder = new GameObject(world, "ReplayRecorder").AddComponent<ReplayRecorder>();
+        var r = recorder.Replay;
+        r.Seed = seed;
+        r.Level = Morvath.LevelManager.LevelIndex;
+        r.Width = world.Screen.Width;
+        r.Height = world.Screen.Height;
+        r.Assets = assetsRoot is null ? null : System.IO.Path.GetFullPath(assetsRoot);
+        if (Publisher.Services is DesktopPublisherServices { Overrides.Count: > 0 } desktop)
+        {
+            var overrides = new System.Text.Json.Nodes.JsonObject();
+            foreach (var (k, v) in desktop.Overrides) overrides[k] = v?.DeepClone();
+            r.RemoteConfig = overrides;
+        }
+        recorder.Path = path;
+        return recorder;
+    }
+
+    protected override void Update()
+    {
+        bool changed = false;
+        var time = World.Time;
+        double before = time.UnscaledTime - time.UnscaledDeltaTime;
+        if (Input.PointerPressedThisFrame)
+        {
+            var p = Input.PointerPosition;
+            Replay.Taps.Add(new ReplayTap
+            {
+                Frame = time.FrameCount, Time = Math.Round(before, 6), X = p.X, Y = p.Y,
+                Width = World.Screen.Width, Height = World.Screen.Height,
+            });
+            changed = true;
+        }
+        if (RecordKeys)
+        {
+            foreach (var key in AllKeys)
+            {
+                if (!Input.GetKeyDown(key)) continue;
+                Replay.Keys.Add(new ReplayKey { Frame = time.FrameCount, Time = Math.Round(before, 6), Key = key.ToString() });
+                changed = true;
+            }
+        }
+        if (changed && Path is not null) TrySave(Path, withBoard: false);
+    }
+
+    /// <summary>Stamps the end of the recording: frames run, simulated time and, between frames, the board.</summary>
+    public Replay Finish(bool withBoard = true, string? note = null)
+    {
+        Replay.Frames = World.Time.FrameCount;
+        Replay.SimSeconds = Math.Round(World.Time.UnscaledTime, 6);
+        Replay.FinalBoard = null;
+        if (withBoard && World.FindObjectOfType<LevelController>() is not null) Replay.FinalBoard = GameSession.BoardOf(World);
+        if (note is not null) Replay.Note = note;
+        return Replay;
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        if (Path is not null) TrySave(Path, withBoard: true);
+    }
+
+    private void TrySave(string path, bool withBoard)
+    {
+        try { Finish(withBoard).Save(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The recording could not be written to '{path}': {ex.Message}");
+            Path = null;
+        }
+    }
+}
