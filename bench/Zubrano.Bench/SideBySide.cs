@@ -16,7 +16,8 @@ namespace Zubrano.Bench;
 /// it prints the main thread's CPU per frame (up to the buffer swap, as --stats counts it) and the frame rate,
 /// min and median of the three, and the ratios of the game's CPU to the two minimal loops.
 ///
-/// With --detail it also measures the board without the UI overlay and with its bevels built as geometry.
+/// With --detail it also measures the board without the UI overlay, and the board and the demo with their bevels
+/// built as geometry.
 ///
 ///     xvfb-run -a dotnet run -c Release --project bench/Zubrano.Bench -- side-by-side [--window WxH] [--frames N] [--detail]
 /// </summary>
@@ -61,7 +62,13 @@ public static class SideBySide
                     Measure("game: default level, bevels as geometry", frames, GamePhase(width, height, demo: false, cache.FullName, out var geometry, bevels: false));
                     Console.WriteLine($"{"",-40} triangles with bevels as geometry: {geometry()}");
                 }
-                var demo = Measure("game: presentation demo", frames, GamePhase(width, height, demo: true, cache.FullName, out _));
+                var demo = Measure("game: presentation demo", frames, GamePhase(width, height, demo: true, cache.FullName, out var demoTriangles));
+                Console.WriteLine($"{"",-40} demo triangles: {demoTriangles()}");
+                if (detail)
+                {
+                    Measure("game: demo, bevels as geometry", frames, GamePhase(width, height, demo: true, cache.FullName, out var demoGeometry, bevels: false));
+                    Console.WriteLine($"{"",-40} demo triangles with bevels as geometry: {demoGeometry()}");
+                }
                 using var minimal = new MinimalScene(width, height);
                 var cubes = Measure("raylib: 90 lit cubes + 90 labels", frames, () => minimal.Draw(90, labels: true));
                 int sameCount = (int)Math.Max(1, triangles() / 12);

@@ -82,22 +82,28 @@ public static class GameLauncher
         world.Services.Set(context);
         hostOptions.AntiAliasing = options.AntiAliasing ?? AntiAliasingNames.Parse(context.Prefs.GetString(AntiAliasingPreference, "auto")) ?? AntiAliasing.Auto;
         hostOptions.CacheFolder = options.CacheDir ?? CacheFolder.Default("Zubrano");
-        if (options.Demo)
+        void BuildFirstScene()
         {
-            DemoScene.Register(world);
-            world.Scenes.LoadNow(DemoScene.Name);
+            if (options.Demo)
+            {
+                DemoScene.Register(world);
+                world.Scenes.LoadNow(DemoScene.Name);
+            }
+            else
+            {
+                MainScene.Register(world);
+                world.Scenes.LoadNow(MainScene.Name);
+            }
+            if (options.RecordFile is not null)
+            {
+                var recorder = ReplayRecorder.Attach(world, seed, assets, options.RecordFile);
+                (recorder.Replay.SaveFile, recorder.Replay.Prefs) = startingProfile;
+            }
+            if (replay is not null) ReplayPlayback.Attach(world, replay);
         }
-        else
-        {
-            MainScene.Register(world);
-            world.Scenes.LoadNow(MainScene.Name);
-        }
-        if (options.RecordFile is not null)
-        {
-            var recorder = ReplayRecorder.Attach(world, seed, assets, options.RecordFile);
-            (recorder.Replay.SaveFile, recorder.Replay.Prefs) = startingProfile;
-        }
-        if (replay is not null) ReplayPlayback.Attach(world, replay);
+        // In the window the scene is built while the window opens; headless, right away.
+        if (options.Headless) BuildFirstScene();
+        else hostOptions.Prepare = BuildFirstScene;
 
         FrameStats? stats;
         long frames;

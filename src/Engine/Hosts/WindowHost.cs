@@ -22,6 +22,14 @@ public sealed class WindowHost(World world, HostOptions options, IFrameRenderer 
 
     public long Run()
     {
+        // Opening the window and building the first scene both take a while, and neither needs the other.
+        var prepared = options.Prepare is { } prepare
+            ? Task.Run(() =>
+            {
+                World.MakeCurrent();
+                prepare();
+            })
+            : Task.CompletedTask;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Multisampled = options.AntiAliasing switch
         {
@@ -39,12 +47,24 @@ public sealed class WindowHost(World world, HostOptions options, IFrameRenderer 
             Log.Debug($"GL renderer: {driver}; multisampling {(Multisampled ? "on" : "off")}");
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        var audio = new RaylibAudioDevice();
+        try
+        {
+            renderer.Initialize(World);
+            prepared.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            renderer.Dispose();
+            audio.Dispose();
+            Raylib.CloseWindow();
+            throw;
+        }
+        // The world is the main thread's alone from here on.
         int targetFps = World.Application.TargetFrameRate;
         Raylib.SetTargetFPS(targetFps);
         World.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var audio = new RaylibAudioDevice();
         World.Services.Set<IAudioDevice>(audio);
-        renderer.Initialize(World);
 
         Stats = options.Stats ? new FrameStats() : null;
         var sw = new Stopwatch();

@@ -1,4 +1,4 @@
-using System.Security.Cryptography;
+using System.Buffers.Binary;
 using Raylib_cs;
 
 namespace Engine;
@@ -14,21 +14,46 @@ internal static unsafe class FontAtlasCache
 {
     private const uint Magic = 0x46445A53; // "SZDF"
     /// <summary>Raise when the distance field or the file layout changes: old files then no longer match.</summary>
-    private const int FormatVersion = 2;
+    private const int FormatVersion = 3;
     private const int GlyphInts = 8;
 
     /// <summary>The cache file for this font and these settings in <paramref name="folder"/>.</summary>
     public static string PathFor(string folder, ReadOnlySpan<byte> fontBytes, int baseSize, int spread, int[] codepoints) =>
-        Path.Combine(folder, $"font-{Convert.ToHexString(Key(fontBytes, baseSize, spread, codepoints))[..24].ToLowerInvariant()}.sdf");
+        Path.Combine(folder, $"font-{Convert.ToHexString(Key(fontBytes, baseSize, spread, codepoints)).ToLowerInvariant()}.sdf");
 
     private static byte[] Key(ReadOnlySpan<byte> fontBytes, int baseSize, int spread, int[] codepoints)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        hash.AppendData(fontBytes);
         Span<int> settings = [FormatVersion, baseSize, spread, codepoints.Length];
-        hash.AppendData(System.Runtime.InteropServices.MemoryMarshal.AsBytes(settings));
-        hash.AppendData(System.Runtime.InteropServices.MemoryMarshal.AsBytes(codepoints.AsSpan()));
-        return hash.GetHashAndReset();
+        ulong a = Hash(fontBytes, 0x9E3779B97F4A7C15UL);
+        ulong b = Hash(System.Runtime.InteropServices.MemoryMarshal.AsBytes(settings), a);
+        ulong c = Hash(System.Runtime.InteropServices.MemoryMarshal.AsBytes(codepoints.AsSpan()), b);
+        var key = new byte[16];
+        BinaryPrimitives.WriteUInt64LittleEndian(key, c);
+        BinaryPrimitives.WriteUInt64LittleEndian(key.AsSpan(8), Hash(fontBytes, c ^ 0xD6E8FEB86659FD93UL));
+        return key;
+    }
+
+    /// <summary>
+    /// A fast 64-bit hash of bytes (multiply–xorshift over eight bytes at a time). It only has to tell files apart
+    /// and catch damage, not resist tampering, and it spares loading a cryptography library at start.
+    /// </summary>
+    public static ulong Hash(ReadOnlySpan<byte> data, ulong seed)
+    {
+        const ulong m = 0xFF51AFD7ED558CCDUL;
+        ulong h = seed ^ ((ulong)data.Length * m);
+        int i = 0;
+        for (; i + 8 <= data.Length; i += 8)
+        {
+            ulong v = BinaryPrimitives.ReadUInt64LittleEndian(data[i..]);
+            h = (h ^ (v * m)) * 0xC4CEB9FE1A85EC53UL;
+            h ^= h >> 29;
+        }
+        ulong tail = 0;
+        for (int k = 0; i < data.Length; i++, k += 8) tail |= (ulong)data[i] << k;
+        h = (h ^ (tail * m)) * 0xC4CEB9FE1A85EC53UL;
+        h ^= h >> 32;
+        h *= m;
+        return h ^ (h >> 33);
     }
 
     /// <summary>Reads a cached atlas; null when there is none or it does not check out.</summary>
@@ -54,10 +79,10 @@ internal static unsafe class FontAtlasCache
     public static FontData? Parse(ReadOnlySpan<byte> bytes, int baseSize, int spread, int[] codepoints)
     {
         const int header = 8 * sizeof(int);
-        const int checksum = 32;
+        const int checksum = sizeof(ulong);
         if (bytes.Length < header + checksum) return null;
         var payload = bytes[..^checksum];
-        if (!SHA256.HashData(payload).AsSpan().SequenceEqual(bytes[^checksum..])) return null;
+        if (Hash(payload, Magic) != BinaryPrimitives.ReadUInt64LittleEndian(bytes[^checksum..])) return null;
         var ints = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, int>(payload[..header]);
         int count = ints[4], width = ints[5], height = ints[6], levels = ints[7];
         if ((uint)ints[0] != Magic || ints[1] != FormatVersion || ints[2] != baseSize || ints[3] != spread
@@ -119,11 +144,11 @@ internal static unsafe class FontAtlasCache
             ints.AddRange([g.Value, g.OffsetX, g.OffsetY, g.AdvanceX, (int)r.X, (int)r.Y, (int)r.Width, (int)r.Height]);
         }
         var head = System.Runtime.InteropServices.MemoryMarshal.AsBytes(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(ints));
-        var bytes = new byte[head.Length + pixelCount + 32];
+        var bytes = new byte[head.Length + pixelCount + sizeof(ulong)];
         head.CopyTo(bytes);
         var pixels = (byte*)atlas.Data;
         for (long i = 0; i < pixelCount; i++) bytes[head.Length + i] = pixels[i * 2 + 1];
-        SHA256.HashData(bytes.AsSpan(0, bytes.Length - 32), bytes.AsSpan(bytes.Length - 32));
+        BinaryPrimitives.WriteUInt64LittleEndian(bytes.AsSpan(bytes.Length - sizeof(ulong)), Hash(bytes.AsSpan(0, bytes.Length - sizeof(ulong)), Magic));
         return bytes;
     }
 }

@@ -111,8 +111,7 @@ public sealed class GameRenderer : IFrameRenderer
         {
             var r = list[i];
             if (r.Material.IsTransparent) continue;
-            var entry = MeshFor(r);
-            if (Collect(r, entry)) entry.DepthSum += camera.Depth(r.Transform.TransformPoint(r.Offset));
+            Collect(r, MeshFor(r), camera.Depth(r.Transform.TransformPoint(r.Offset)));
         }
         // Farthest meshes first (the board before its tiles before its blocks), so the smoothed outline pixels of
         // nearer shapes blend over what lies behind them.
@@ -146,7 +145,9 @@ public sealed class GameRenderer : IFrameRenderer
             float x = new Vector3(m.M11, m.M12, m.M13).Length() * r.Size.X;
             float y = new Vector3(m.M21, m.M22, m.M23).Length() * r.Size.Y;
             float z = new Vector3(m.M31, m.M32, m.M33).Length() * r.Size.Z;
-            pixelRadius = MathF.Max(0.5f, 0.5f * MathF.Max(x, MathF.Max(y, z)) * _pixelsPerUnit);
+            // Slices go round the upright axis of capsules and cylinders: their girth sets the detail, not their length.
+            float across = r.Shape is MeshShape.Capsule or MeshShape.Cylinder ? MathF.Max(x, z) : MathF.Max(x, MathF.Max(y, z));
+            pixelRadius = MathF.Max(0.5f, 0.5f * across * _pixelsPerUnit);
         }
         return _meshes!.Get(r.Shape, r.Size, pixelRadius);
     }
@@ -184,7 +185,7 @@ public sealed class GameRenderer : IFrameRenderer
                 FlushEntry(pending, GlassRim);
                 pending = null;
             }
-            if (!Collect(r, entry)) continue;
+            if (!Collect(r, entry, 0f)) continue;
             pending = entry;
             pendingUnlit = unlit;
         }
@@ -193,12 +194,13 @@ public sealed class GameRenderer : IFrameRenderer
     }
 
     /// <summary>Adds a renderer to its mesh's batch; false when it is scaled to nothing (growing in, shrinking out).</summary>
-    private static bool Collect(MeshRenderer r, MeshEntry entry)
+    private static bool Collect(MeshRenderer r, MeshEntry entry, float depth)
     {
         var model = Matrix4x4.CreateScale(entry.ScaleFor(r.Size)) * Matrix4x4.CreateTranslation(r.Offset) * r.Transform.LocalToWorldMatrix;
         if (MathF.Abs(model.GetDeterminant()) < 1e-12f) return false;
         var instance = LitShader.InstanceMatrix(model, r.Material.Color);
-        (r.Material.Unlit ? entry.Unlit : entry.Lit).Add(instance);
+        (r.Material.Unlit ? entry.Unlit : entry.Lit).Add(instance, depth);
+        entry.DepthSum += depth;
         return true;
     }
 
