@@ -125,7 +125,8 @@ public sealed class BotRunner
                 if (started.Add(r.Level)) LevelStarted?.Invoke(r.Level);
                 // Another worker only while it would shorten the rest of the run (the games left at a warmed-up
                 // pace, spread over one more worker) by more than a start costs: on a short run more jobs cost nothing.
-                if (workers.Count < jobs && gameSeconds < double.MaxValue && startSeconds > 0
+                // (Judged only once each worker has played a few games: a worker's first games wait for the JIT.)
+                if (workers.Count < jobs && results.Count >= workers.Count * WarmGames && gameSeconds < double.MaxValue && startSeconds > 0
                     && queue.Count * gameSeconds / (workers.Count * (workers.Count + 1.0)) > startSeconds) StartWorker();
             }
         }
@@ -153,7 +154,9 @@ public sealed class BotRunner
     /// Workers started at once; more join, up to the jobs asked for, while one more would save more time than a
     /// worker's start was seen to take.
     /// </summary>
-    private const int InitialWorkers = 2;
+    private const int InitialWorkers = 4;
+    /// <summary>Games per worker before the pace of a warmed-up worker is trusted.</summary>
+    private const int WarmGames = 8;
 
     /// <summary>The games of a run cut into batches that idle workers take in turn, level by level.</summary>
     private sealed class BatchQueue
