@@ -113,8 +113,10 @@ public sealed class GameRenderer : IFrameRenderer
             if (r.Material.IsTransparent) continue;
             Collect(r, MeshFor(r), camera.Depth(r.Transform.TransformPoint(r.Offset)));
         }
-        // Farthest meshes first (the board before its tiles before its blocks), so the smoothed outline pixels of
-        // nearer shapes blend over what lies behind them.
+        // Nearest meshes first (blocks before the tiles and the board under them): the depth test then spares the
+        // rasteriser most of the covered tiles' pixels, a quarter of the frame's work under software GL. Within a
+        // mesh the instances go farthest first (see InstanceBatch.Add), so neighbouring blocks' smoothed outlines
+        // blend over each other.
         var entries = _meshes!.All;
         int n = 0;
         for (int i = 0; i < entries.Count; i++)
@@ -127,7 +129,7 @@ public sealed class GameRenderer : IFrameRenderer
                 Array.Resize(ref _opaqueDepth, n * 2);
             }
             _opaque[n] = e;
-            _opaqueDepth[n++] = -e.DepthSum / e.InstanceCount;
+            _opaqueDepth[n++] = e.DepthSum / e.InstanceCount;
             e.DepthSum = 0;
         }
         Array.Sort(_opaqueDepth, _opaque, 0, n);
