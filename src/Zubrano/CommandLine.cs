@@ -15,6 +15,9 @@ public static class CommandLine
                                --level N | --all, --games G, --strategy random|greedy|lookahead,
                                --seed S, --jobs J, --report FILE, --dir DIR (assets folder),
                                --replays DIR (replays of stuck/failed games; default ./bot-replays)
+          soak                 kill headless games at random moments and check the data folder after each
+                               --kills N (default 300), --slow PERCENT (runs with slowed writes, default 30),
+                               --slow-writes MS (default 25), --jobs J, --seed S, --data-dir DIR (kept)
 
         Options:
           --data-dir DIR       where save, preferences, analytics and the log live
@@ -35,12 +38,15 @@ public static class CommandLine
           --dir DIR            play the levels of another assets folder (LevelData.json and Levels/)
           --dump-state FILE    write the state of the game as JSON when the run ends
           --remote-config FILE remote configuration overrides (JSON object)
+          --ads MODE           simulated adverts: fill (default), nofill, fail or skip
+          --clock-offset SECONDS  move the game's wall clock (testing aid for the advert and lives timers)
           --record FILE        record the seed, level and every tap to FILE
           --replay FILE        play back a recorded game
           --antialias MODE     edge smoothing: auto (multisampling on a GPU, shader
                                smoothing under software GL), msaa, shader, off
           --cache-dir DIR      where derived assets (the label font's atlas) are kept
                                (default: the user's cache folder for Zubrano)
+          --slow-writes MS     testing aid: pause MS milliseconds between the steps of every file write
           --help               show this text
         """;
 
@@ -51,7 +57,7 @@ public static class CommandLine
         if (args.Count > 0 && !args[0].StartsWith('-'))
         {
             o.Command = args[0];
-            if (o.Command is not ("validate-levels" or "bot"))
+            if (o.Command is not ("validate-levels" or "bot" or "soak"))
                 throw new CommandLineException($"unknown command '{o.Command}'");
             i = 1;
         }
@@ -76,10 +82,10 @@ public static class CommandLine
                 case "--screenshot": o.ScreenshotPath = Value(); break;
                 case "--stats": o.Stats = true; break;
                 case "--demo": o.Demo = true; break;
-                case "--level": o.Level = ParseInt(a, Value(), 0); break;
+                case "--level": o.Level = ParseInt(a, Value(), 0, Morvath.LevelManager.MaxLevelIndex); break;
                 case "--tap":
                     var t = Value();
-                    if (!ScriptedTap.TryParse(t, out var tap)) throw new CommandLineException($"--tap expects X,Y@SECONDS, got '{t}'");
+                    if (!ScriptedTap.TryParse(t, out var tap)) throw new CommandLineException($"--tap expects X,Y@SECONDS (finite numbers, SECONDS from 0 and below {ScriptedEvent.MaxTime:0}), got '{t}'");
                     o.Taps.Add(tap);
                     break;
                 case "--tap-cell":
@@ -100,8 +106,15 @@ public static class CommandLine
                 case "--dump-state": o.DumpStateFile = Value(); break;
                 case "--input": o.InputFile = Value(); break;
                 case "--remote-config": o.RemoteConfigFile = Value(); break;
+                case "--ads":
+                    var ads = Value();
+                    if (!AdFillModes.TryParse(ads, out var adMode)) throw new CommandLineException($"--ads expects fill, nofill, fail or skip, got '{ads}'");
+                    o.Ads = adMode;
+                    break;
+                case "--clock-offset": o.ClockOffsetSeconds = ParseSeconds(a, Value()); break;
                 case "--record": o.RecordFile = Value(); break;
                 case "--replay": o.ReplayFile = Value(); break;
+                case "--slow-writes": o.SlowWritesMs = ParseInt(a, Value(), 0, 10_000); break;
                 case "--dir": o.LevelsDir = Value(); break;
                 case "--games": o.Games = ParseInt(a, Value(), 1); break;
                 case "--strategy":
@@ -110,6 +123,8 @@ public static class CommandLine
                         throw new CommandLineException($"--strategy must be random, greedy or lookahead, got '{o.Strategy}'");
                     break;
                 case "--jobs": o.Jobs = ParseInt(a, Value(), 1); break;
+                case "--kills": o.Kills = ParseInt(a, Value(), 1); break;
+                case "--slow": o.SlowPercent = ParseInt(a, Value(), 0, 100); break;
                 case "--all": o.AllLevels = true; break;
                 case "--report": o.ReportFile = Value(); break;
                 case "--replays": o.ReplayFolder = Value(); break;
@@ -127,10 +142,20 @@ public static class CommandLine
         return o;
     }
 
-    private static int ParseInt(string option, string text, int min)
+    private static int ParseInt(string option, string text, int min, int max = int.MaxValue)
     {
-        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < min)
-            throw new CommandLineException(min == int.MinValue ? $"{option} expects an integer, got '{text}'" : $"{option} expects an integer of at least {min}, got '{text}'");
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < min || v > max)
+            throw new CommandLineException(min == int.MinValue ? $"{option} expects an integer, got '{text}'"
+                : max == int.MaxValue ? $"{option} expects an integer of at least {min}, got '{text}'"
+                : $"{option} expects an integer from {min} to {max}, got '{text}'");
+        return v;
+    }
+
+    private static double ParseSeconds(string option, string text)
+    {
+        // negative offsets are allowed: "-3600" reads as a value, not as an option
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v) || Math.Abs(v) > 1e10)
+            throw new CommandLineException($"{option} expects a number of seconds, got '{text}'");
         return v;
     }
 

@@ -24,7 +24,14 @@ public static class GameLauncher
             (options.Width, options.Height) = (replay.Width, replay.Height);
         }
 
-        var dataDir = DataFolder.Ensure(options.DataDir ?? DataFolder.Default(AppName));
+        var dataDir = options.DataDir ?? DataFolder.Default(AppName);
+        if (!DataFolder.TryPrepare(dataDir, out var reason))
+        {
+            Console.Error.WriteLine($"zubrano: the data folder '{Path.GetFullPath(dataDir)}' cannot be used: {reason}. " +
+                                    "Choose another one with --data-dir DIR.");
+            return 1;
+        }
+        AtomicFile.SlowWrites = TimeSpan.FromMilliseconds(options.SlowWritesMs);
         Log.SetFile(Path.Combine(dataDir, "zubrano.log"));
         int seed = options.Seed ?? Environment.TickCount;
         Log.Info($"Zubrano starting: data folder '{dataDir}', seed {seed}");
@@ -94,15 +101,25 @@ public static class GameLauncher
                 MainScene.Register(world);
                 world.Scenes.LoadNow(MainScene.Name);
             }
+        }
+        // A plain window run builds its first scene while the window opens; headless runs, recordings and replays
+        // (which must be set up, and may fail, before any frame) build it right away.
+        ReplayRecorder? recorder = null;
+        if (options.Headless || options.RecordFile is not null || replay is not null)
+        {
+            BuildFirstScene();
             if (options.RecordFile is not null)
             {
-                var recorder = ReplayRecorder.Attach(world, seed, assets, options.RecordFile);
+                recorder = ReplayRecorder.Attach(world, seed, assets, options.RecordFile);
                 (recorder.Replay.SaveFile, recorder.Replay.Prefs) = startingProfile;
+                if (!recorder.WriteNow())
+                {
+                    Console.Error.WriteLine($"zubrano: the recording cannot be written to '{Path.GetFullPath(options.RecordFile)}': {recorder.WriteError}");
+                    return 1;
+                }
             }
             if (replay is not null) ReplayPlayback.Attach(world, replay);
         }
-        // In the window the scene is built while the window opens; headless, right away.
-        if (options.Headless) BuildFirstScene();
         else hostOptions.Prepare = BuildFirstScene;
 
         FrameStats? stats;
@@ -133,7 +150,12 @@ public static class GameLauncher
         context.Flush();
         if (options.DumpStateFile is not null && !options.Demo) exitCode = DumpState(world, options.DumpStateFile) ? exitCode : 1;
         if (stats is not null) Console.WriteLine(stats.Summary());
-        if (options.RecordFile is not null) Console.WriteLine($"Recording written to {Path.GetFullPath(options.RecordFile)}");
+        if (recorder?.WriteError is { } recordError)
+        {
+            Console.Error.WriteLine($"zubrano: the recording could not be written to '{Path.GetFullPath(options.RecordFile!)}': {recordError}");
+            exitCode = 1;
+        }
+        else if (options.RecordFile is not null) Console.WriteLine($"Recording written to {Path.GetFullPath(options.RecordFile)}");
         if (replay is null) return exitCode;
         bool same = ReplayPlayback.Matches(world, replay, frames, out var report);
         Console.WriteLine(report);

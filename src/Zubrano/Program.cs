@@ -24,6 +24,7 @@ try
     {
         "validate-levels" => ValidateLevelsCommand.Run(options),
         "bot" => BotCommand.Run(options),
+        "soak" => SoakCommand.Run(options),
         _ => GameLauncher.Run(options),
     };
 }
@@ -32,4 +33,9 @@ catch (CommandLineException ex)
     Console.Error.WriteLine($"zubrano: {ex.Message}");
     Console.Error.WriteLine(CommandLine.Usage);
     return 2;
+}
+catch (ToolDataException ex)
+{
+    Console.Error.WriteLine($"zubrano: {ex.Message}");
+    return 1;
 }

@@ -111,4 +111,112 @@ public class PreferenceStoreTests
         Assert.Equal("v", store.GetString("k"));
         Assert.Null(store.FilePath);
     }
+
+    private static List<string> Listen(TempDir dir, LogLevel from, Action action)
+    {
+        var lines = new List<string>();
+        void OnLine(LogLevel level, string message) { if (level >= from && message.Contains(dir.Path)) lines.Add(message); }
+        Log.Written += OnLine;
+        try { action(); }
+        finally { Log.Written -= OnLine; }
+        return lines;
+    }
+
+    [Fact]
+    public void A_folder_in_the_place_of_the_file_is_moved_aside_and_the_store_starts_empty_and_saves()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("prefs.json");
+        Directory.CreateDirectory(path);
+        PreferenceStore? store = null;
+        var lines = Listen(dir, LogLevel.Warning, () => store = new PreferenceStore(path));
+
+        Assert.Contains("moved it to", Assert.Single(lines));
+        Assert.StartsWith("prefs.json.bad-", Assert.Single(dir.Names()));
+        store!.SetInt("a", 1);
+        store.Flush();
+        Assert.Equal(1, new PreferenceStore(path).GetInt("a"));
+    }
+
+    [Fact]
+    public void A_file_that_can_be_neither_read_nor_moved_is_never_written_over()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("prefs.json");
+        File.WriteAllText(path, "{\"Theme\": 1}");
+        Unprivileged.Mode(path, UnixFileMode.None);
+        Unprivileged.Mode(dir.Path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        List<string> lines;
+        try
+        {
+            lines = Listen(dir, LogLevel.Error, () => Unprivileged.Run(dir.Path, () =>
+            {
+                var store = new PreferenceStore(path);
+                Assert.Equal(0, store.GetInt("Theme"));
+                store.SetInt("Theme", 2);
+                store.Flush();
+            }));
+        }
+        finally
+        {
+            Unprivileged.Mode(dir.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            Unprivileged.Mode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+        Assert.Equal("{\"Theme\": 1}", File.ReadAllText(path));
+        Assert.Contains("not saved this session", Assert.Single(lines));
+    }
+
+    [Fact]
+    public void A_failing_write_is_logged_once_and_done_at_the_next_flush_that_can()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("prefs.json");
+        var store = new PreferenceStore(path);
+        Directory.CreateDirectory(path + ".tmp");                   // the temporary file cannot be created
+        var lines = Listen(dir, LogLevel.Error, () =>
+        {
+            store.SetInt("a", 1);
+            store.Flush();
+            store.SetInt("a", 2);
+            store.Flush();
+        });
+        Assert.Contains("could not be written", Assert.Single(lines));
+
+        Directory.Delete(path + ".tmp");
+        store.Flush();
+        Assert.Equal(2, new PreferenceStore(path).GetInt("a"));
+    }
+
+    [Theory]
+    [InlineData("5", 5)]
+    [InlineData("5.0", 5)]
+    [InlineData("5e0", 5)]
+    [InlineData("\"5\"", 5)]
+    [InlineData("-3", -3)]
+    [InlineData("4.5", null)]
+    [InlineData("\"five\"", null)]
+    [InlineData("true", null)]
+    [InlineData("1e10", null)]
+    [InlineData("[5]", null)]
+    public void Integers_read_as_any_whole_number_the_rest_give_the_default_with_one_log_line_and_stay_stored(string json, int? expected)
+    {
+        using var dir = new TempDir();
+        var path = dir.File("prefs.json");
+        var text = $"{{\"Lives\": {json}}}";
+        File.WriteAllText(path, text);
+        var store = new PreferenceStore(path);
+        int value = 0;
+        bool read = false;
+        var lines = Listen(dir, LogLevel.Warning, () =>
+        {
+            read = store.TryGetInt("Lives", out value);
+            Assert.Equal(expected ?? 7, store.GetInt("Lives", 7));
+        });
+
+        Assert.Equal(expected is not null, read);
+        if (expected is not null) Assert.Equal(expected, value);
+        Assert.Equal(expected is null ? 1 : 0, lines.Count(l => l.Contains("'Lives'") && l.Contains("the default is used")));
+        store.Flush();
+        Assert.Equal(text, File.ReadAllText(path));                  // nothing read, nothing written back
+    }
 }

@@ -11,7 +11,7 @@ public class CommandLineTests
         var o = CommandLine.Parse([
             "--data-dir", "/tmp/d", "--seed", "-42", "--window", "720X1280", "--headless", "--frames", "600",
             "--screenshot", "shot.png", "--stats", "--demo", "--level", "3", "--tap", "10,20@1.5", "--tap", "1,2@0",
-            "--input", "taps.txt", "--remote-config", "rc.json", "--record", "rec.json", "--replay", "old.json",
+            "--input", "taps.txt", "--remote-config", "rc.json", "--record", "rec.json", "--replay", "old.json", "--slow-writes", "50",
             "--antialias", "shader", "--cache-dir", "/tmp/c",
         ]);
         Assert.Null(o.Command);
@@ -25,6 +25,7 @@ public class CommandLineTests
         Assert.Equal([new ScriptedTap(1.5, new Vector2(10, 20)), new ScriptedTap(0, new Vector2(1, 2))], o.Taps);
         Assert.Equal(("taps.txt", "rc.json", "rec.json", "old.json"), (o.InputFile, o.RemoteConfigFile, o.RecordFile, o.ReplayFile));
         Assert.Equal((AntiAliasing.Shader, "/tmp/c"), (o.AntiAliasing, o.CacheDir));
+        Assert.Equal(50, o.SlowWritesMs);
         Assert.False(o.Help);
     }
 
@@ -62,13 +63,19 @@ public class CommandLineTests
     [InlineData("--seed expects an integer", "--seed", "99999999999")]
     [InlineData("--frames expects an integer of at least 1", "--frames", "0")]
     [InlineData("--frames expects an integer of at least 1", "--frames", "1e3")]
-    [InlineData("--level expects an integer of at least 0", "--level", "-1")]
+    [InlineData("--level expects an integer from 0 to 999999", "--level", "-1")]
     [InlineData("--window expects WxH", "--window", "540")]
     [InlineData("--window expects WxH", "--window", "50x960")]
     [InlineData("--window expects WxH", "--window", "540x960x2")]
     [InlineData("--window expects WxH", "--window", "+540x960")]
     [InlineData("--tap expects X,Y@SECONDS", "--tap", "10,20")]
     [InlineData("--antialias expects auto, msaa, shader or off", "--antialias", "8x")]
+    [InlineData("--tap expects X,Y@SECONDS", "--tap", "10,20@NaN")]
+    [InlineData("--tap expects X,Y@SECONDS", "--tap", "10,20@Infinity")]
+    [InlineData("--tap expects X,Y@SECONDS", "--tap", "10,20@1e308")]
+    [InlineData("--tap expects X,Y@SECONDS", "--tap", "NaN,20@1")]
+    [InlineData("--level expects an integer from 0 to 999999", "--level", "2147483647")]
+    [InlineData("--slow-writes expects an integer from 0 to 10000", "--slow-writes", "-1")]
     [InlineData("--strategy must be random, greedy or lookahead", "bot", "--strategy", "best")]
     [InlineData("--games expects an integer of at least 1", "bot", "--games", "0")]
     public void Bad_input_is_refused_with_a_message_saying_what_is_wrong(string message, params string[] args)

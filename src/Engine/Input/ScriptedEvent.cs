@@ -20,7 +20,10 @@ public readonly record struct ScriptedEvent(double Time, ScriptedEventKind Kind,
     public static ScriptedEvent TapAt(double time, string target) => new(time, ScriptedEventKind.TapTarget, Target: target);
     public static ScriptedEvent KeyPress(double time, Key key) => new(time, ScriptedEventKind.Key, Key: key);
 
-    /// <summary>Splits "WHAT@SECONDS"; the time must be a finite number of seconds, zero or more.</summary>
+    /// <summary>Scripted times are below this many seconds (about 31 years of play): NaN, infinities and larger times are refused.</summary>
+    public const double MaxTime = 1e9;
+
+    /// <summary>Splits "WHAT@SECONDS"; the time must be a finite number of seconds, zero or more and below <see cref="MaxTime"/>.</summary>
     public static bool TrySplitTime(string text, out string what, out double time)
     {
         what = "";
@@ -29,7 +32,7 @@ public readonly record struct ScriptedEvent(double Time, ScriptedEventKind Kind,
         if (at <= 0) return false;
         what = text[..at];
         return double.TryParse(text[(at + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out time)
-            && double.IsFinite(time) && time >= 0 && time < 1e9;
+            && double.IsFinite(time) && time >= 0 && time < MaxTime;
     }
 
     /// <summary>Parses "NAME@SECONDS" into a key press; key names are those of <see cref="Engine.Key"/>, in any case.</summary>

@@ -6,19 +6,17 @@ namespace Engine;
 /// <summary>A tap at a screen point at a simulated time (unscaled seconds since the run started).</summary>
 public readonly record struct ScriptedTap(double Time, Vector2 Position)
 {
-    /// <summary>Parses "X,Y@SECONDS".</summary>
+    /// <summary>Reads X,Y@SECONDS: finite coordinates and a time as <see cref="ScriptedEvent.TrySplitTime"/> takes it.</summary>
     public static bool TryParse(string text, out ScriptedTap tap)
     {
         tap = default;
-        var at = text.Split('@');
-        if (at.Length != 2) return false;
-        var xy = at[0].Split(',');
+        if (!ScriptedEvent.TrySplitTime(text, out var point, out var t)) return false;
+        var xy = point.Split(',');
         var inv = CultureInfo.InvariantCulture;
         if (xy.Length != 2
             || !float.TryParse(xy[0], NumberStyles.Float, inv, out var x)
             || !float.TryParse(xy[1], NumberStyles.Float, inv, out var y)
-            || !double.TryParse(at[1], NumberStyles.Float, inv, out var t)
-            || t < 0 || !float.IsFinite(x) || !float.IsFinite(y))
+            || !float.IsFinite(x) || !float.IsFinite(y))
             return false;
         tap = new ScriptedTap(t, new Vector2(x, y));
         return true;

@@ -20,4 +20,30 @@ public static class DataFolder
         Directory.CreateDirectory(path);
         return path;
     }
+
+    /// <summary>
+    /// Makes sure a data folder can be used: it exists (or is created) and takes a new file. False, with the reason,
+    /// when it is a file, cannot be created or is read-only.
+    /// </summary>
+    public static bool TryPrepare(string path, out string reason)
+    {
+        reason = "";
+        if (File.Exists(path))
+        {
+            reason = "it is a file, not a folder";
+            return false;
+        }
+        var probe = Path.Combine(path, $".write-test-{Environment.ProcessId}");
+        try
+        {
+            Directory.CreateDirectory(path);
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            reason = Directory.Exists(path) ? $"files cannot be written in it ({ex.Message})" : $"it cannot be created ({ex.Message})";
+            return false;
+        }
+    }
 }

@@ -60,9 +60,7 @@ public sealed class PlayerController : Component
                 lc.goalController?.CheckIfMoveNecessary();
                 if (block.blockTier == BlockTiers.Powerup)
                 {
-                    // Power-up pieces fire here once they exist; a plain piece of this kind only spends the move.
-                    lc.currentLevelState = LevelState.PowerUpUsed;
-                    lc.UpdateMoveCounter();
+                    FirePowerUp(block, lc);
                     return;
                 }
                 block.CheckBlocksWithSphereCast();
@@ -91,6 +89,21 @@ public sealed class PlayerController : Component
                 UseVertical();
                 break;
         }
+    }
+
+    /// <summary>A tapped piece merges with its neighbours when the merge check marked it, otherwise it fires for one move.</summary>
+    private static void FirePowerUp(Block block, LevelController lc)
+    {
+        var piece = block.GetComponent<PowerUp>();
+        if (piece is null || piece.powerUpUsed) return;
+        if (piece.canMerge)
+        {
+            block.CheckForPowerUpMerge(true);
+            return;
+        }
+        lc.currentLevelState = LevelState.PowerUpUsed;
+        piece.UsePowerUp(false, false);
+        lc.UpdateMoveCounter();
     }
 
     // The booster effects arrive with the boosters; until then an armed booster does nothing to the board.

@@ -45,6 +45,7 @@ public static class Game
         world.Application.TargetFrameRate = 60;
         world.Tweens.SetCapacity(500, 100);
         Save.Load();
+        LevelManager.BoundLevelIndex();
         RemoteConfig.Initialize();
         foreach (var init in MorvathUtil.FindInterfacesOfType<IInit>(true)) init.Init();
         IslandController.Instance.Initialize();
@@ -73,7 +74,8 @@ public static class Game
         CurrentState = GameStateEnum.LevelComplete;
         Analytics.SendLevelCompleteEvent(LevelManager.LevelIndex, levelTimer, eventMoveCounter, remainingMoveCount);
         Analytics.SendMilestoneCompletedEvent(LevelManager.LevelIndex);
-        LevelManager.LevelIndex++;
+        // The last index replays itself rather than counting past what a level list can map.
+        if (LevelManager.LevelIndex < LevelManager.MaxLevelIndex) LevelManager.LevelIndex++;
         OnLevelChange?.Invoke();
         Save.SaveGame();
     }

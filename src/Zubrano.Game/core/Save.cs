@@ -8,7 +8,8 @@ namespace Morvath;
 /// <c>save.dat</c> in <see cref="DataFolder"/>. Writes are atomic and keep the previous file as <c>save.dat.bak</c>.
 /// Loading never stops the game: an unreadable file is moved aside and reported, the backup is tried next, and
 /// without either every field keeps its default. A field the file lacks keeps its default too; a record whose field
-/// no longer exists, or whose value does not fit its field, is skipped with a log line.
+/// no longer exists, or whose value does not fit its field, is skipped with a log line and a copy of the file is kept.
+/// A save file that can be neither read nor moved aside is never written over: saving stops until the next start.
 /// </summary>
 public static class Save
 {
@@ -19,8 +20,8 @@ public static class Save
     private static SaveData[] _saveDataArray = [];
     /// <summary>The save of an in-memory run (no data folder): kept here, never written to disk.</summary>
     private static byte[]? _memoryFile;
-    /// <summary>Set while save.dat is unreadable but still in place: the next save must not copy it over the good backup.</summary>
-    private static bool _keepBackup;
+    /// <summary>Set while save.dat could not be read and is still in place: nothing may be written over it.</summary>
+    private static string? _unreadableInPlace;
 
     /// <summary>Raised by <see cref="DeleteSave"/>.</summary>
     public static event Action? OnSaveDeleted;
@@ -33,7 +34,7 @@ public static class Save
         {
             _dataFolder = value;
             _memoryFile = null;
-            _keepBackup = false;
+            _unreadableInPlace = null;
         }
     }
 
@@ -69,9 +70,9 @@ public static class Save
             return;
         }
         string path = SavePath!, backup = BackupPath!;
-        bool hadFile = File.Exists(path);
+        bool hadFile = File.Exists(path) || Directory.Exists(path);
         if (hadFile && TryLoadFile(path)) return;
-        bool hadBackup = File.Exists(backup);
+        bool hadBackup = File.Exists(backup) || Directory.Exists(backup);
         if (hadBackup && TryLoadFile(backup))
         {
             Log.Warning($"Progress restored from the previous save '{backup}'.");
@@ -79,6 +80,9 @@ public static class Save
         }
         if (hadFile || hadBackup) Log.Warning("No readable save file was found; the game starts with the default progress.");
     }
+
+    /// <summary>Why saving is refused this session (a save file that could not be read is in the way), or null.</summary>
+    public static string? SavingBlocked => _unreadableInPlace;
 
     /// <summary>Writes every persisted field's current value.</summary>
     public static void SaveGame()
@@ -138,7 +142,6 @@ public static class Save
 
         // The backup goes too, or the next start would bring the deleted progress back from it.
         if (BackupPath is { } backup && File.Exists(backup)) TryDelete(backup);
-        _keepBackup = false;
         if (!Exists())
         {
             Log.Info("There is no save data!");
@@ -146,6 +149,7 @@ public static class Save
         }
         if (_dataFolder is null) _memoryFile = null;
         else if (!TryDelete(SavePath!)) return;
+        _unreadableInPlace = null;
         if (debug) Log.Info("Save deleted!");
     }
 
@@ -160,10 +164,14 @@ public static class Save
             return;
         }
         var path = SavePath!;
+        if (_unreadableInPlace is not null)
+        {
+            Log.Error($"Progress is not saved: {_unreadableInPlace}");
+            return;
+        }
         try
         {
-            WriteFile(path, bytes, _keepBackup ? null : BackupPath);
-            _keepBackup = false;
+            WriteFile(path, bytes, BackupPath);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -198,18 +206,31 @@ public static class Save
         }
     }
 
-    /// <summary>Applies one file; an unreadable one is moved aside (never deleted) and reported.</summary>
+    /// <summary>
+    /// Applies one file. One that cannot be read, or does not parse, is moved aside (never deleted) and reported; one
+    /// that cannot even be moved is left alone and, for the save file itself, nothing is saved over it.
+    /// </summary>
     private static bool TryLoadFile(string path)
     {
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
+        try
+        {
+            if (Directory.Exists(path)) throw new IOException("it is a folder, not a file");
+            bytes = File.ReadAllBytes(path);
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The save file '{path}' cannot be read ({ex.Message}); it is left in place.");
-            if (path == SavePath) _keepBackup = true;
+            Log.Warning($"The save file '{path}' is unreadable: {ex.Message}.");
+            SetAside(path);
             return false;
         }
         if (TryApply(bytes, path)) return true;
+        SetAside(path);
+        return false;
+    }
+
+    private static void SetAside(string path)
+    {
         try
         {
             var moved = AtomicFile.MoveAside(path);
@@ -217,10 +238,15 @@ public static class Save
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not move the unreadable save file '{path}' aside: {ex.Message}");
-            if (path == SavePath) _keepBackup = true;
+            if (path != SavePath)
+            {
+                Log.Error($"Could not move the unreadable save file '{path}' aside: {ex.Message}");
+                return;
+            }
+            _unreadableInPlace = $"the save file '{path}' could not be read and could not be moved aside ({ex.Message}), so the game " +
+                                 "will not write over it. Your progress may still be in that file: make it readable, or move it away, and restart the game.";
+            Log.Error($"Saving is off for this session: {_unreadableInPlace}");
         }
-        return false;
     }
 
     private static bool TryApply(byte[] bytes, string source)
@@ -230,16 +256,36 @@ public static class Save
             Log.Warning($"The save file '{source}' is unreadable: {error}.");
             return false;
         }
+        int dropped;
         using (content)
         {
-            foreach (var (field, value) in Match(content!, source)) new SaveData(field.Field, value).SetValue();
+            foreach (var (field, value) in Match(content!, source, out dropped)) new SaveData(field.Field, value).SetValue();
         }
+        if (dropped > 0 && _dataFolder is not null) KeepCopy(source, dropped);
         return true;
     }
 
-    /// <summary>The file's records matched to this build's persisted fields, each value read as its field's type.</summary>
-    private static List<(SaveAttributeFinder.PersistedField Field, object? Value)> Match(SaveFile.Content content, string source)
+    /// <summary>A file some records were dropped from is copied aside before the next save replaces it.</summary>
+    private static void KeepCopy(string path, int dropped)
     {
+        try
+        {
+            var copy = AtomicFile.CopyAside(path);
+            Log.Warning($"{dropped} record(s) of '{path}' could not be used; the file as it was is kept as '{copy}'.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{dropped} record(s) of '{path}' could not be used and no copy of the file could be kept: {ex.Message}");
+        }
+    }
+
+    /// <summary>The file's records matched to this build's persisted fields, each value read as its field's type.</summary>
+    private static List<(SaveAttributeFinder.PersistedField Field, object? Value)> Match(SaveFile.Content content, string source) =>
+        Match(content, source, out _);
+
+    private static List<(SaveAttributeFinder.PersistedField Field, object? Value)> Match(SaveFile.Content content, string source, out int dropped)
+    {
+        dropped = content.Problems.Count;
         foreach (var problem in content.Problems) Log.Warning($"Save file '{source}': {problem}; skipped.");
         var fields = new Dictionary<string, SaveAttributeFinder.PersistedField>(StringComparer.Ordinal);
         foreach (var f in SaveAttributeFinder.Fields) fields[f.Key] = f;
@@ -250,12 +296,14 @@ public static class Save
             if (!fields.TryGetValue(entry.Key, out var field))
             {
                 Log.Warning($"Save file '{source}': {entry.Key} is not a saved field of this version; its record is skipped.");
+                dropped++;
                 continue;
             }
             var type = field.Field.FieldType;
             if (!SaveValues.TryRead(entry.Value, type, out var value) || (value is null && type != typeof(string)))
             {
                 Log.Warning($"Save file '{source}': the value of {entry.Key} does not fit its type {SaveValues.TypeName(type)}; the field keeps its default.");
+                dropped++;
                 continue;
             }
             result.Add((field, PadArray(field, value)));

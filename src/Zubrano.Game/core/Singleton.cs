@@ -16,7 +16,7 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
     {
         get
         {
-            if (instance is not null && instance.IsAlive) return instance;
+            if (IsLive(instance)) return instance!;
             var found = World.Current.FindObjectOfType<T>()
                         ?? throw new InvalidOperationException($"No {typeof(T).Name} exists in the loaded scenes.");
             instance = found;
@@ -25,7 +25,8 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
         }
         private set
         {
-            if (instance is not null && instance.IsAlive && !ReferenceEquals(instance, value))
+            // A manager left alive in another world (a test that kept its world) is not this world's manager.
+            if (instance is not null && instance.IsAlive && ReferenceEquals(instance.World, value.World) && !ReferenceEquals(instance, value))
             {
                 Destroy(value.GameObject);
                 return;
@@ -36,7 +37,10 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
     }
 
     /// <summary>True when a live manager is registered or can be found.</summary>
-    public static bool Exists => (instance is not null && instance.IsAlive) || World.CurrentOrNull?.FindObjectOfType<T>() is not null;
+    public static bool Exists => IsLive(instance) || World.CurrentOrNull?.FindObjectOfType<T>() is not null;
+
+    private static bool IsLive(T? manager) =>
+        manager is not null && manager.IsAlive && (World.CurrentOrNull is not { } current || ReferenceEquals(manager.World, current));
 
     protected override void Awake() => Instance = (T)this;
 

@@ -23,6 +23,8 @@ public abstract class LevelManager : Singleton<LevelManager>
     [Save(0)] public static int totalVerticalAmount;
     [Save(false)] public static bool interstatialsActivated;
     public static int totalLevelAmount;
+    /// <summary>The highest level index the game plays or stores: far beyond any player, and safe to count past.</summary>
+    public const int MaxLevelIndex = 999_999;
 
     /// <summary>The saved fields above are reset with every saved field (<see cref="SaveAttributeFinder"/>).</summary>
     [ResetForNewRun]
@@ -36,6 +38,15 @@ public abstract class LevelManager : Singleton<LevelManager>
     public abstract event Action<Level>? OnLevelActivate;
 
     public virtual void Init() { }
+
+    /// <summary>Brings a loaded level index that no list can map (below 0, or past the last index) back into range.</summary>
+    public static void BoundLevelIndex()
+    {
+        if (LevelIndex is >= 0 and <= MaxLevelIndex) return;
+        int bounded = Math.Clamp(LevelIndex, 0, MaxLevelIndex);
+        Log.Warning($"The saved level index {LevelIndex} is out of range; the game goes on at level index {bounded}.");
+        LevelIndex = bounded;
+    }
 
     /// <summary>Grants the one-time free boosters on the first build of an installation.</summary>
     public virtual void Build()

@@ -13,6 +13,7 @@ public sealed class GameContext
         DataDir = dataDir;
         Prefs = new PreferenceStore(dataDir is null ? null : Path.Combine(dataDir, "prefs.json"));
         Assets = new AssetStore(assetsRoot ?? AssetStore.DefaultRoot);
+        Clock = options.ClockOffsetSeconds is { } offset ? new OffsetClock(SystemClock.Instance, TimeSpan.FromSeconds(offset)) : SystemClock.Instance;
     }
 
     public World World { get; }
@@ -21,6 +22,8 @@ public sealed class GameContext
     public string? DataDir { get; }
     public PreferenceStore Prefs { get; }
     public AssetStore Assets { get; }
+    /// <summary>The game's wall clock (the advert gate, lives); tests put a fake one here before the scene loads.</summary>
+    public IClock Clock { get; set; }
 
     public static GameContext Of(World world) => world.Services.Require<GameContext>();
 

@@ -23,11 +23,17 @@ public sealed class GameOptions
     public string? DumpStateFile { get; set; }
     public string? InputFile { get; set; }
     public string? RemoteConfigFile { get; set; }
+    /// <summary>How the simulated advertising SDK behaves (--ads); null: the preference, else fill.</summary>
+    public AdFillMode? Ads { get; set; }
+    /// <summary>Seconds added to the game's wall clock (--clock-offset), a testing aid for the time gates.</summary>
+    public double? ClockOffsetSeconds { get; set; }
     public string? RecordFile { get; set; }
     public string? ReplayFile { get; set; }
     /// <summary>Edge smoothing asked for on the command line (null: the "AntiAliasing" preference, else auto).</summary>
     public AntiAliasing? AntiAliasing { get; set; }
     public string? CacheDir { get; set; }
+    /// <summary>A testing aid: every file write pauses this long between its steps (see AtomicFile.SlowWrites).</summary>
+    public int SlowWritesMs { get; set; }
     public bool Help { get; set; }
     // Tool commands (validate-levels, bot).
     public string? LevelsDir { get; set; }
@@ -40,5 +46,8 @@ public sealed class GameOptions
     public string? ReplayFolder { get; set; }
     /// <summary>Set on the bot's worker processes: they play the batches of games given on standard input.</summary>
     public bool Worker { get; set; }
+    /// <summary>The soak: how many runs to kill, and the percentage of them with slowed writes.</summary>
+    public int Kills { get; set; } = 300;
+    public int SlowPercent { get; set; } = 30;
     public List<string> Extra { get; } = new();
 }

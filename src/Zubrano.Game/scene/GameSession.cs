@@ -52,7 +52,7 @@ public sealed class GameSession : IDisposable
     /// <summary>True when the board takes taps and nothing is moving (no merge, refill or icon in flight).</summary>
     public bool IsSettled =>
         Controller is { } lc && lc.AcceptsInput
-        && lc.currentMergeAmount == 0 && !lc.findingEmptyGrids && (Goals?.IconsInFlight ?? 0) == 0;
+        && lc.currentMergeAmount == 0 && !lc.findingEmptyGrids && (Goals?.IconsInFlight ?? 0) == 0 && PendingReports.Count(lc) == 0;
 
     /// <summary>Steps until the board is settled or the level has ended; false after the time limit.</summary>
     public bool RunUntilSettled(double maxSeconds = 30)
@@ -86,7 +86,7 @@ public sealed class GameSession : IDisposable
         return BoardCells.At(lc, column, row) ?? throw new ArgumentOutOfRangeException(nameof(row), $"No cell at column {column}, row {row}.");
     }
 
-    /// <summary>The board as text, top row first: tiers as numbers, '_' for an empty cell, '.' for no cell, '#' for a blocker.</summary>
+    /// <summary>The board as text, top row first: tiers as numbers, power-ups by their level-file symbols (P, B2, C…), '_' for an empty cell, '.' for no cell, '#' for a blocker.</summary>
     public string Board() => BoardOf(World);
 
     /// <summary>The board of the level running in a world, as <see cref="Board"/> writes it.</summary>
@@ -102,12 +102,16 @@ public sealed class GameSession : IDisposable
             foreach (var x in xs)
             {
                 var g = lc.grids.FirstOrDefault(c => MathF.Abs(c.Transform.Position.X - x) < 0.01f && MathF.Abs(c.Transform.Position.Z - z) < 0.01f);
-                row.Add(g is null ? "." : g.Occupant is not { } b ? "_" : b.IsNumbered ? ((int)b.blockTier).ToString(CultureInfo.InvariantCulture) : "#");
+                row.Add(g is null ? "." : g.Occupant is not { } b ? "_" : CellSymbol(b));
             }
             sb.AppendLine(string.Join(' ', row));
         }
         return sb.ToString().TrimEnd();
     }
+
+    private static string CellSymbol(Block b) =>
+        b.IsNumbered ? ((int)b.blockTier).ToString(CultureInfo.InvariantCulture)
+        : b.PowerUp is { } p ? PowerUpSymbols.Of(p.powerUpType) : "#";
 
     private readonly List<IDisposable> _owned = new();
 

@@ -30,6 +30,8 @@ public static class MainScene
         new GameObject(world, "EXPManager", managers.Transform).AddComponent<EXPManager>();
         new GameObject(world, "CrashAnalyticsController", managers.Transform).AddComponent<CrashAnalyticsController>();
         new GameObject(world, "IslandController", managers.Transform).AddComponent<IslandController>();
+        new GameObject(world, "AdsManager", managers.Transform).AddComponent<AdsManager>();
+        var adManager = new GameObject(world, "AdManager", managers.Transform).AddComponent<AdManager>();
         var ui = new GameObject(world, "UI", managers.Transform).AddComponent<UI>();
         var levelManager = new GameObject(world, "LevelManager").AddComponent<LevelManagerMulti>();
         var confetti = new GameObject(world, "Confetti", levelManager.Transform);
@@ -61,6 +63,8 @@ public static class MainScene
         if (GameContext.Of(world).Options.Level is { } start)
             new GameObject(world, "StartLevelOverride").AddComponent<StartLevelOverride>().levelIndex = start;
 
+        SimulatedAdOverlay.Build(world);
+        adManager.adBreak = AdBreak.Build(world);
         ScriptedCells.Register(world);
         new GameObject(world, "FrameWork").AddComponent<FrameWork>();
     }

@@ -15,6 +15,7 @@ public sealed class DesktopPublisherServices : IPublisherServices
     private readonly Dictionary<string, JsonNode?> _overrides = new(StringComparer.Ordinal);
     private readonly string? _analyticsPath;
     private readonly object _gate = new();
+    private bool _appendFailed;
 
     /// <summary>Events are also kept here (the privacy panel and tests read them). Bounded.</summary>
     public List<string> RecentEvents { get; } = new();
@@ -132,8 +133,18 @@ public sealed class DesktopPublisherServices : IPublisherServices
             RecentEvents.Add(line);
             if (RecentEvents.Count > 200) RecentEvents.RemoveAt(0);
             if (_analyticsPath is null) return;
-            try { File.AppendAllText(_analyticsPath, line + "\n"); }
-            catch (IOException ex) { Log.Warning($"Could not append to '{_analyticsPath}': {ex.Message}"); }
+            // Best effort: an event that cannot be written is dropped and play goes on. One line says so until one succeeds.
+            try
+            {
+                File.AppendAllText(_analyticsPath, line + "\n");
+                _appendFailed = false;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                if (_appendFailed) return;
+                _appendFailed = true;
+                Log.Warning($"Analytics events cannot be written to '{_analyticsPath}' ({ex.Message}); they are dropped until it can be.");
+            }
         }
     }
 }

@@ -23,6 +23,7 @@ public sealed class LevelHud : Component
     public readonly GoalSlotView[] slots = new GoalSlotView[4];
     public GameObject topBar = null!;
     public BalanceIndicator coinBalance = null!;
+    public ColorBombMeter colorBomb = null!;
     private LevelController? _controller;
 
     public const float SlotSpacing = 170f;
@@ -56,6 +57,7 @@ public sealed class LevelHud : Component
         UiBuild.Label(hard.Transform, "Label", "HARD", 40f, Color.White);
         hud.hardBadge = hard.GameObject;
         hud.coinBalance = CoinBalanceView.Build(root, new Vector2(1f, 1f), new Vector2(-35f, -318f), new Vector2(1f, 1f));
+        hud.colorBomb = ColorBombButtonView.Build(canvas, root);
         hard.GameObject.SetActive(false);
         canvas.GameObject.SetActive(false);
         return hud;
@@ -86,6 +88,7 @@ public sealed class LevelHud : Component
         }
         movesText.Value = controller.level is { moveCount: > 0 } l ? l.moveCount.ToString(CultureInfo.InvariantCulture) : "";
         hardBadge.SetActive(controller.GetComponent<Level>()?.isHardLevel ?? false);
+        colorBomb.Attach(controller);
     }
 
     private void ShowMoves(int moves, bool spent)

@@ -19,6 +19,7 @@ public static class BotCommand
         if (options.AllLevels == (options.Level is not null) && !options.Worker)
             throw new CommandLineException("bot needs either --level N or --all");
         var assetsRoot = options.LevelsDir;
+        if (assetsRoot is not null && !Directory.Exists(assetsRoot)) throw new CommandLineException($"--dir: folder '{assetsRoot}' does not exist");
         int seed = options.Seed ?? 1;
         var replayFolder = Path.GetFullPath(options.ReplayFolder ?? DefaultReplayFolder);
         IReadOnlyList<int>? asked = options.AllLevels ? null : [options.Level!.Value];

@@ -82,6 +82,7 @@ public sealed class BotGame(int levelIndex, IBotStrategy strategy, string? asset
             if (s.IsSettled)
             {
                 lastActive = s.SimSeconds;
+                if (PressColorBombIfReady(s)) { result.ColorBombs++; continue; }
                 var snapshot = BoardSnapshot.Of(lc!);
                 var rules = new BotLevelRules(lc!.minBlockTier, lc.maxBlockTier);
                 int? tap = strategy.ChooseTap(snapshot.Model, BotGoals.Of(gc!), rules, random);
@@ -113,10 +114,22 @@ public sealed class BotGame(int levelIndex, IBotStrategy strategy, string? asset
         if (goals is not null && goalsRead) result.GoalProgress = Math.Round(goals.Progress(initial), 4);
     }
 
+    /// <summary>A full colour-bomb meter costs nothing to use: the bot presses its button as a player would.</summary>
+    private static bool PressColorBombIfReady(GameSession s)
+    {
+        var meter = s.World.FindObjectOfType<ColorBombMeter>();
+        if (meter is not { colorBombReady: true } || Engine.UI.UiSystem.Find(s.World) is not { } ui) return false;
+        if (!ui.TryFindPressPoint(ColorBombMeter.ButtonName, out var point, out _)) return false;
+        s.TapScreen(point);
+        // A button acts on the release, a frame or two after the press.
+        for (int i = 0; i < 5 && meter.colorBombReady; i++) s.StepFrame();
+        return !meter.colorBombReady;
+    }
+
     /// <summary>Nothing in flight: no merge, no refill, no goal icon, and the board back at rest.</summary>
     private static bool IsQuiet(LevelController lc, GoalController? gc) =>
         lc.currentLevelState == LevelState.WaitingForPlayerInput && lc.currentMergeAmount == 0 && !lc.findingEmptyGrids
-        && (gc?.IconsInFlight ?? 0) == 0;
+        && (gc?.IconsInFlight ?? 0) == 0 && PendingReports.Count(lc) == 0;
 
     private string? WriteReplay(ReplayRecorder recorder, BotGameResult result)
     {

@@ -20,6 +20,8 @@ public sealed class BotGameResult
     [JsonPropertyName("deadBoard")] public bool DeadBoard { get; set; }
     /// <summary>Taps on a predicted group that the game did not merge.</summary>
     [JsonPropertyName("missedTaps")] public int MissedTaps { get; set; }
+    /// <summary>Colour bombs the bot dropped from a full meter.</summary>
+    [JsonPropertyName("colorBombs")] public int ColorBombs { get; set; }
     [JsonPropertyName("error")] public string? Error { get; set; }
     [JsonPropertyName("simSeconds")] public double SimSeconds { get; set; }
     [JsonPropertyName("wallSeconds")] public double WallSeconds { get; set; }

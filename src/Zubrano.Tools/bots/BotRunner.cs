@@ -44,9 +44,9 @@ public sealed class BotRunner
     public static LevelList ReadList(string? assetsRoot)
     {
         var assets = new AssetStore(assetsRoot ?? AssetStore.DefaultRoot);
-        var text = assets.LoadText("LevelData", out var error) ?? throw new CommandLineException(error ?? "LevelData not found");
-        var list = LevelList.TryParse(text, out var parseError) ?? throw new CommandLineException($"LevelData: {parseError}");
-        if (list.levels.Count == 0) throw new CommandLineException("the level list is empty");
+        var text = assets.LoadText("LevelData", out var error) ?? throw new ToolDataException(error ?? "LevelData not found");
+        var list = LevelList.TryParse(text, out var parseError) ?? throw new ToolDataException($"{assets.Resolve("LevelData")}: {parseError}");
+        if (list.levels.Count == 0) throw new ToolDataException($"{assets.Resolve("LevelData")}: the level list is empty");
         return list;
     }
 
@@ -246,33 +246,20 @@ public sealed class BotRunner
     public const string WorkerBatchDone = "batch-done";
 
     /// <summary>The executable whose "bot" command the worker processes run.</summary>
-    public const string LauncherAssembly = "Zubrano";
+    public const string LauncherAssembly = LauncherProcess.Assembly;
 
     private ProcessStartInfo WorkerStart()
     {
-        var psi = new ProcessStartInfo { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        // A worker lives for a few seconds: have the JIT optimise hot code at once instead of after its usual warm-up
-        // (no delay before counting calls, no instrumented tier). This changes speed only, never results.
-        psi.Environment["DOTNET_TieredPGO"] = "0";
-        psi.Environment["DOTNET_TC_CallCountingDelayMs"] = "0";
-        var self = Environment.ProcessPath;
-        // Workers run the game's launcher ("bot --worker"), which sits beside the tools in every build output.
-        var dll = Path.Combine(AppContext.BaseDirectory, LauncherAssembly + ".dll");
-        if (self is not null && Path.GetFileNameWithoutExtension(self) == Path.GetFileNameWithoutExtension(dll))
-            psi.FileName = self; // the game's own launcher
-        else
-        {
-            // Run the game's assembly with the dotnet host (this process may be the host itself, or a test runner).
-            psi.FileName = self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet"
-                ? self
-                : Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-            psi.ArgumentList.Add(dll);
-        }
         var inv = CultureInfo.InvariantCulture;
         var args = new List<string> { "bot", "--all", "--strategy", Strategy, "--seed", BaseSeed.ToString(inv), "--worker" };
         if (AssetsRoot is not null) args.AddRange(["--dir", Path.GetFullPath(AssetsRoot)]);
         if (ReplayFolder is not null) args.AddRange(["--replays", Path.GetFullPath(ReplayFolder)]);
-        foreach (var a in args) psi.ArgumentList.Add(a);
+        var psi = LauncherProcess.StartInfo(args);
+        psi.RedirectStandardInput = true; // the batches to play
+        // A worker lives for a few seconds: have the JIT optimise hot code at once instead of after its usual warm-up
+        // (no delay before counting calls, no instrumented tier). This changes speed only, never results.
+        psi.Environment["DOTNET_TieredPGO"] = "0";
+        psi.Environment["DOTNET_TC_CallCountingDelayMs"] = "0";
         return psi;
     }
 

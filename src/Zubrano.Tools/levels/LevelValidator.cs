@@ -29,7 +29,14 @@ public static class LevelValidator
             problems.Add($"{ListFile}: missing (looked in {Path.GetFullPath(assetsRoot)})");
             return new Result(problems, 0, 0);
         }
-        var list = ParseList(File.ReadAllText(listPath), problems);
+        string listText;
+        try { listText = File.ReadAllText(listPath); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problems.Add($"{ListFile}: cannot be read ({ex.Message})");
+            return new Result(problems, 0, 0);
+        }
+        var list = ParseList(listText, problems);
         if (list is null) return new Result(problems, 0, 0);
         problems.AddRange(CheckList(list));
 
@@ -46,7 +53,7 @@ public static class LevelValidator
             files++;
             string text;
             try { text = File.ReadAllText(path); }
-            catch (IOException ex) { problems.Add($"{name}: cannot be read ({ex.Message})"); continue; }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { problems.Add($"{name}: cannot be read ({ex.Message})"); continue; }
             var file = LevelFile.Parse(text, name);
             problems.AddRange(file.Errors);
             if (file.IsValid) problems.AddRange(CheckLevel(file, id));
@@ -154,8 +161,9 @@ public static class LevelValidator
         }
 
         // Cells of a starting pair also take new blocks, so a board that starts with one can always refill another.
-        if (!HasStartingPair(file))
-            yield return $"{name}: no tap can merge at the start: no two neighbouring starting blocks can be equal (refill range {file.MinBlockTier}–{file.MaxBlockTier})";
+        // A power-up piece is always a move: tapping it fires it.
+        if (!HasStartingPair(file) && file.CountCells(s => s.PowerUp is not null) == 0)
+            yield return $"{name}: no tap can merge at the start: no two neighbouring starting blocks can be equal and no power-up is placed (refill range {file.MinBlockTier}–{file.MaxBlockTier})";
     }
 
     private static string Place(LevelFile file, int column, int row) => $"row {file.Rows - row}, column {column + 1}";

@@ -67,7 +67,20 @@ public sealed class Replay
         if (dataDir is null) return (null, null);
         var save = System.IO.Path.Combine(dataDir, Morvath.Save.FileName);
         var prefs = System.IO.Path.Combine(dataDir, "prefs.json");
-        return (File.Exists(save) ? Convert.ToBase64String(File.ReadAllBytes(save)) : null, File.Exists(prefs) ? File.ReadAllText(prefs) : null);
+        var saveBytes = ReadIfPossible(save, File.ReadAllBytes);
+        return (saveBytes is null ? null : Convert.ToBase64String(saveBytes), ReadIfPossible(prefs, File.ReadAllText));
+    }
+
+    /// <summary>A profile file the game itself will set aside is recorded as missing, with a log line.</summary>
+    private static T? ReadIfPossible<T>(string path, Func<string, T> read) where T : class
+    {
+        if (!File.Exists(path)) return null;
+        try { return read(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The recording leaves out '{path}': it cannot be read ({ex.Message}).");
+            return null;
+        }
     }
 
     /// <summary>

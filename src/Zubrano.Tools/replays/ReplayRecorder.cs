@@ -15,6 +15,8 @@ public sealed class ReplayRecorder : Component
     /// <summary>Where the recording is written; null keeps it in memory (the bots save it only when needed).</summary>
     public string? Path { get; set; }
     public bool RecordKeys { get; set; } = true;
+    /// <summary>Why the recording could not be written (it is no longer written then), or null.</summary>
+    public string? WriteError { get; private set; }
 
     /// <summary>
     /// Starts recording a world whose main scene has just been built (before its first frame): the seed, the level
@@ -38,6 +40,9 @@ public sealed class ReplayRecorder : Component
         recorder.Path = path;
         return recorder;
     }
+
+    /// <summary>Writes the recording as it stands; false (see <see cref="WriteError"/>) when it cannot be written.</summary>
+    public bool WriteNow() => Path is not null && TrySave(Path, withBoard: false);
 
     protected override void Update()
     {
@@ -82,13 +87,19 @@ public sealed class ReplayRecorder : Component
         if (Path is not null) TrySave(Path, withBoard: true);
     }
 
-    private void TrySave(string path, bool withBoard)
+    private bool TrySave(string path, bool withBoard)
     {
-        try { Finish(withBoard).Save(path); }
+        try
+        {
+            Finish(withBoard).Save(path);
+            return true;
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            WriteError = ex.Message;
             Log.Error($"The recording could not be written to '{path}': {ex.Message}");
             Path = null;
+            return false;
         }
     }
 }

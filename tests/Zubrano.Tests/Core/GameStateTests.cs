@@ -36,6 +36,35 @@ public class GameStateTests
     }
 
     [Theory]
+    [InlineData(LevelManager.MaxLevelIndex - 1, LevelManager.MaxLevelIndex)]
+    [InlineData(LevelManager.MaxLevelIndex, LevelManager.MaxLevelIndex)]   // the last index replays instead of wrapping
+    public void A_win_advances_the_index_up_to_the_last_one(int index, int after)
+    {
+        using var game = TestGame.Start(["5 5", "1 2"], listLength: 24);
+        LevelManager.LevelIndex = index;
+        Game.LevelComplete(3, 7);
+        Assert.Equal(after, LevelManager.LevelIndex);
+    }
+
+    [Theory]
+    [InlineData(-5, 0)]
+    [InlineData(int.MinValue, 0)]
+    [InlineData(int.MaxValue, LevelManager.MaxLevelIndex)]
+    [InlineData(12, 12)]
+    public void A_loaded_index_out_of_range_is_brought_back_with_a_log_line(int loaded, int bounded)
+    {
+        using var log = new LogCapture();
+        LevelManager.LevelIndex = loaded;
+        try
+        {
+            LevelManager.BoundLevelIndex();
+            Assert.Equal(bounded, LevelManager.LevelIndex);
+            Assert.Equal(loaded != bounded, log.Has(LogLevel.Warning, "out of range"));
+        }
+        finally { LevelManager.LevelIndex = 0; }
+    }
+
+    [Theory]
     [InlineData(5, GameStateEnum.Game)]
     [InlineData(9, GameStateEnum.Game)]
     [InlineData(10, GameStateEnum.MainMenu)]

@@ -57,4 +57,19 @@ public sealed class PublisherServicesTests : IDisposable
         Assert.Contains("\"moves\":12", lines[0]);
         Assert.Contains("\"levelId\":\"level_3\"", lines[1]);
     }
+
+    [Fact]
+    public void Events_that_cannot_be_written_are_dropped_with_one_log_line_and_nothing_thrown()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("analytics.jsonl");
+        Directory.CreateDirectory(path);
+        var s = new DesktopPublisherServices(null, path);
+        using var log = new LogCapture();
+
+        for (int i = 0; i < 5; i++) s.CustomEvent("move_counter", i, new AnalyticsParameters());
+
+        Assert.Single(log.At(LogLevel.Warning), m => m.Contains(path) && m.Contains("dropped"));
+        Assert.Equal(5, s.RecentEvents.Count);
+    }
 }

@@ -272,7 +272,7 @@ public class SaveTests
     }
 
     [Fact]
-    public void Records_of_missing_fields_and_values_that_do_not_fit_are_skipped_the_rest_applies()
+    public void Records_of_missing_fields_and_values_that_do_not_fit_are_skipped_the_rest_applies_and_the_file_is_kept()
     {
         using var sandbox = new SaveSandbox();
         File.WriteAllText(sandbox.SavePath, """
@@ -289,6 +289,7 @@ public class SaveTests
             ]}
             """);
         LevelManager.LevelIndex = 40;
+        var original = File.ReadAllText(sandbox.SavePath);
         using var log = new LogCapture();
 
         Save.Load();
@@ -299,7 +300,11 @@ public class SaveTests
         Assert.Equal(0u, CurrencyManager.PremiumBalance);
         Assert.Equal(float.Epsilon, EXPManager.EXP);
         Assert.Equal(new int[100], LevelManager.unlockedHardLevels);
-        Assert.Empty(sandbox.AsideFiles());                         // the file itself was readable
+        // The file was readable, so it stays; a copy keeps what the dropped records held past the next save.
+        var copy = Assert.Single(sandbox.AsideFiles());
+        Assert.Equal(original, File.ReadAllText(copy));
+        Assert.Equal(original, File.ReadAllText(sandbox.SavePath));
+        Assert.True(log.Has(LogLevel.Warning, "7 record(s)"));
         var warnings = log.At(LogLevel.Warning).ToArray();
         Assert.Contains(warnings, w => w.Contains("Morvath.RetiredManager.Gems"));
         Assert.Contains(warnings, w => w.Contains("Morvath.LevelManager.removedField"));
@@ -308,6 +313,10 @@ public class SaveTests
         Assert.Contains(warnings, w => w.Contains("EXP") && w.Contains("does not fit"));
         Assert.Contains(warnings, w => w.Contains("unlockedHardLevels") && w.Contains("does not fit"));
         Assert.Contains(warnings, w => w.Contains("record 7"));
+
+        Save.SaveGame();
+        Save.Load();                                                 // a clean file: no further copy
+        Assert.Equal(original, File.ReadAllText(Assert.Single(sandbox.AsideFiles())));
     }
 
     [Fact]
@@ -458,5 +467,110 @@ public class SaveTests
         Save.Load();
         Assert.Equal(33, LevelManager.LevelIndex);
         Assert.True(AudioManager.AudioEnabled);                       // absent from the file: its default
+    }
+
+    /// <summary>Backups the save cannot write: the save itself must go on.</summary>
+    public static TheoryData<string, Action<string>> BlockedBackups() => new()
+    {
+        { "a folder in its place", bak => Directory.CreateDirectory(bak) },
+        { "read-only", bak => { File.WriteAllText(bak, "an old backup"); Unprivileged.Mode(bak, UnixFileMode.UserRead); } },
+    };
+
+    [Theory]
+    [MemberData(nameof(BlockedBackups))]
+    public void Every_win_is_saved_when_the_backup_cannot_be_written(string kind, Action<string> block)
+    {
+        using var sandbox = new SaveSandbox();
+        block(sandbox.BackupPath);
+        using var log = new LogCapture();
+
+        Unprivileged.Run(sandbox.Folder, () =>
+        {
+            for (int win = 1; win <= 5; win++)
+            {
+                LevelManager.LevelIndex = win;
+                Save.SaveGame();
+                LevelManager.LevelIndex = 0;
+                Save.Load();
+                Assert.Equal(win, LevelManager.LevelIndex);
+            }
+        });
+
+        Assert.Empty(log.At(LogLevel.Error));
+        Assert.True(Directory.Exists(sandbox.BackupPath) || File.ReadAllText(sandbox.BackupPath).Contains("\"value\":4"), kind);
+    }
+
+    /// <summary>A save.dat the game cannot read, made so in a way that holds for every user.</summary>
+    public static TheoryData<string, Action<string>> UnreadableSaves() => new()
+    {
+        { "no read permission", path => Unprivileged.Mode(path, UnixFileMode.None) },
+        { "a folder in its place", path => { File.Delete(path); Directory.CreateDirectory(path); } },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableSaves))]
+    public void An_unreadable_save_is_moved_aside_before_the_backup_is_used_so_no_save_writes_over_it(string kind, Action<string> spoil)
+    {
+        using var sandbox = new SaveSandbox();
+        LevelManager.LevelIndex = 5;
+        Save.SaveGame();
+        LevelManager.LevelIndex = 6;
+        Save.SaveGame();                                             // save.dat holds 6, the backup 5
+        var newest = File.ReadAllBytes(sandbox.SavePath);
+        spoil(sandbox.SavePath);
+        using var log = new LogCapture();
+
+        Unprivileged.Run(sandbox.Folder, () =>
+        {
+            Save.Load();
+            Assert.Equal(5, LevelManager.LevelIndex);
+            LevelManager.LevelIndex = 7;
+            Save.SaveGame();
+        });
+
+        var aside = Assert.Single(Directory.GetFileSystemEntries(sandbox.Folder, "save.dat.bad-*"));
+        if (File.Exists(aside))
+        {
+            Unprivileged.Mode(aside, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            Assert.Equal(newest, File.ReadAllBytes(aside));
+        }
+        Assert.True(log.Has(LogLevel.Warning, "unreadable"), kind);
+        Assert.True(log.Has(LogLevel.Warning, "previous save"), kind);
+        Save.Load();
+        Assert.Equal(7, LevelManager.LevelIndex);
+    }
+
+    [Fact]
+    public void An_unreadable_save_that_cannot_be_moved_is_never_written_over_and_the_message_says_where_it_is()
+    {
+        using var sandbox = new SaveSandbox();
+        LevelManager.LevelIndex = 5;
+        Save.SaveGame();
+        LevelManager.LevelIndex = 6;
+        Save.SaveGame();
+        var newest = File.ReadAllBytes(sandbox.SavePath);
+        Unprivileged.Mode(sandbox.SavePath, UnixFileMode.None);
+        Unprivileged.Mode(sandbox.Folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);   // nothing can be moved
+        using var log = new LogCapture();
+        try
+        {
+            Unprivileged.Run(sandbox.Folder, () =>
+            {
+                Save.Load();
+                Assert.Equal(5, LevelManager.LevelIndex);                // played on from the backup
+                Assert.NotNull(Save.SavingBlocked);
+                LevelManager.LevelIndex = 7;
+                Save.SaveGame();
+            });
+        }
+        finally
+        {
+            Unprivileged.Mode(sandbox.Folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            Unprivileged.Mode(sandbox.SavePath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+
+        Assert.Equal(newest, File.ReadAllBytes(sandbox.SavePath));
+        Assert.Contains(log.At(LogLevel.Error), m => m.StartsWith("Saving is off", StringComparison.Ordinal) && m.Contains(sandbox.SavePath));
+        Assert.Contains(log.At(LogLevel.Error), m => m.StartsWith("Progress is not saved", StringComparison.Ordinal));
     }
 }

@@ -83,6 +83,27 @@ public sealed class LivesTests : IDisposable
         Assert.Equal(5, Prefs.GetInt(Lives));             // the first start stores the record
     }
 
+    /// <summary>A stored lives count in the forms a hand-edited or foreign file may hold it.</summary>
+    public static TheoryData<string, Action<PreferenceStore>, int> StoredLivesForms() => new()
+    {
+        { "a whole number with a point", p => p.SetFloat(Lives, 3f), 3 },
+        { "digits in a text", p => p.SetString(Lives, "3"), 3 },
+        { "a fraction: the default", p => p.SetFloat(Lives, 4.5f), 5 },
+        { "a word: the default", p => p.SetString(Lives, "three"), 5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredLivesForms))]
+    public void A_lives_count_reads_as_any_whole_number_and_anything_else_gives_the_default_never_zero(string form, Action<PreferenceStore> store, int expected)
+    {
+        StoreRecord(lives: 1, max: 5, recoveryAgo: TimeSpan.Zero);
+        store(Prefs);
+        var lives = Start();
+        Assert.Equal(expected, lives.Lives);
+        Assert.True(Prefs.TryGetInt(Lives, out var written) && written == expected, form);
+        Assert.Equal(expected == 5, _log.Has(LogLevel.Warning, $"Preference '{Lives}'"));
+    }
+
     [Fact]
     public void Consuming_at_the_maximum_starts_the_countdown_and_asks_for_a_full_lives_notification()
     {

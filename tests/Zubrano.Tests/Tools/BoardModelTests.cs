@@ -5,7 +5,7 @@ namespace Zubrano.Tests;
 
 public class BoardModelTests
 {
-    /// <summary>A model of a board drawn as text, top row first ('.' no cell, '_' empty, '#' a piece, 'i3' an iced 3).</summary>
+    /// <summary>A model of a board drawn as text, top row first ('.' no cell, '_' empty, '#' a piece, 'i3' an iced 3, 'B' a power-up).</summary>
     internal static BoardModel Model(params string[] rows)
     {
         var cells = rows.Select(r => r.Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToArray();
@@ -16,6 +16,7 @@ public class BoardModelTests
                 var token = cells[model.Rows - 1 - r][c];
                 if (token == ".") continue;
                 model.AddCell(c, r);
+                if (PowerUpSymbols.TryParse(token, out var piece)) { model.SetPowerUp(c, r, piece); continue; }
                 bool locked = token.StartsWith('i');
                 var core = locked ? token[1..] : token;
                 model.Set(c, r, core switch { "_" => BoardModel.Empty, "#" => BoardModel.Piece, _ => int.Parse(core, CultureInfo.InvariantCulture) }, locked ? GroupLocks.Ice : GroupLocks.None);

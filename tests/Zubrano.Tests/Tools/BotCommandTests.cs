@@ -43,6 +43,27 @@ public class BotCommandTests
         Assert.Contains("| 1 | 2 | hard | greedy | 3 |", md);
     }
 
+    /// <summary>Level lists the bot cannot play from: data errors, not usage errors.</summary>
+    public static TheoryData<string, Action<string>, string> BadLists() => new()
+    {
+        { "unreadable", list => Unprivileged.Mode(list, UnixFileMode.None), "could not be read" },
+        { "malformed", list => File.WriteAllText(list, "{ \"levels\": ["), "LevelData.json" },
+        { "empty", list => File.WriteAllText(list, "{ \"levels\": [] }"), "the level list is empty" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadLists))]
+    public void A_list_it_cannot_use_is_a_data_error_naming_the_file(string kind, Action<string> spoil, string expected)
+    {
+        using var assets = new TestAssets().List((1, 8, "normal")).Level(1, ["? ?", "? ?"]);
+        spoil(Path.Combine(assets.Root, "LevelData.json"));
+        Exception? thrown = null;
+        Unprivileged.Run(assets.Root, () => thrown = Record.Exception(() => Run("bot", "--level", "0", "--games", "1", "--dir", assets.Root)));
+        var error = Assert.IsType<ToolDataException>(thrown);
+        Assert.Contains(expected, error.Message);
+        Assert.True(error.Message.Contains(assets.Root, StringComparison.Ordinal), kind);
+    }
+
     [Fact]
     public void A_level_that_does_not_parse_fails_the_run_without_playing()
     {

@@ -84,4 +84,20 @@ public class BotGameTests
         Assert.Equal(here.Select(g => (g.Game, g.Seed, g.Won, g.MovesUsed)), single.Select(g => (g.Game, g.Seed, g.Won, g.MovesUsed)));
         Assert.Equal(5, here.Select(g => g.Seed).Distinct().Count());
     }
+
+    [Fact]
+    public void Greedy_fires_power_ups_and_drops_a_colour_bomb_from_a_full_meter()
+    {
+        // No two equal neighbours at the start: the pieces are the only moves. One charge fills the meter here.
+        using var dir = new TempDir();
+        var overrides = Path.Combine(dir.Path, "remote.json");
+        File.WriteAllText(overrides, """{"colorbomb_charge_amount": 1}""");
+        using var scope = new StaticScope().Publisher(new DesktopPublisherServices(overrides, analyticsPath: null));
+        using var assets = OneLevel(["B 1 0 1", "0 1 0 B", "1 0 P 0", "0 1 0 1"], """[{"kind":"One","amount":12}]""", moves: 12);
+        var r = new BotGame(0, new GreedyStrategy(), assets.Root).Play(seed: 4);
+        Assert.Null(r.Error);
+        Assert.True(r.Won);
+        Assert.True(r.ColorBombs >= 1, $"{r.ColorBombs} colour bombs dropped");
+        Assert.False(r.Stuck || r.DeadBoard);
+    }
 }

@@ -41,13 +41,15 @@ public class LevelValidatorTests
         { "tier range upside down", a => a.Level(2, Board, min: 3, max: 1), "Levels/Level2.json: minBlockTier 3 is above maxBlockTier 1" },
         { "tier out of range", a => a.Level(2, Board, max: 19), "\"maxBlockTier\" is 19; it must be from 0 to 18" },
         { "goal below every block", a => a.Level(2, Board, goals: """[{"kind":"One","amount":3}]""", min: 2, max: 4), "tier 1 is below every block the board can hold" },
-        { "blocker goal", a => a.Level(2, Board, goals: """[{"kind":"Crate","amount":3}]"""), "goal kind 'Crate' cannot be collected yet" },
+        { "blocker goal", a => a.Level(2, Board, goals: """[{"kind":"Crate","amount":3}]"""), "goal 1: asks for 3 Crate but the board holds 0 and nothing spawns more" },
         { "too many bubbles asked", a => a.Level(2, ["?* ? ?", "? ?* ?", "? ? ?"], goals: """[{"kind":"Bubble","amount":3}]"""), "asks for 3 bubbles but the board has 2" },
         { "bubble out of reach", a => a.Level(2, ["x ? ?", "? ? ?", "? ? ?"], goals: """[{"kind":"Bubble","amount":1}]""", extra: ""","legend":{"x":{"bubble":true,"cantSpawn":true}}"""), "asks for 1 bubbles but only 0 lie on cells a block can reach" },
         { "spawn cell without its goal", a => a.Level(2, ["s ? ?", "? ? ?", "? ? ?"], extra: ""","legend":{"s":{"spawn":"Popcorn"}}"""), "Levels/Level2.json: row 1, column 1: spawns Popcorn but no goal asks for it" },
         { "no first tap", a => a.Level(2, ["1 2 1", "2 1 2", "1 2 1"]), "Levels/Level2.json: no tap can merge at the start" },
         { "never-refilling board", a => a.Level(2, Board, extra: ""","dontSpawnBlocks":true"""), "\"dontSpawnBlocks\" stops the board taking taps after the first merge" },
         { "never-refilling board asks too much", a => a.Level(2, ["1 1", "1 1"], goals: """[{"kind":"One","amount":9}]""", extra: ""","dontSpawnBlocks":true"""), "yields at most 5" },
+        { "propeller bomb placed", a => a.Level(2, ["? ? ?", "? PB ?", "? ? ?"]), "Levels/Level2.json: row 2, column 2: a propeller bomb cannot be placed" },
+        { "power-up without its type", a => a.Level(2, ["? X ?", "? ? ?", "? ? ?"], extra: ""","legend":{"X":{"block":"Powerup"}}"""), "a Powerup block needs \"powerUp\"" },
         { "bad JSON", a => a.Raw("Levels/Level9.json", "{ \"LevelID\": 9,"), "Levels/Level9.json: line" },
     };
 
@@ -62,6 +64,34 @@ public class LevelValidatorTests
         Assert.Contains(result.Problems, p => p.Contains(expected, StringComparison.Ordinal));
         Assert.All(result.Problems, p => Assert.DoesNotContain('\n', p));
         Assert.Equal(1, ValidateLevelsCommand.Run(new GameOptions { LevelsDir = assets.Root }, new StringWriter()));
+    }
+
+    [Theory]
+    [InlineData("LevelData.json")]
+    [InlineData("Levels/Level6.json")]
+    public void A_file_that_cannot_be_read_is_a_problem_naming_it_and_the_cause(string file)
+    {
+        using var assets = Clean();
+        var path = Path.Combine(assets.Root, file);
+        Unprivileged.Mode(path, UnixFileMode.None);
+        var output = new StringWriter();
+        int exit = 0;
+
+        Unprivileged.Run(assets.Root, () => exit = ValidateLevelsCommand.Run(new GameOptions { LevelsDir = assets.Root }, output));
+
+        Assert.Equal(1, exit);
+        Assert.Contains($"{file}: cannot be read (", output.ToString());
+        Assert.Contains("denied", output.ToString());
+    }
+
+    [Fact]
+    public void A_board_with_a_power_up_but_no_starting_pair_is_accepted()
+    {
+        // Tapping the bomb is the first move.
+        using var assets = Clean();
+        assets.Level(2, ["1 2 1", "2 B 2", "1 2 1"]);
+        var result = LevelValidator.ValidateFolder(assets.Root);
+        Assert.True(result.Clean, string.Join("\n", result.Problems));
     }
 
     [Fact]

@@ -98,4 +98,21 @@ public class ReplayTests
         public bool Equals(double a, double b) => Math.Abs(a - b) <= tolerance;
         public int GetHashCode(double v) => 0;
     }
+
+    [Fact]
+    public void A_profile_file_that_cannot_be_read_is_recorded_as_missing()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("save.dat"), "{}");
+        File.WriteAllText(dir.File("prefs.json"), "{\"Theme\": 1}");
+        Unprivileged.Mode(dir.File("save.dat"), UnixFileMode.None);
+        (string? save, string? prefs) profile = default;
+        using var log = new LogCapture();
+
+        Unprivileged.Run(dir.Path, () => profile = Replay.ReadProfile(dir.Path));
+
+        Assert.Null(profile.save);
+        Assert.Equal("{\"Theme\": 1}", profile.prefs);
+        Assert.True(log.Has(Engine.LogLevel.Warning, "The recording leaves out"));
+    }
 }

@@ -129,6 +129,7 @@ public sealed partial class LivesManager : Component
     {
         if (!validateUniqueInstance()) return;
         AdvancedSettings.DebugOptions.ResetPrefsOnPlay = false;
+        if (Clock is SystemClock && World.Services.Get<GameContext>() is { } context) Clock = context.Clock;
         repository ??= new LivesManagerDataPrefsRepository(PrefsOf(World), Clock);
         notificationScheduler = NotificationSchedulerFactory.CreateScheduler(LocalNotificationSettings);
         _registered = true;

@@ -25,12 +25,14 @@ public sealed class LivesManagerDataPrefsRepository(PreferenceStore prefs, ICloc
         string maxKey = KeyFor(MAX_LIVES_SAVEKEY, id), livesKey = KeyFor(LIVES_SAVEKEY, id), recoveryKey = KeyFor(RECOVERY_TIME_SAVEKEY, id);
         string infiniteTimeKey = KeyFor(INFINITE_LIVES_TIME_SAVEKEY, id), infiniteMinutesKey = KeyFor(INFINITE_LIVES_MINUTES_SAVEKEY, id);
 
-        data.MaxLives = prefs.HasKey(maxKey) ? prefs.GetInt(maxKey) : null;
+        // A number that does not read as a whole number counts as missing (the store logs it): the manager then starts
+        // from its defaults instead of taking it for 0.
+        data.MaxLives = prefs.TryGetInt(maxKey, out var maxLives) ? maxLives : null;
 
-        if (prefs.HasKey(infiniteTimeKey) && prefs.HasKey(infiniteMinutesKey) && TryReadTime(infiniteTimeKey, out var infiniteStart))
+        if (prefs.HasKey(infiniteTimeKey) && prefs.TryGetInt(infiniteMinutesKey, out var infiniteMinutes) && TryReadTime(infiniteTimeKey, out var infiniteStart))
         {
             data.InfiniteLivesStartTime = infiniteStart;
-            data.InfiniteLivesMinutes = prefs.GetInt(infiniteMinutesKey);
+            data.InfiniteLivesMinutes = infiniteMinutes;
         }
         else
         {
@@ -38,9 +40,9 @@ public sealed class LivesManagerDataPrefsRepository(PreferenceStore prefs, ICloc
             data.InfiniteLivesMinutes = 0;
         }
 
-        if (prefs.HasKey(livesKey) && prefs.HasKey(recoveryKey) && TryReadTime(recoveryKey, out var recoveryStart))
+        if (prefs.TryGetInt(livesKey, out var lives) && prefs.HasKey(recoveryKey) && TryReadTime(recoveryKey, out var recoveryStart))
         {
-            data.Lives = prefs.GetInt(livesKey);
+            data.Lives = lives;
             data.RecoveryStartTime = recoveryStart;
         }
         else

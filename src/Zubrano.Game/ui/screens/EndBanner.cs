@@ -21,6 +21,8 @@ public sealed class EndBanner : SubUI
     public Text mainLabel = null!;
     /// <summary>The secondary choice on the out-of-moves banner (keep playing for 5 more moves).</summary>
     public GameObject? keepPlaying;
+    /// <summary>The out-of-lives banner's one more life for a rewarded advert.</summary>
+    public GameObject? oneMoreLife;
     private long _shownFrame;
 
     public string Title => title.Value;
@@ -55,11 +57,30 @@ public sealed class EndBanner : SubUI
             more.PressName = "keep-playing";
             banner.keepPlaying = more.GameObject;
         }
+        if (stateOf == GameStateEnum.OutOfLives)
+        {
+            var life = UiBuild.Button(card.Canvas.Transform, "OneMoreLife", "+1 life: watch an advert", UiBuild.Accent, UiBuild.AccentTop, banner.WatchForOneMoreLife, 48f);
+            life.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(640f, 130f), new Vector2(0f, -420f));
+            life.PressName = "one-more-life";
+            banner.oneMoreLife = life.GameObject;
+        }
         card.Canvas.GameObject.SetActive(false);
         return banner;
     }
 
     public override void Init() { }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        AdManager.OnAdIsNotReady += OnAdIsNotReady;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        AdManager.OnAdIsNotReady -= OnAdIsNotReady;
+    }
 
     public override void Enable()
     {
@@ -97,7 +118,7 @@ public sealed class EndBanner : SubUI
         if (!Visible || Game.CurrentState != state) return;
         switch (state)
         {
-            case GameStateEnum.LevelComplete: Game.Continue(); break;
+            case GameStateEnum.LevelComplete: AdManager.ContinueAfterWin(); break;
             case GameStateEnum.OutOfMove:
                 // Giving up costs a life; without one left the out-of-lives state follows instead of the failure.
                 var lives = FindObjectOfType<LivesManager>();
@@ -117,6 +138,22 @@ public sealed class EndBanner : SubUI
 
     private string NextLifeHint() =>
         FindObjectOfType<LivesManager>() is { } lives ? $"Next life in {lives.RemainingTimeString}." : "Lives refill over time.";
+
+    /// <summary>One more life for a watched rewarded advert: the life is given and the level restarts.</summary>
+    public void WatchForOneMoreLife()
+    {
+        if (!Visible || Game.CurrentState != GameStateEnum.OutOfLives) return;
+        AdManager.PlayOneMoreLife(() =>
+        {
+            FindObjectOfType<LivesManager>()?.GiveOneLife();
+            Game.Restart();
+        });
+    }
+
+    private void OnAdIsNotReady()
+    {
+        if (oneMoreLife is not null && Visible) hint.Value = "No advert is ready yet. Try again in a moment.";
+    }
 
     public void KeepPlaying()
     {
