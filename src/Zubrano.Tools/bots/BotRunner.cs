@@ -98,7 +98,7 @@ public sealed class BotRunner
         if (InProcess) return PlayHere(0, games, LevelStarted).ToList();
 
         var levels = PlayableLevels();
-        var queue = new BatchQueue(levels, games, jobs);
+        var queue = new BatchQueue(levels, games, Math.Min(jobs, InitialWorkers));
         var results = new List<BotGameResult>();
         var started = new HashSet<int>();
         var gate = new object();
@@ -164,11 +164,12 @@ public sealed class BotRunner
         private readonly Queue<(int level, int first, int count)> _batches = new();
         private readonly int _size;
 
-        public BatchQueue(List<int> levels, int games, int jobs)
+        /// <param name="workers">The workers expected to share a level's games at first.</param>
+        public BatchQueue(List<int> levels, int games, int workers)
         {
             // A few batches per worker and level: small enough that the workers finish together, large enough
             // that handing one over costs nothing next to playing it.
-            int size = _size = Math.Max(1, (games + jobs * 4 - 1) / (jobs * 4));
+            int size = _size = Math.Max(1, (games + workers * 4 - 1) / (workers * 4));
             foreach (var level in levels)
                 for (int first = 0; first < games; first += size)
                     _batches.Enqueue((level, first, Math.Min(size, games - first)));
@@ -190,36 +191,50 @@ public sealed class BotRunner
     private void RunWorkerProcess(BatchQueue queue, Action<BotGameResult> arrived, Action<double> warmedUp, object gate)
     {
         var sinceStart = Stopwatch.StartNew();
-        if (!queue.TryTake(out var batch)) return;
+        if (!queue.TryTake(out var first)) return;
         Process process;
         try { process = Process.Start(WorkerStart()) ?? throw new InvalidOperationException("no process"); }
         catch (Exception ex) when (ex is InvalidOperationException or System.ComponentModel.Win32Exception)
         {
-            for (int i = batch.first; i < batch.first + batch.count; i++)
-                arrived(new BotGameResult { Level = batch.level, Game = i, Seed = GameSeed(BaseSeed, i), Error = $"a worker process could not be started: {ex.Message}" });
+            for (int i = first.first; i < first.first + first.count; i++)
+                arrived(new BotGameResult { Level = first.level, Game = i, Seed = GameSeed(BaseSeed, i), Error = $"a worker process could not be started: {ex.Message}" });
             return;
         }
         using var _ = process;
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (gate) Console.Error.WriteLine(e.Data); };
         process.BeginErrorReadLine();
         var inv = CultureInfo.InvariantCulture;
+        // Batches handed over and not yet done, oldest first. A worker always holds the next batch too, so it
+        // never waits for this thread between two batches.
+        var given = new Queue<(int level, int first, int count)>();
         var seen = new HashSet<int>();
-        bool inFlight = true;
-        void Send() => process.StandardInput.WriteLine(string.Create(inv, $"{batch.level} {batch.first} {batch.count}"));
-        try { Send(); }
-        catch (IOException) { }
+        bool open = true;
+        void Give((int level, int first, int count) batch)
+        {
+            given.Enqueue(batch);
+            try { process.StandardInput.WriteLine(string.Create(inv, $"{batch.level} {batch.first} {batch.count}")); }
+            catch (IOException) { }
+        }
+        void GiveNextOrClose()
+        {
+            if (!open) return;
+            if (queue.TryTake(out var next)) Give(next);
+            else
+            {
+                open = false;
+                try { process.StandardInput.Close(); }
+                catch (IOException) { }
+            }
+        }
+        Give(first);
+        GiveNextOrClose();
         while (process.StandardOutput.ReadLine() is { } line)
         {
             if (line == WorkerBatchDone)
             {
+                if (given.Count > 0) given.Dequeue();
                 seen.Clear();
-                inFlight = queue.TryTake(out batch);
-                try
-                {
-                    if (inFlight) Send();
-                    else process.StandardInput.Close();
-                }
-                catch (IOException) { }
+                GiveNextOrClose();
             }
             else if (BotGameResult.TryParse(line) is { } r)
             {
@@ -234,12 +249,16 @@ public sealed class BotRunner
             else if (line.Length > 0) lock (gate) Console.Error.WriteLine(line);
         }
         process.WaitForExit();
-        // The games of the batch it was on when it ended (it crashed) count as errors, with their seeds; the
+        // The games of the batches it held when it ended (it crashed) count as errors, with their seeds; the
         // other workers take the batches still queued.
-        if (!inFlight) return;
-        for (int i = batch.first; i < batch.first + batch.count; i++)
-            if (!seen.Contains(i))
-                arrived(new BotGameResult { Level = batch.level, Game = i, Seed = GameSeed(BaseSeed, i), Error = $"the worker process ended (exit code {process.ExitCode}) before reporting this game" });
+        bool current = true;
+        foreach (var (level, from, count) in given)
+        {
+            for (int i = from; i < from + count; i++)
+                if (!(current && seen.Contains(i)))
+                    arrived(new BotGameResult { Level = level, Game = i, Seed = GameSeed(BaseSeed, i), Error = $"the worker process ended (exit code {process.ExitCode}) before reporting this game" });
+            current = false;
+        }
     }
 
     /// <summary>What a worker prints when it has reported every game of the batch it was given.</summary>
