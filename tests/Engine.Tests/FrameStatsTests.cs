@@ -20,13 +20,11 @@ public class FrameStatsTests
     }
 
     [Fact]
-    public void A_window_run_adds_its_triangles_and_first_frame()
+    public void A_window_run_adds_its_triangles()
     {
         var stats = new FrameStats { Triangles = 1384 };
         stats.AddFrame(1.0);
-        stats.MarkFirstFrame();
         var fields = stats.Summary().Split(' ').Select(f => f.Split('=')).ToDictionary(kv => kv[0], kv => kv[1]);
         Assert.Equal("1384", fields["tris"]);
-        Assert.True(double.Parse(fields["first_frame_ms"], CultureInfo.InvariantCulture) > 0);
     }
 }

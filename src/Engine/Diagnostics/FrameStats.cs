@@ -26,15 +26,6 @@ public sealed class FrameStats
     public double SimSeconds { get; set; }
     /// <summary>Triangles of the last frame drawn (window only; null leaves it out of the summary).</summary>
     public long? Triangles { get; set; }
-    /// <summary>Milliseconds from the process's start to the end of its first frame (window only).</summary>
-    public double? FirstFrameMs { get; private set; }
-
-    /// <summary>Notes that the first frame is on screen now.</summary>
-    public void MarkFirstFrame()
-    {
-        using var self = Process.GetCurrentProcess();
-        FirstFrameMs = (DateTime.Now - self.StartTime).TotalMilliseconds;
-    }
 
     public void AddFrame(double milliseconds)
     {
@@ -60,7 +51,6 @@ public sealed class FrameStats
             $"frame_ms_p50={P(0.50):F3} frame_ms_p99={P(0.99):F3} " +
             $"gc0={GC.CollectionCount(0) - _gc0} gc1={GC.CollectionCount(1) - _gc1} gc2={GC.CollectionCount(2) - _gc2} " +
             $"peak_mb={PeakBytes() / (1024.0 * 1024.0):F1}") +
-            (Triangles is { } t ? string.Create(inv, $" tris={t}") : "") +
-            (FirstFrameMs is { } f ? string.Create(inv, $" first_frame_ms={f:F0}") : "");
+            (Triangles is { } t ? string.Create(inv, $" tris={t}") : "");
     }
 }

@@ -26,6 +26,8 @@ public sealed class BotRunner
     public int WorkersStarted { get; private set; }
     /// <summary>Play in this process, one game after another, instead of in worker processes (tests compare the two).</summary>
     public bool InProcess { get; init; }
+    /// <summary>The bots use the boosters in stock.</summary>
+    public bool UseBoosters { get; init; }
 
     /// <summary>Raised (on the caller's thread) when a level starts: its index.</summary>
     public event Action<int>? LevelStarted;
@@ -81,7 +83,7 @@ public sealed class BotRunner
             foreach (var level in PlayableLevels())
             {
                 levelStarted?.Invoke(level);
-                var game = new BotGame(level, BotStrategies.Create(Strategy), AssetsRoot) { ReplayFolder = ReplayFolder };
+                var game = new BotGame(level, BotStrategies.Create(Strategy), AssetsRoot) { ReplayFolder = ReplayFolder, UseBoosters = UseBoosters };
                 for (int i = first; i < first + count; i++) yield return game.Play(GameSeed(BaseSeed, i), i);
             }
         }
@@ -272,6 +274,7 @@ public sealed class BotRunner
         var inv = CultureInfo.InvariantCulture;
         var args = new List<string> { "bot", "--all", "--strategy", Strategy, "--seed", BaseSeed.ToString(inv), "--worker" };
         if (AssetsRoot is not null) args.AddRange(["--dir", Path.GetFullPath(AssetsRoot)]);
+        if (UseBoosters) args.Add("--boosters");
         if (ReplayFolder is not null) args.AddRange(["--replays", Path.GetFullPath(ReplayFolder)]);
         var psi = LauncherProcess.StartInfo(args);
         psi.RedirectStandardInput = true; // the batches to play
@@ -306,7 +309,7 @@ public sealed class BotRunner
                     return 2;
                 }
                 if (!games.TryGetValue(level, out var game))
-                    games[level] = game = new BotGame(level, BotStrategies.Create(Strategy), AssetsRoot) { ReplayFolder = ReplayFolder };
+                    games[level] = game = new BotGame(level, BotStrategies.Create(Strategy), AssetsRoot) { ReplayFolder = ReplayFolder, UseBoosters = UseBoosters };
                 for (int i = first; i < first + count; i++) Console.Out.WriteLine(game.Play(GameSeed(BaseSeed, i), i).ToJson());
                 Console.Out.WriteLine(WorkerBatchDone);
                 Console.Out.Flush();
