@@ -8,6 +8,8 @@ public static class GameLauncher
 {
     /// <summary>The window title and the name of the player's data folder.</summary>
     public const string AppName = "Zubrano";
+    /// <summary>The preference that holds the player's edge smoothing: "auto", "msaa", "shader" or "off".</summary>
+    public const string AntiAliasingPreference = "AntiAliasing";
 
     public static int Run(GameOptions options)
     {
@@ -23,6 +25,8 @@ public static class GameLauncher
         }
 
         var dataDir = options.DataDir ?? DataFolder.Default(AppName);
+        // The console is for what needs attention; the log file keeps the whole story.
+        Log.ConsoleLevel = LogLevel.Warning;
         if (!DataFolder.TryPrepare(dataDir, out var reason))
         {
             Console.Error.WriteLine($"zubrano: the data folder '{Path.GetFullPath(dataDir)}' cannot be used: {reason}. " +
@@ -85,28 +89,55 @@ public static class GameLauncher
         var assets = replay?.Assets ?? (options.LevelsDir is null ? null : Path.GetFullPath(options.LevelsDir));
         var context = new GameContext(world, options, profileDir, assets);
         world.Services.Set(context);
-        if (options.Demo)
+        // The window reopens where and as large as it was, unless the command line or a recording says otherwise.
+        bool rememberWindow = !options.Headless && !options.WindowGiven && replay is null;
+        if (rememberWindow)
         {
-            DemoScene.Register(world);
-            world.Scenes.LoadNow(DemoScene.Name);
+            var (size, position) = WindowMemory.Read(context.Prefs);
+            if (size is { } s) (hostOptions.Width, hostOptions.Height) = s;
+            hostOptions.Position = position;
+            world.Screen.Resize(hostOptions.Width, hostOptions.Height);
         }
-        else
+        hostOptions.AntiAliasing = options.AntiAliasing ?? AntiAliasingNames.Parse(context.Prefs.GetString(AntiAliasingPreference, "auto")) ?? AntiAliasing.Auto;
+        hostOptions.CacheFolder = options.CacheDir ?? CacheFolder.Default(AppName);
+        StartupTimer? startup = null;
+        void BuildFirstScene()
         {
-            MainScene.Register(world);
-            world.Scenes.LoadNow(MainScene.Name);
-        }
-        ReplayRecorder? recorder = null;
-        if (options.RecordFile is not null)
-        {
-            recorder = ReplayRecorder.Attach(world, seed, assets, options.RecordFile);
-            (recorder.Replay.SaveFile, recorder.Replay.Prefs) = startingProfile;
-            if (!recorder.WriteNow())
+            if (options.Demo)
             {
-                Console.Error.WriteLine($"zubrano: the recording cannot be written to '{Path.GetFullPath(options.RecordFile)}': {recorder.WriteError}");
-                return 1;
+                DemoScene.Register(world);
+                world.Scenes.LoadNow(DemoScene.Name);
             }
+            else
+            {
+                // The game opens on the loading screen, which loads the main scene registered after it. A replay opens
+                // the way its recording did, so that every press lands in the same frame.
+                bool loading = replay?.LoadingScreen ?? !options.SkipLoading;
+                if (loading) LoadingScene.Register(world);
+                MainScene.Register(world);
+                world.Scenes.LoadNow(loading ? LoadingScene.Name : MainScene.Name);
+            }
+            startup = options.Stats && !options.Demo ? StartupTimer.Attach(world) : null;
         }
-        if (replay is not null) ReplayPlayback.Attach(world, replay);
+        // A plain window run builds its first scene while the window opens; headless runs, recordings and replays
+        // (which must be set up, and may fail, before any frame) build it right away.
+        ReplayRecorder? recorder = null;
+        if (options.Headless || options.RecordFile is not null || replay is not null)
+        {
+            BuildFirstScene();
+            if (options.RecordFile is not null)
+            {
+                recorder = ReplayRecorder.Attach(world, seed, assets, options.RecordFile, loadingScreen: !options.SkipLoading && !options.Demo);
+                (recorder.Replay.SaveFile, recorder.Replay.Prefs) = startingProfile;
+                if (!recorder.WriteNow())
+                {
+                    Console.Error.WriteLine($"zubrano: the recording cannot be written to '{Path.GetFullPath(options.RecordFile)}': {recorder.WriteError}");
+                    return 1;
+                }
+            }
+            if (replay is not null) ReplayPlayback.Attach(world, replay);
+        }
+        else hostOptions.Prepare = BuildFirstScene;
 
         FrameStats? stats;
         long frames;
@@ -122,9 +153,10 @@ public static class GameLauncher
             }
             else
             {
-                var host = new WindowHost(world, hostOptions, new GameRenderer());
+                var host = new WindowHost(world, hostOptions, new GameRenderer { CacheFolder = hostOptions.CacheFolder, SmoothEdges = hostOptions.AntiAliasing != AntiAliasing.Off });
                 frames = host.Run();
                 stats = host.Stats;
+                if (rememberWindow && host.FinalPlacement is { } placement) WindowMemory.Write(context.Prefs, placement);
                 if (options.ScreenshotPath is not null && !host.ScreenshotSaved) exitCode = 1;
             }
         }
@@ -136,6 +168,7 @@ public static class GameLauncher
         context.Flush();
         if (options.DumpStateFile is not null && !options.Demo) exitCode = DumpState(world, options.DumpStateFile) ? exitCode : 1;
         if (stats is not null) Console.WriteLine(stats.Summary());
+        if (startup is not null) Console.WriteLine(startup.Summary());
         if (recorder?.WriteError is { } recordError)
         {
             Console.Error.WriteLine($"zubrano: the recording could not be written to '{Path.GetFullPath(options.RecordFile!)}': {recordError}");

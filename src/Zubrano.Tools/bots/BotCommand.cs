@@ -16,14 +16,14 @@ public static class BotCommand
 
     public static int Run(GameOptions options)
     {
-        if (options.AllLevels == (options.Level is not null))
+        if (options.AllLevels == (options.Level is not null) && !options.Worker)
             throw new CommandLineException("bot needs either --level N or --all");
         var assetsRoot = options.LevelsDir;
         if (assetsRoot is not null && !Directory.Exists(assetsRoot)) throw new CommandLineException($"--dir: folder '{assetsRoot}' does not exist");
         int seed = options.Seed ?? 1;
         var replayFolder = Path.GetFullPath(options.ReplayFolder ?? DefaultReplayFolder);
         IReadOnlyList<int>? asked = options.AllLevels ? null : [options.Level!.Value];
-        if (options.WorkerFrom is { } first) return NewRunner(options, options.Strategy, asked, seed, assetsRoot, replayFolder).RunWorker(first, options.Games);
+        if (options.Worker) return NewRunner(options, options.Strategy, asked, seed, assetsRoot, replayFolder).RunWorker(Console.In);
         bool report = options.ReportFile is not null;
         if (report && options.Strategy != "greedy")
             throw new CommandLineException("--report compares the greedy and the lookahead bot: leave out --strategy (or give greedy)");
@@ -46,6 +46,7 @@ public static class BotCommand
     private static BotRunner NewRunner(GameOptions options, string strategy, IReadOnlyList<int>? asked, int seed, string? assetsRoot, string replayFolder) => new()
     {
         Levels = asked, Strategy = strategy, BaseSeed = seed, AssetsRoot = assetsRoot, ReplayFolder = replayFolder, Jobs = options.Jobs,
+        UseBoosters = options.UseBoosters,
     };
 
     /// <summary>Plays the asked levels with one strategy and prints its faults and table.</summary>
@@ -53,7 +54,7 @@ public static class BotCommand
         IReadOnlyList<int>? asked, int seed, string? assetsRoot, string replayFolder)
     {
         var runner = NewRunner(options, strategy, asked, seed, assetsRoot, replayFolder);
-        Console.WriteLine($"bot: {gamesPerLevel} game(s) per level, strategy {strategy}, seed {seed}, {options.Jobs} job(s), " +
+        Console.WriteLine($"bot: {gamesPerLevel} game(s) per level, strategy {strategy}{(options.UseBoosters ? " with boosters" : "")}, seed {seed}, {options.Jobs} job(s), " +
                           $"{(assetsRoot is null ? "built-in assets" : $"assets {Path.GetFullPath(assetsRoot)}")}");
 
         var wall = Stopwatch.StartNew();
@@ -77,7 +78,7 @@ public static class BotCommand
             double levelWall = loadError is not null ? 0 : levels.Count == 1 ? end : games.Sum(g => g.WallSeconds) / jobs;
             var summary = new BotSummary
             {
-                Level = level, LevelId = entry.Level_ID, Hard = entry.IsHard, Strategy = strategy, Seed = seed,
+                Level = level, LevelId = entry.Level_ID, Hard = entry.IsHard, Strategy = strategy + (options.UseBoosters ? "+boosters" : ""), Seed = seed,
                 Games = games, WallSeconds = levelWall, Jobs = jobs,
             };
             summaries.Add(summary);
@@ -95,6 +96,7 @@ public static class BotCommand
                                   string.Join(", ", games.Where(g => g.MissedTaps > 0).Select(g => g.Seed).Take(ListedFaults)) + ")");
         }
 
+        Console.WriteLine($"bot: {runner.WorkersStarted} worker process(es) played the games");
         Console.WriteLine(BotSummary.Table(summaries.Select(s => s.Row()), BotSummary.Header));
         if (summaries.Count > 1)
         {
