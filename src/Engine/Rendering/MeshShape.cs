@@ -11,4 +11,6 @@ public enum MeshShape
     Plane,
     Torus,
     Capsule,
+    /// <summary>An upright cone: base diameter 1 at the bottom, tip at the top.</summary>
+    Cone,
 }

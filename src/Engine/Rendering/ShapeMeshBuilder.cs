@@ -24,6 +24,7 @@ public static class ShapeMeshBuilder
         MeshShape.Plane => Plane(),
         MeshShape.Torus => Torus(),
         MeshShape.Capsule => Capsule(size),
+        MeshShape.Cone => Cone(),
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "Unknown shape."),
     };
 
@@ -129,6 +130,16 @@ public static class ShapeMeshBuilder
         Lathe(mesh, [new(0, -0.5f, 0, -1), new(0.5f, -0.5f, 0, -1)], slices, Vector2.One);
         Lathe(mesh, [new(0.5f, -0.5f, 1, 0), new(0.5f, 0.5f, 1, 0)], slices, Vector2.One);
         Lathe(mesh, [new(0.5f, 0.5f, 0, 1), new(0, 0.5f, 0, 1)], slices, Vector2.One);
+        return mesh;
+    }
+
+    /// <summary>An upright cone of base diameter 1 and height 1 with a flat base.</summary>
+    public static MeshData Cone(int slices = 24)
+    {
+        var mesh = new MeshData();
+        float nr = 1f / MathF.Sqrt(1.25f), ny = 0.5f / MathF.Sqrt(1.25f);
+        Lathe(mesh, [new(0, -0.5f, 0, -1), new(0.5f, -0.5f, 0, -1)], slices, Vector2.One);
+        Lathe(mesh, [new(0.5f, -0.5f, nr, ny), new(0, 0.5f, nr, ny)], slices, Vector2.One);
         return mesh;
     }
 

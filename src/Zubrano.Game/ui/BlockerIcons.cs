@@ -387,6 +387,27 @@ public static class BlockerIcons
         UiShapes.Ring(ctx, p[0.5f, 0.98f], p.S(0.04f), p.S(0.07f), 0f, MathF.Tau, T(brass, tint));
     }
 
+    /// <summary>A vault's steel door: frame, hinges, bolts and the dial of its lock (the feature popup's icon).</summary>
+    public static void Vault(in UiDrawContext ctx, IconBox p, Color tint)
+    {
+        var steel = C(0x90, 0xA4, 0xAE);
+        var rim = C(0x2F, 0x37, 0x40);
+        var shine = C(0xD8, 0xDF, 0xE6);
+        Body(ctx, p, tint, 0.08f, 0.1f, 0.84f, 0.82f, 0.08f, steel);
+        UiShapes.RoundedRectOutline(ctx, p.R(0.08f, 0.1f, 0.84f, 0.82f), p.S(0.08f), p.S(0.06f), Paint.Solid(T(C(0x4E, 0x5A, 0x66), tint)), FillMask.All);
+        Box(ctx, p, tint, 0.03f, 0.22f, 0.08f, 0.16f, 0.03f, rim);
+        Box(ctx, p, tint, 0.03f, 0.64f, 0.08f, 0.16f, 0.03f, rim);
+        Stroke(ctx, p, tint, 0.2f, 0.7f, 0.36f, 0.7f, 0.07f, rim);
+        Stroke(ctx, p, tint, 0.2f, 0.32f, 0.36f, 0.32f, 0.07f, rim);
+        UiShapes.Ring(ctx, p[0.6f, 0.51f], p.S(0.16f), p.S(0.22f), 0f, MathF.Tau, T(shine, tint));
+        for (int i = 0; i < 3; i++)
+        {
+            float a = MathF.PI / 3f * i;
+            Stroke(ctx, p, tint, 0.6f - 0.17f * MathF.Cos(a), 0.51f - 0.17f * MathF.Sin(a), 0.6f + 0.17f * MathF.Cos(a), 0.51f + 0.17f * MathF.Sin(a), 0.04f, shine);
+        }
+        Dot(ctx, p, tint, 0.6f, 0.51f, 0.05f, rim);
+    }
+
     private static void Bubble(in UiDrawContext ctx, IconBox p, Color tint)
     {
         var blue = C(0x6C, 0xC4, 0xFF);

@@ -22,10 +22,14 @@ public sealed class BotGame(int levelIndex, IBotStrategy strategy, string? asset
     public int LevelIndex { get; } = levelIndex;
     /// <summary>Where replays of stuck and failed games go; null writes none.</summary>
     public string? ReplayFolder { get; init; }
+    /// <summary>Use the boosters in stock (<see cref="BoosterPlan"/>), pressing their buttons like a player.</summary>
+    public bool UseBoosters { get; init; }
+    private readonly HashSet<BoosterTypes> _refused = new();
 
     public BotGameResult Play(int seed, int gameNumber = 0)
     {
         var result = new BotGameResult { Level = LevelIndex, Game = gameNumber, Seed = seed };
+        _refused.Clear();
         var wall = Stopwatch.StartNew();
         GameSession? session = null;
         ReplayRecorder? recorder = null;
@@ -55,6 +59,14 @@ public sealed class BotGame(int levelIndex, IBotStrategy strategy, string? asset
         return result;
     }
 
+    /// <summary>The screen point of the open new-feature popup's continue button, or null when no popup waits.</summary>
+    private static System.Numerics.Vector2? FeaturePopupContinuePoint(GameSession s)
+    {
+        if (s.World.FindObjectOfType<NewFeatureUnlocks>() is not { isClosed: false } popup || !popup.GameObject.ActiveInHierarchy) return null;
+        var ui = Engine.UI.UiSystem.Find(s.World);
+        return ui is not null && ui.TryFindPressPoint(NewFeatureUnlocks.ContinuePressName, out var point, out _) ? point : null;
+    }
+
     private void Run(GameSession s, BotGameResult result, Random random)
     {
         int[] initial = new int[4];
@@ -68,6 +80,11 @@ public sealed class BotGame(int levelIndex, IBotStrategy strategy, string? asset
             if (manager?.LastLoadError is { } loadError) throw new InvalidOperationException($"the level could not be loaded: {loadError}");
             if (Game.CurrentState == GameStateEnum.MainMenu && manager is { CurrentLevel: not null })
                 Game.Activate(); // what the menu's play button does: later levels start from the menu
+            if (FeaturePopupContinuePoint(s) is { } proceed)
+            {
+                s.TapScreen(proceed); // a level that introduces a feature opens with its popup: continue, as a player would
+                continue;
+            }
             var lc = s.Controller;
             var gc = s.Goals;
             if (lc is not null && gc is not null && !goalsRead && lc.currentLevelState != LevelState.LevelStarting)
@@ -84,6 +101,7 @@ public sealed class BotGame(int levelIndex, IBotStrategy strategy, string? asset
                 lastActive = s.SimSeconds;
                 if (PressColorBombIfReady(s)) { result.ColorBombs++; continue; }
                 var snapshot = BoardSnapshot.Of(lc!);
+                if (UseBoosters && TryBooster(s, lc!, gc!, snapshot, result)) continue;
                 var rules = new BotLevelRules(lc!.minBlockTier, lc.maxBlockTier);
                 int? tap = strategy.ChooseTap(snapshot.Model, BotGoals.Of(gc!), rules, random);
                 if (tap is null) { result.DeadBoard = true; break; }
@@ -112,6 +130,35 @@ public sealed class BotGame(int levelIndex, IBotStrategy strategy, string? asset
             result.MovesLeft = Math.Max(0, end.moveCounter);
         }
         if (goals is not null && goalsRead) result.GoalProgress = Math.Round(goals.Progress(initial), 4);
+    }
+
+    /// <summary>
+    /// Presses a booster's button and, for the board boosters, taps its cell. A booster that the game then did not
+    /// take from the stock is not tried again in this game (its button is covered or it refused the cell).
+    /// </summary>
+    private bool TryBooster(GameSession s, LevelController lc, GoalController gc, BoardSnapshot snapshot, BotGameResult result)
+    {
+        bool Available(BoosterTypes t) =>
+            !_refused.Contains(t) && BoosterStock.Get(t) > 0 && BoosterInfo.Of(t).IsUnlockedAt(LevelManager.LevelIndex);
+        if (BoosterPlan.Choose(snapshot.Model, BotGoals.Of(gc), lc.moveCounter, Available) is not { } move) return false;
+        var info = BoosterInfo.Of(move.Type);
+        if (!ScriptTargets.For(s.World).TryResolve("button:" + info.PressName, out var button, out _)) return false;
+        int stock = BoosterStock.Get(move.Type);
+        s.TapScreen(button);
+        s.StepFrame();   // a button clicks on the release, the frame after the press
+        if (move.Cell is { } cell && snapshot.CellObject(cell) is { } target) s.TapScreen(s.ScreenPoint(target.Transform.Position));
+        if (BoosterStock.Get(move.Type) < stock)
+        {
+            result.BoostersUsed++;
+            return true;
+        }
+        _refused.Add(move.Type);
+        if (s.World.FindObjectOfType<PlayerController>() is { } pc && pc.selectedBooster == move.Type)
+        {
+            s.TapScreen(button);   // disarm it again
+            s.StepFrame();
+        }
+        return true;
     }
 
     /// <summary>A full colour-bomb meter costs nothing to use: the bot presses its button as a player would.</summary>

@@ -14,6 +14,10 @@ public sealed class ReplayTap
     [JsonPropertyName("y")] public float Y { get; set; }
     [JsonPropertyName("width")] public int Width { get; set; }
     [JsonPropertyName("height")] public int Height { get; set; }
+    /// <summary>The frame the press was let go in, for a press held longer than a tap (the build control); absent for a tap.</summary>
+    [JsonPropertyName("releaseFrame")]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public long? ReleaseFrame { get; set; }
 }
 
 /// <summary>One key press the world received.</summary>
@@ -45,6 +49,8 @@ public sealed class Replay
     [JsonPropertyName("save")] public string? SaveFile { get; set; }
     /// <summary>The preference store's file as the game found it.</summary>
     [JsonPropertyName("prefs")] public string? Prefs { get; set; }
+    /// <summary>Whether the run opened on the loading screen (the game's normal start; bots and --skip-loading runs do not).</summary>
+    [JsonPropertyName("loadingScreen")] public bool LoadingScreen { get; set; }
     [JsonPropertyName("taps")] public List<ReplayTap> Taps { get; set; } = new();
     [JsonPropertyName("keys")] public List<ReplayKey> Keys { get; set; } = new();
     [JsonPropertyName("frames")] public long Frames { get; set; }

@@ -8,17 +8,20 @@ namespace Zubrano.Tools;
 /// component looks at the input, exactly as the host delivered it. A tap recorded on a screen of another size is
 /// moved to the point that shows the same place (the camera scales with the screen height, centred).
 /// </summary>
-[ExecutionOrder(-1001)]
+[ExecutionOrder(-1030)]
 public sealed class ReplayPlayback : Component
 {
     private Replay _replay = new();
     private int _nextTap, _nextKey;
     private readonly List<Key> _held = new();
+    private long? _releaseAt;
 
     /// <summary>Plays a recording into a world whose main scene has just been built (before its first frame).</summary>
     public static ReplayPlayback Attach(World world, Replay replay)
     {
-        var playback = new GameObject(world, "ReplayPlayback").AddComponent<ReplayPlayback>();
+        var go = new GameObject(world, "ReplayPlayback");
+        EngineObject.DontDestroyOnLoad(go);
+        var playback = go.AddComponent<ReplayPlayback>();
         playback.Play(replay);
         return playback;
     }
@@ -66,7 +69,7 @@ public sealed class ReplayPlayback : Component
         _nextTap = _nextKey = 0;
     }
 
-    public bool Finished => _nextTap >= _replay.Taps.Count && _nextKey >= _replay.Keys.Count;
+    public bool Finished => _nextTap >= _replay.Taps.Count && _nextKey >= _replay.Keys.Count && _releaseAt is null;
     /// <summary>The frame of the last recorded press.</summary>
     public long LastEventFrame => Math.Max(_replay.Taps.Count > 0 ? _replay.Taps[^1].Frame : 0, _replay.Keys.Count > 0 ? _replay.Keys[^1].Frame : 0);
 
@@ -75,10 +78,21 @@ public sealed class ReplayPlayback : Component
         foreach (var k in _held) Input.ReleaseKey(k);
         _held.Clear();
         long frame = World.Time.FrameCount;
-        if (_nextTap < _replay.Taps.Count && _replay.Taps[_nextTap].Frame <= frame)
+        if (_releaseAt is { } release && release <= frame)
+        {
+            Input.InjectRelease();
+            _releaseAt = null;
+        }
+        if (_releaseAt is null && _nextTap < _replay.Taps.Count && _replay.Taps[_nextTap].Frame <= frame)
         {
             var tap = _replay.Taps[_nextTap++];
-            Input.InjectTap(MapPoint(tap, World.Screen.Width, World.Screen.Height));
+            var point = MapPoint(tap, World.Screen.Width, World.Screen.Height);
+            if (tap.ReleaseFrame is { } held && held > tap.Frame + 1)
+            {
+                Input.InjectPress(point);
+                _releaseAt = held;
+            }
+            else Input.InjectTap(point);
         }
         while (_nextKey < _replay.Keys.Count && _replay.Keys[_nextKey].Frame <= frame)
         {

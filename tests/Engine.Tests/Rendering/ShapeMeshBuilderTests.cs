@@ -15,6 +15,7 @@ public class ShapeMeshBuilderTests
         { MeshShape.Cylinder, Vector3.One },
         { MeshShape.Capsule, new Vector3(0.16f, 2.24f, 0.16f) },
         { MeshShape.Torus, Vector3.One },
+        { MeshShape.Cone, Vector3.One },
     };
 
     [Theory]
