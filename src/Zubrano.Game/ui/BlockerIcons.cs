@@ -267,12 +267,15 @@ public static class BlockerIcons
     {
         var grey = C(0x86, 0x86, 0x92);
         var crack = C(0x3A, 0x3A, 0x44);
-        Oval(ctx, p, tint, 0.08f, 0.08f, 0.84f, 0.78f, Dark(grey, 0.45f));
-        Oval(ctx, p, tint, 0.08f, 0.13f, 0.84f, 0.78f, grey);
-        Oval(ctx, p, tint, 0.24f, 0.58f, 0.26f, 0.18f, Light(grey, 0.35f));
-        Stroke(ctx, p, tint, 0.46f, 0.78f, 0.52f, 0.52f, 0.045f, crack);
-        Stroke(ctx, p, tint, 0.52f, 0.52f, 0.42f, 0.32f, 0.045f, crack);
-        Stroke(ctx, p, tint, 0.52f, 0.52f, 0.7f, 0.44f, 0.04f, crack);
+        // a lumpy boulder: a wide base and a bump on its upper left, lit from the top left, with a zigzag crack
+        Oval(ctx, p, tint, 0.06f, 0.06f, 0.88f, 0.62f, Dark(grey, 0.45f));
+        Oval(ctx, p, tint, 0.14f, 0.3f, 0.56f, 0.56f, Dark(grey, 0.45f));
+        Oval(ctx, p, tint, 0.06f, 0.11f, 0.88f, 0.62f, grey);
+        Oval(ctx, p, tint, 0.14f, 0.35f, 0.56f, 0.56f, grey);
+        Oval(ctx, p, tint, 0.24f, 0.64f, 0.22f, 0.14f, Light(grey, 0.4f));
+        Stroke(ctx, p, tint, 0.66f, 0.62f, 0.58f, 0.48f, 0.04f, crack);
+        Stroke(ctx, p, tint, 0.58f, 0.48f, 0.68f, 0.36f, 0.04f, crack);
+        Stroke(ctx, p, tint, 0.68f, 0.36f, 0.6f, 0.2f, 0.04f, crack);
     }
 
     // ---- pieces of their own -----------------------------------------------------------------------------------
