@@ -87,4 +87,16 @@ public class VaultTests
         TapBoth(game, 0, 0);
         Assert.DoesNotContain("V", Text(game));
     }
+
+    [Fact]
+    public void The_greedy_bot_breaks_a_vault_open_to_win()
+    {
+        using var assets = new TestAssets().List((1, 15, "normal"))
+            .Level(1, ["? ? ? ? ?", "? V MetalCrate:2 ? ?", "? V V ? ?", "? ? ? ? ?"], """[{"kind":"MetalCrate","amount":1}]""", 0, 2,
+                ""","vaults":[{"column":1,"row":1,"columns":2,"rows":2}]""");
+        var r = new BotGame(0, new GreedyStrategy(), assets.Root).Play(seed: 5);
+        Assert.Null(r.Error);
+        Assert.True(r.Won);
+        Assert.False(r.Stuck || r.DeadBoard);
+    }
 }
