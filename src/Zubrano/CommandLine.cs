@@ -45,6 +45,10 @@ public static class CommandLine
           --clock-offset SECONDS  move the game's wall clock (testing aid for the advert and lives timers)
           --record FILE        record the seed, level and every tap to FILE
           --replay FILE        play back a recorded game
+          --antialias MODE     edge smoothing: auto (multisampling on a GPU, shader
+                               smoothing under software GL), msaa, shader, off
+          --cache-dir DIR      where derived assets (the label font's atlas) are kept
+                               (default: the user's cache folder for Zubrano)
           --slow-writes MS     testing aid: pause MS milliseconds between the steps of every file write
           --help               show this text
         """;
@@ -134,7 +138,14 @@ public static class CommandLine
                 case "--boosters": o.UseBoosters = true; break;
                 case "--report": o.ReportFile = Value(); break;
                 case "--replays": o.ReplayFolder = Value(); break;
-                case "--worker": o.WorkerFrom = ParseInt(a, Value(), 0); break;
+                case "--worker": o.Worker = true; break;
+                case "--antialias":
+                    {
+                        var mode = Value();
+                        o.AntiAliasing = AntiAliasingNames.Parse(mode) ?? throw new CommandLineException($"--antialias expects auto, msaa, shader or off, got '{mode}'");
+                        break;
+                    }
+                case "--cache-dir": o.CacheDir = Value(); break;
                 default: throw new CommandLineException($"unknown option '{a}'");
             }
         }
