@@ -64,8 +64,12 @@ public sealed class LevelFile
     public List<string> Errors { get; } = new();
     public bool IsValid => Errors.Count == 0;
 
-    /// <summary>The camera size that shows the whole board with a margin, used when the file gives none.</summary>
-    public float FittedZoom => MathF.Max(Rows * 0.5f + 3.2f, Columns * 0.5f * (16f / 9f) + 1.2f);
+    /// <summary>
+    /// The camera size that shows the whole board with a margin, used when the file gives none. The board is centred on
+    /// the screen and the HUD takes the top quarter, so a tall board's half-height must stay within a quarter of the
+    /// visible height; a wide one must fit the portrait width.
+    /// </summary>
+    public float FittedZoom => MathF.Max((Rows + 0.3f) * 1.02f, Columns * 0.5f * (16f / 9f) + 1.2f);
 
     public static LevelFile Parse(string json, string source)
     {
