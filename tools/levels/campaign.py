@@ -357,6 +357,8 @@ def campaign():
     # curtains
     add(1108); add(["curtain", "numbers"]); add(["curtain", "web"]); add(["curtain", "bubbles"]); add(["curtain", "curtain2", "ice"], hard=True)
     add(["curtain", "powerups"], easy=True)
+    # vaults
+    add(1109)
     # everything together
     mixes = [
         ["ice", "crates", "balloons"], ["heads", "bubbles"], ["pinata", "rock"], ["cage", "rock"], ["curtain", "popcorn"],

@@ -11,7 +11,7 @@ public static class LevelFeatures
     [
         "bubbles", "propellers", "bombs", "colour bombs", "ice", "webs", "studs", "crates", "metal crates", "coloured crates",
         "gift boxes", "rocks", "popcorn", "donut boxes", "clay", "balloons", "light bulbs", "toy heads", "cupboards",
-        "piñatas", "plants", "bird cages", "curtains",
+        "piñatas", "plants", "bird cages", "curtains", "vaults",
     ];
 
     /// <summary>The features of a parsed level, in <see cref="Order"/>, then "holes" when the board is not a full rectangle.</summary>
@@ -29,13 +29,15 @@ public static class LevelFeatures
                 if (cell.SpiderWeb) found.Add("webs");
                 if (cell.Studs > 0) found.Add("studs");
                 if (cell.PowerUp is { } p) found.Add(PowerUpWord(p));
-                if (cell.Block is { } kind && PieceWord(kind) is { } word) found.Add(word);
+                if (cell.VaultPanel) found.Add("vaults");
+                else if (cell.Block is { } kind && PieceWord(kind) is { } word) found.Add(word);
                 if (cell.SpecificSpawnType != BlockTiers.Zero && PieceWord(cell.SpecificSpawnType) is { } spawned) found.Add(spawned);
             }
         if (file.BaloonSpawnRatio > 0) found.Add("balloons");
         if (file.LightBulbSpawnRatio > 0) found.Add("light bulbs");
         if (file.PopcornSpawnRatio > 0) found.Add("popcorn");
         if (file.Curtains.Count > 0) found.Add("curtains");
+        if (file.Vaults.Count > 0) found.Add("vaults");
         var words = Order.Where(found.Contains).ToList();
         if (holes) words.Add("holes");
         return words;
