@@ -11,4 +11,15 @@ public static class BoardCells
         float z = level.grids.Min(g => g.Transform.Position.Z) + row;
         return bottoms[column].upperGrids.FirstOrDefault(g => MathF.Abs(g.Transform.Position.Z - z) < 0.01f);
     }
+
+    /// <summary>The column and row of a cell, as <see cref="At"/> counts them; null when the cell is not on this board.</summary>
+    public static CellRef? Find(LevelController level, Grid cell)
+    {
+        if (level.bottomGrids.Length == 0) return null;
+        var bottoms = level.bottomGrids.OrderBy(g => g.Transform.Position.X).ToArray();
+        float z0 = level.grids.Min(g => g.Transform.Position.Z);
+        for (int c = 0; c < bottoms.Length; c++)
+            if (Array.IndexOf(bottoms[c].upperGrids, cell) >= 0) return new CellRef(c, (int)MathF.Round(cell.Transform.Position.Z - z0));
+        return null;
+    }
 }

@@ -50,6 +50,8 @@ public sealed class LevelFile
     public float BaloonSpawnRatio { get; private set; }
     public float LightBulbSpawnRatio { get; private set; }
     public float PopcornSpawnRatio { get; private set; }
+    /// <summary>The level's tutorial component, if it carries one.</summary>
+    public TutorialSpec? Tutorial { get; private set; }
     public List<string> Errors { get; } = new();
     public bool IsValid => Errors.Count == 0;
 
@@ -93,6 +95,7 @@ public sealed class LevelFile
         var legend = ReadLegend(root);
         ReadBoard(root, legend);
         ReadGoals(root);
+        if (root.TryGetProperty("tutorial", out var tutorial)) Tutorial = TutorialSpec.Read(tutorial, Columns, Rows, Error);
 
         CameraZoom = root.TryGetProperty("cameraZoom", out var z) && z.ValueKind == JsonValueKind.Number && z.GetSingle() > 0
             ? z.GetSingle() : FittedZoom;
@@ -103,7 +106,7 @@ public sealed class LevelFile
     private static readonly HashSet<string> KnownKeys =
     [
         "LevelID", "cameraZoom", "minBlockTier", "maxBlockTier", "goals", "board", "legend", "dontSpawnBlocks",
-        "dontShowIngameUIOnStart", "baloonSpawnRatio", "lightBulbSpawnRatio", "popcornSpawnRatio", "comment",
+        "dontShowIngameUIOnStart", "baloonSpawnRatio", "lightBulbSpawnRatio", "popcornSpawnRatio", "comment", "tutorial",
     ];
 
     private int ReadInt(JsonElement root, string key, bool required, int min, int max, int fallback)

@@ -35,7 +35,8 @@ public static class LevelBuilder
         backing.Transform.SetParent(root.Transform, worldPositionStays: true);
         var grids = new List<Grid>();
         var bottoms = new List<Grid>();
-        float x0 = -(file.Columns - 1) / 2f, z0 = -(file.Rows - 1) / 2f;
+        var cellsAt = new Dictionary<CellRef, Grid>();
+        var spawnersAt = new Dictionary<CellRef, BlockSpawner>();
         int gridLayer = GameLayers.Grid;
         for (int c = 0; c < file.Columns; c++)
         {
@@ -48,7 +49,7 @@ public static class LevelBuilder
             {
                 var spec = file.Cells[c, r];
                 if (spec is null) continue;
-                var world3 = new Vector3(x0 + c, 0f, z0 + r);
+                var world3 = CellPosition(file, c, r);
                 var cellGo = new GameObject(world, $"Grid{c}_{r}", column.Transform) { Layer = gridLayer };
                 cellGo.Transform.Position = world3;
                 cellGo.AddComponent<BoxCollider>();
@@ -61,7 +62,8 @@ public static class LevelBuilder
                 grid.specificSpawnType = spec.SpecificSpawnType;
                 cells.Add(grid);
                 grids.Add(grid);
-                if (spec.Block is { } kind) AddSpawner(world, root, world3, spec, spec.RandomTier ? RandomTier(world, file) : kind);
+                cellsAt[new CellRef(c, r)] = grid;
+                if (spec.Block is { } kind) spawnersAt[new CellRef(c, r)] = AddSpawner(world, root, world3, spec, spec.RandomTier ? RandomTier(world, file) : kind);
             }
             if (cells.Count == 0) continue;
             cells[0].upperGrids = cells.ToArray();
@@ -69,8 +71,13 @@ public static class LevelBuilder
         }
         lc.grids = grids.ToArray();
         lc.bottomGrids = bottoms.ToArray();
+        if (file.Tutorial is { } tutorial) TutorialBuilder.Attach(world, root, file, tutorial, cellsAt, spawnersAt);
         return root;
     }
+
+    /// <summary>Where a cell of the file lies in the world (the board centred on the origin).</summary>
+    public static Vector3 CellPosition(LevelFile file, int column, int row) =>
+        new(-(file.Columns - 1) / 2f + column, 0f, -(file.Rows - 1) / 2f + row);
 
     private static BlockTiers RandomTier(World world, LevelFile file) =>
         (BlockTiers)world.Random.Range(file.MinBlockTier, file.MaxBlockTier + 1);
@@ -107,7 +114,7 @@ public static class LevelBuilder
         gc.goalAnimationPrefab = BoardTemplates.GoalIcon;
     }
 
-    private static void AddSpawner(World world, GameObject root, Vector3 position, CellSpec spec, BlockTiers kind)
+    private static BlockSpawner AddSpawner(World world, GameObject root, Vector3 position, CellSpec spec, BlockTiers kind)
     {
         var marker = new GameObject(world, $"Spawner{kind}", root.Transform);
         marker.Transform.Position = position;
@@ -121,5 +128,6 @@ public static class LevelBuilder
         s.isSpiderWeb = spec.SpiderWeb;
         s.powerUpPrefab = PowerUpTemplates.Piece;
         if (spec.PowerUp is { } type) s.powerUpType = type;
+        return s;
     }
 }

@@ -31,6 +31,7 @@ public static class MainScene
         new GameObject(world, "CrashAnalyticsController", managers.Transform).AddComponent<CrashAnalyticsController>();
         new GameObject(world, "IslandController", managers.Transform).AddComponent<IslandController>();
         new GameObject(world, "AdsManager", managers.Transform).AddComponent<AdsManager>();
+        new GameObject(world, "TutorialManager", managers.Transform).AddComponent<TutorialManager>();
         var adManager = new GameObject(world, "AdManager", managers.Transform).AddComponent<AdManager>();
         var ui = new GameObject(world, "UI", managers.Transform).AddComponent<UI>();
         var levelManager = new GameObject(world, "LevelManager").AddComponent<LevelManagerMulti>();
