@@ -29,7 +29,7 @@ public sealed class TutorialHint : Component
         card.OutlineColor = UiBuild.AccentTop;
         hint.panel = card.RectTransform;
         if (atTop) hint.panel.Place(new Vector2(0.5f, 1f), new Vector2(960f, 170f), new Vector2(0f, -430f));
-        else hint.panel.Place(new Vector2(0.5f, 0f), new Vector2(960f, 170f), new Vector2(0f, 350f));
+        else hint.panel.Place(new Vector2(0.5f, 0f), new Vector2(960f, 150f), new Vector2(0f, 340f), new Vector2(0.5f, 0f));
         var badge = UiBuild.RoundedPanel(card.Transform, "Badge", UiBuild.Accent, 40f, UiBuild.AccentTop);
         badge.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(120f, 120f), new Vector2(36f, 0f), new Vector2(0f, 0.5f));
         UiBuild.Label(badge.Transform, "Mark", "!", 84f, Color.White);

@@ -213,7 +213,7 @@ public sealed class TutorialSpec
             case TutorialKind.Script:
                 if (Block01 is null) error("a script needs \"block01\", the block it watches");
                 if (Script == 0 && Block02 is null) error("script 0 needs \"block02\", the second block it watches");
-                int hints = Script switch { 0 => 3, 1 => 3, _ => 1 };
+                int hints = Script switch { 0 => 3, 1 => 2, _ => 1 };
                 if (Hints.Count < hints) error($"script {Script} needs {hints} hint(s), one per stage");
                 int sets = Script switch { 0 => 2, 1 => 1, _ => 0 };
                 if (Sets.Count < sets) error($"script {Script} needs {sets} prepared set(s) in \"sets\"");

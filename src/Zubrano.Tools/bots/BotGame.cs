@@ -79,16 +79,24 @@ public sealed class BotGame(int levelIndex, IBotStrategy strategy, string? asset
             if (lc is not null && Game.CurrentState is GameStateEnum.OutOfMove or GameStateEnum.LevelFail) break;
             if (lc is not null && goalsRead && lc.moveCounter <= 0 && IsQuiet(lc, gc)) break;
 
+            if (TutorialFollower.PressPending(s)) { result.TutorialPresses++; continue; }
             if (s.IsSettled)
             {
                 lastActive = s.SimSeconds;
                 if (PressColorBombIfReady(s)) { result.ColorBombs++; continue; }
                 var snapshot = BoardSnapshot.Of(lc!);
-                var rules = new BotLevelRules(lc!.minBlockTier, lc.maxBlockTier);
-                int? tap = strategy.ChooseTap(snapshot.Model, BotGoals.Of(gc!), rules, random);
-                if (tap is null) { result.DeadBoard = true; break; }
-                var cell = snapshot.CellObject(tap.Value) ?? throw new InvalidOperationException($"the strategy chose cell {tap} that the board does not have");
-                int movesBefore = lc.moveCounter;
+                Grid? cell = TutorialFollower.GuidedCell(s);
+                if (cell is null)
+                {
+                    var rules = new BotLevelRules(lc!.minBlockTier, lc.maxBlockTier);
+                    int? tap = strategy.ChooseTap(snapshot.Model, BotGoals.Of(gc!), rules, random);
+                    if (tap is null) { result.DeadBoard = true; break; }
+                    // a tutorial may keep some blocks from being tapped: the tap goes to a member it leaves open
+                    if (snapshot.Model.IsTapLocked(tap.Value))
+                        tap = snapshot.Model.TappableMember(snapshot.Model.GroupAt(tap.Value % snapshot.Model.Columns, tap.Value / snapshot.Model.Columns)) ?? tap;
+                    cell = snapshot.CellObject(tap.Value) ?? throw new InvalidOperationException($"the strategy chose cell {tap} that the board does not have");
+                }
+                int movesBefore = lc!.moveCounter;
                 s.TapScreen(s.ScreenPoint(cell.Transform.Position));
                 if (lc.moveCounter == movesBefore && lc.currentLevelState == LevelState.WaitingForPlayerInput)
                 {

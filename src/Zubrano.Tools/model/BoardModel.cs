@@ -20,6 +20,8 @@ public sealed partial class BoardModel
     private readonly GroupLocks[] _locks;
     private readonly bool[] _bubble;
     private readonly bool[] _cantSpawn;
+    /// <summary>Pieces a tutorial keeps the player from tapping (they still join a group tapped elsewhere).</summary>
+    private readonly bool[] _tapLocked;
     /// <summary>Per column: the indexes of its cells, bottom first.</summary>
     private readonly List<int>[] _columnCells;
 
@@ -33,6 +35,7 @@ public sealed partial class BoardModel
         _locks = new GroupLocks[n];
         _bubble = new bool[n];
         _cantSpawn = new bool[n];
+        _tapLocked = new bool[n];
         Array.Fill(_tier, Empty);
         _columnCells = new List<int>[columns];
         for (int c = 0; c < columns; c++) _columnCells[c] = new List<int>();
@@ -48,6 +51,7 @@ public sealed partial class BoardModel
         _tier = (int[])other._tier.Clone();
         _locks = (GroupLocks[])other._locks.Clone();
         _bubble = (bool[])other._bubble.Clone();
+        _tapLocked = (bool[])other._tapLocked.Clone();
     }
 
     /// <summary>A copy whose pieces and bubbles can change independently (the shape is shared).</summary>
@@ -80,6 +84,17 @@ public sealed partial class BoardModel
         int i = Index(column, row);
         _tier[i] = tier;
         _locks[i] = locks;
+    }
+
+    public void SetTapLocked(int column, int row, bool locked) => _tapLocked[Index(column, row)] = locked;
+    public bool IsTapLocked(int index) => _tapLocked[index];
+
+    /// <summary>The member of a group a tap can land on (the tutorial may lock the others), or null.</summary>
+    public int? TappableMember(IEnumerable<int> group)
+    {
+        foreach (var i in group)
+            if (!_tapLocked[i]) return i;
+        return null;
     }
 
     public void SetBubble(int column, int row, bool bubble) => _bubble[Index(column, row)] = bubble;
@@ -142,7 +157,7 @@ public sealed partial class BoardModel
             if (seen[i] || !_exists[i] || !Groups(i)) continue;
             var group = new List<int>();
             Flood(i, seen, group);
-            if (group.Count >= 2) result.Add(group);
+            if (group.Count >= 2 && TappableMember(group) is not null) result.Add(group);
         }
         return result;
     }
@@ -173,7 +188,7 @@ public sealed partial class BoardModel
         foreach (var i in group)
         {
             if (_bubble[i]) { _bubble[i] = false; bubbles++; }
-            if (i != tapped) _tier[i] = Empty;
+            if (i != tapped) { _tier[i] = Empty; _tapLocked[i] = false; }
         }
         int newTier = Math.Min(oldTier + 1, 18);
         _tier[tapped] = newTier;
@@ -220,8 +235,10 @@ public sealed partial class BoardModel
                 if (to == from) continue;
                 _tier[to] = _tier[from];
                 _locks[to] = _locks[from];
+                _tapLocked[to] = _tapLocked[from];
                 _tier[from] = Empty;
                 _locks[from] = GroupLocks.None;
+                _tapLocked[from] = false;
             }
         }
     }

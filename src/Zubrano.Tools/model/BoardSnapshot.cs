@@ -49,6 +49,7 @@ public sealed class BoardSnapshot
             else if (b.IsNumbered) model.Set(c, r, (int)b.blockTier, b.Locks);
             else if (b.PowerUp is { } piece) model.SetPowerUp(c, r, piece.powerUpType);
             else model.Set(c, r, BoardModel.Piece);
+            if (b is { tutorialBlock: true }) model.SetTapLocked(c, r, true);
             model.SetBubble(c, r, g.upperLayer == UpperLayerTypes.Bubble && g.SpawnedUpperLayer is { IsAlive: true, upperLayerLevel: > 0 });
         }
         return new BoardSnapshot(model, cells);

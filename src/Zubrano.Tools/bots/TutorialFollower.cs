@@ -1,0 +1,41 @@
+using Engine.UI;
+
+namespace Zubrano.Tools;
+
+/// <summary>
+/// How a bot plays a tutorial level: it presses what the tutorial waits for (a panel's close button), taps where
+/// the hand points, and otherwise lets its strategy choose among the blocks the tutorial leaves open.
+/// </summary>
+public static class TutorialFollower
+{
+    /// <summary>Presses a control a tutorial waits for; true when one was pressed.</summary>
+    public static bool PressPending(GameSession s)
+    {
+        if (UiSystem.Find(s.World) is not { } ui) return false;
+        foreach (var guide in TutorialState.Guides(s.World))
+        {
+            if (guide.PendingPress is not { } name || !ui.TryFindPressPoint(name, out var point, out _)) continue;
+            s.TapScreen(point);
+            // a button acts on the release, a frame or two after the press
+            for (int i = 0; i < 3; i++) s.StepFrame();
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The board cell the tutorial's hand points at, when a tap there would be taken.</summary>
+    public static Grid? GuidedCell(GameSession s)
+    {
+        foreach (var guide in TutorialState.Guides(s.World))
+            if (guide.ActiveHand?.TargetCell is { IsAlive: true } cell && cell.Occupant is { tutorialBlock: false }) return cell;
+        return null;
+    }
+
+    /// <summary>The control the tutorial's hand points at (a booster button), if it points at one.</summary>
+    public static string? GuidedPress(GameSession s)
+    {
+        foreach (var guide in TutorialState.Guides(s.World))
+            if (guide.ActiveHand?.TargetPress is { } name) return name;
+        return null;
+    }
+}
