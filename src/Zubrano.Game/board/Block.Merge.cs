@@ -95,9 +95,6 @@ public sealed partial class Block
         jumped = false;
     }
 
-    /// <summary>Hits the blockers next to this block once per merge. Blocker layers arrive with the blocker pieces.</summary>
-    public void CheckSpecialBlocksWithSphereCast() { }
-
     private IEnumerator HitCellAfter(Grid cell, float delay)
     {
         yield return new WaitForSeconds(delay);

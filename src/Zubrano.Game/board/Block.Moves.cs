@@ -25,7 +25,12 @@ public sealed partial class Block
             World.Tweens.Sequence()
                 .Append(Transform.LocalMoveY(temp + 0.05f, 0.05f).SetEase(Ease.OutSine))
                 .Append(Transform.LocalMoveY(temp, 0.05f).SetEase(Ease.OutSine));
-            if (blockTier == BlockTiers.BirdCage) FindClosestGrid();
+            if (blockTier == BlockTiers.BirdCage)
+            {
+                FindClosestGrid();
+                if (currentGrid is { gridType: GridType.Bottom } bottom && levelController is { } lc)
+                    GetComponent<BirdCage>()?.BreakTheCage(bottom, lc, goalController);
+            }
         });
     }
 

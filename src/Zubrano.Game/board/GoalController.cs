@@ -85,6 +85,8 @@ public sealed class GoalController : Component
 
     public void UpdateGoal(BlockTiers blockTier, Transform block, bool isSpecialBlocker)
     {
+        foreach (var c in curtains)
+            if (c is CurtainController curtain) curtain.Collect(blockTier, block);
         if (goal01 == BlockTiers.Zero && !isSpecialBlocker)
         {
             if (goal01Amount > 0) FlyIcon(0, blockTier, block);

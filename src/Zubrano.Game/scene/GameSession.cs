@@ -52,7 +52,7 @@ public sealed class GameSession : IDisposable
     /// <summary>True when the board takes taps and nothing is moving (no merge, refill or icon in flight).</summary>
     public bool IsSettled =>
         Controller is { } lc && lc.AcceptsInput
-        && lc.currentMergeAmount == 0 && !lc.findingEmptyGrids && (Goals?.IconsInFlight ?? 0) == 0;
+        && lc.currentMergeAmount == 0 && !lc.findingEmptyGrids && (Goals?.IconsInFlight ?? 0) == 0 && PendingReports.Count(lc) == 0;
 
     /// <summary>Steps until the board is settled or the level has ended; false after the time limit.</summary>
     public bool RunUntilSettled(double maxSeconds = 30)

@@ -137,7 +137,7 @@ public sealed class BotGame(int levelIndex, IBotStrategy strategy, string? asset
     /// <summary>Nothing in flight: no merge, no refill, no goal icon, and the board back at rest.</summary>
     private static bool IsQuiet(LevelController lc, GoalController? gc) =>
         lc.currentLevelState == LevelState.WaitingForPlayerInput && lc.currentMergeAmount == 0 && !lc.findingEmptyGrids
-        && (gc?.IconsInFlight ?? 0) == 0;
+        && (gc?.IconsInFlight ?? 0) == 0 && PendingReports.Count(lc) == 0;
 
     private string? WriteReplay(ReplayRecorder recorder, BotGameResult result)
     {

@@ -32,7 +32,12 @@ public class ScreenRegistryTests
             s.Calls = calls;
             return (SubUI)s;
         }).ToArray();
-        ui.Init();
+        try { ui.Init(); }
+        catch
+        {
+            world.Dispose(); // a refused start-up must not leave its world (and its live managers) behind
+            throw;
+        }
         return (world, ui, calls);
     }
 
