@@ -31,32 +31,95 @@ public static class TutorialBuilder
 
         switch (spec.Kind)
         {
-            case TutorialKind.Script:
-                {
-                    var t = root.AddComponent<TutorialController>();
-                    t.tutorialLevel = spec.Script;
-                    t.ManuelSpawn = spec.ManualSpawn;
-                    (t.tutorialStage01, t.tutorialStage02, t.tutorialStage03) = (HintOrNull(0), HintOrNull(1), HintOrNull(2));
-                    t.block01Spawner = spec.Block01 is { } b1 && spawners.TryGetValue(b1, out var s1) ? s1 : null;
-                    var setSpawners = new List<Dictionary<CellRef, BlockSpawner>>();
-                    for (int i = 0; i < spec.Sets.Count && i < 2; i++)
-                    {
-                        var (set, markers) = BuildSet(world, root, file, spec, i);
-                        if (i == 0) t.tutorialSet02 = set; else t.tutorialSet03 = set;
-                        setSpawners.Add(markers);
-                    }
-                    if (spec.Block02 is { } b2)
-                        t.block02Spawner = setSpawners.Count > 0 && setSpawners[0].TryGetValue(b2, out var s2) ? s2
-                            : spawners.TryGetValue(b2, out var s3) ? s3 : null;
-                    for (int i = 0; i < setSpawners.Count; i++)
-                        foreach (var (at, marker) in setSpawners[i])
-                            if (spec.SetLocks[i][at.Column, at.Row]) t.lockedSetSpawners.Add(marker);
-                    var locked = spec.LockOthers ? OthersThanGroup(file, spawners, spec.Block01) : spec.Locked;
-                    foreach (var at in locked)
-                        if (spawners.TryGetValue(at, out var marker)) t.lockedSpawners.Add(marker);
-                    break;
-                }
+            case TutorialKind.Script: BuildScript(world, root, file, spec, spawners, HintOrNull); break;
+            case TutorialKind.Feature: BuildFeature(world, root, canvas, spec); break;
+            case TutorialKind.PowerUp: BuildPowerUp(root, spec, spawners, Cell, HintOrNull); break;
+            case TutorialKind.PowerUpMerge: BuildPowerUpMerge(root, spec, spawners, Cell, HintOrNull); break;
+            case TutorialKind.Theme: ThemePanel.Build(root, canvas); break;
         }
+    }
+
+    private static void BuildScript(World world, GameObject root, LevelFile file, TutorialSpec spec,
+        IReadOnlyDictionary<CellRef, BlockSpawner> spawners, Func<int, TutorialHint?> HintOrNull)
+    {
+        var t = root.AddComponent<TutorialController>();
+        t.tutorialLevel = spec.Script;
+        t.ManuelSpawn = spec.ManualSpawn;
+        (t.tutorialStage01, t.tutorialStage02, t.tutorialStage03) = (HintOrNull(0), HintOrNull(1), HintOrNull(2));
+        t.block01Spawner = spec.Block01 is { } b1 && spawners.TryGetValue(b1, out var s1) ? s1 : null;
+        var setSpawners = new List<Dictionary<CellRef, BlockSpawner>>();
+        for (int i = 0; i < spec.Sets.Count && i < 2; i++)
+        {
+            var (set, markers) = BuildSet(world, root, file, spec, i);
+            if (i == 0) t.tutorialSet02 = set; else t.tutorialSet03 = set;
+            setSpawners.Add(markers);
+        }
+        if (spec.Block02 is { } b2)
+            t.block02Spawner = setSpawners.Count > 0 && setSpawners[0].TryGetValue(b2, out var s2) ? s2
+                : spawners.TryGetValue(b2, out var s3) ? s3 : null;
+        for (int i = 0; i < setSpawners.Count; i++)
+            foreach (var (at, marker) in setSpawners[i])
+                if (spec.SetLocks[i][at.Column, at.Row]) t.lockedSetSpawners.Add(marker);
+        var locked = spec.LockOthers ? OthersThanGroup(file, spawners, spec.Block01) : spec.Locked;
+        foreach (var at in locked)
+            if (spawners.TryGetValue(at, out var marker)) t.lockedSpawners.Add(marker);
+    }
+
+    /// <summary>The darkening plane just above the board's blocks, and the explanation panel with its close button.</summary>
+    private static void BuildFeature(World world, GameObject root, Canvas canvas, TutorialSpec spec)
+    {
+        var planeGo = new GameObject(world, "TutorialPlane", root.Transform);
+        planeGo.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        planeGo.Transform.Rotation = Quaternion.Identity;
+        var plane = planeGo.AddComponent<MeshRenderer>();
+        plane.Shape = MeshShape.Plane;
+        plane.Size = new Vector3(120f, 1f, 120f);
+        plane.Material.Unlit = true;
+        plane.Material.Color = new Color(0.07f, 0.06f, 0.14f, 0f);
+
+        var (group, close) = FeaturePanel.Build(canvas, spec.Title, spec.Text, spec.Introduces);
+        var t = root.AddComponent<FeatureTutorialController>();
+        t.tutorialBlock = spec.Introduces;
+        t.plane = plane;
+        t.canvas = group;
+        t.closeTutorialButton = close;
+    }
+
+    /// <summary>The tapped block and the first N − 1 of "blocks" start as 1s: one group of the piece's size.</summary>
+    private static void BuildPowerUp(GameObject root, TutorialSpec spec, IReadOnlyDictionary<CellRef, BlockSpawner> spawners,
+        Func<CellRef?, Grid?> cell, Func<int, TutorialHint?> hint)
+    {
+        var t = root.AddComponent<PowerUpTutorials>();
+        t.bombTutorial = spec.BombVariant;
+        (t.tutorialStage01, t.tutorialStage02) = (hint(0), hint(1));
+        if (t.tutorialStage01 is { } first)
+        {
+            t.tutorialText = first.text;
+            if (first.hand is null) first.PointAt(cell(spec.Tap), null);
+        }
+        t.tapSpawner = spec.Tap is { } tap && spawners.TryGetValue(tap, out var s) ? s : null;
+        int n = PowerUpTutorials.GroupSize(null, spec.BombVariant);
+        if (t.tapSpawner is not null) t.tapSpawner.blockTier = BlockTiers.One;
+        for (int i = 0; i < spec.Blocks.Count; i++)
+        {
+            if (!spawners.TryGetValue(spec.Blocks[i], out var marker)) continue;
+            if (i < n - 1) marker.blockTier = BlockTiers.One;
+            t.blockSpawners.Add(marker);
+        }
+    }
+
+    /// <summary>The two pieces; with "locked": "others" every other starting block waits until a piece has gone off.</summary>
+    private static void BuildPowerUpMerge(GameObject root, TutorialSpec spec, IReadOnlyDictionary<CellRef, BlockSpawner> spawners,
+        Func<CellRef?, Grid?> cell, Func<int, TutorialHint?> hint)
+    {
+        var t = root.AddComponent<PowerUpMergeTutorial>();
+        t.tutorialStage01 = hint(0);
+        if (t.tutorialStage01 is { hand: null } first) first.PointAt(cell(spec.Pieces[0]), null);
+        t.pieceSpawner = spawners.GetValueOrDefault(spec.Pieces[0]);
+        t.pieceSpawner02 = spawners.GetValueOrDefault(spec.Pieces[1]);
+        var locked = spec.LockOthers ? spawners.Keys.Where(c => !spec.Pieces.Contains(c)).ToList() : spec.Locked;
+        foreach (var at in locked)
+            if (spawners.TryGetValue(at, out var marker)) t.lockedSpawners.Add(marker);
     }
 
     /// <summary>A prepared set: a hidden object whose markers create their blocks when it is shown.</summary>

@@ -65,13 +65,13 @@ public sealed class TutorialSpec
     public List<CellRef> Blocks { get; } = new();
     public List<CellRef> Pieces { get; } = new();
 
-    private static readonly Dictionary<string, TutorialKind> Kinds = new(StringComparer.Ordinal)
-    {
-        ["script"] = TutorialKind.Script, ["feature"] = TutorialKind.Feature, ["powerUp"] = TutorialKind.PowerUp,
-        ["powerUpMerge"] = TutorialKind.PowerUpMerge, ["theme"] = TutorialKind.Theme,
-    };
+    private static readonly (string Name, TutorialKind Kind)[] Kinds =
+    [
+        ("script", TutorialKind.Script), ("feature", TutorialKind.Feature), ("powerUp", TutorialKind.PowerUp),
+        ("powerUpMerge", TutorialKind.PowerUpMerge), ("theme", TutorialKind.Theme),
+    ];
 
-    private static readonly HashSet<string> Keys =
+    private static readonly string[] Keys =
     [
         "kind", "script", "manualSpawn", "block01", "block02", "locked", "hints", "sets", "introduces", "title", "text",
         "variant", "tap", "blocks", "pieces",
@@ -85,11 +85,12 @@ public sealed class TutorialSpec
         foreach (var p in e.EnumerateObject())
             if (!Keys.Contains(p.Name)) Error($"unknown key \"{p.Name}\"");
         var kindText = e.TryGetProperty("kind", out var k) && k.ValueKind == JsonValueKind.String ? k.GetString()! : "";
-        if (!Kinds.TryGetValue(kindText, out var kind))
+        if (Array.FindIndex(Kinds, k => k.Name == kindText) is var found && found < 0)
         {
-            Error($"\"kind\" must be one of {string.Join(", ", Kinds.Keys)} (found '{kindText}')");
+            Error($"\"kind\" must be one of {string.Join(", ", Kinds.Select(k => k.Name))} (found '{kindText}')");
             return null;
         }
+        var kind = Kinds[found].Kind;
 
         CellRef? Cell(string key)
         {

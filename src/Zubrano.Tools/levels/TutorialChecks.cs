@@ -77,6 +77,7 @@ public static class TutorialChecks
     {
         BlockTiers.Ice => file.CountCells(s => s.Ice) > 0,
         BlockTiers.SpiderWeb => file.CountCells(s => s.SpiderWeb) > 0,
+        BlockTiers.Stud => file.CountCells(s => s.Studs > 0) > 0,
         _ => file.CountCells(s => s.Block == kind || s.SpecificSpawnType == kind) > 0,
     };
 
