@@ -76,11 +76,16 @@ public sealed class PowerUpTutorials : Component, IStateDumpSection, ITutorialGu
     {
         yield return new WaitForSeconds(1.8f);
         if (powerUp is not null || tutorialStage != 1 || levelController is null) yield break;
-        if (block01ToTap is { IsAlive: true, currentGrid: { } cell }) levelController.PlacePowerUp(cell, bombTutorial ? PowerUpTypes.Bomb : PowerUpTypes.Propeller);
+        Grid? at = null;
+        if (block01ToTap is { IsAlive: true, currentGrid: { } cell } && levelController.PlacePowerUp(cell, bombTutorial ? PowerUpTypes.Bomb : PowerUpTypes.Propeller) is { } placed)
+        {
+            (at, spawnedPowerUp, powerUp) = (cell, placed, placed.GetComponent<Block>());
+        }
         foreach (var g in levelController.grids)
         {
-            if (g.Occupant is not { } b) continue;
-            if (b.PowerUp is { } piece) { powerUp = b; spawnedPowerUp = piece; b.tutorialBlock = false; }
+            if (g.Occupant is not { } b || ReferenceEquals(b, powerUp)) continue;
+            // the last piece found wins when the merged block was not there to become one
+            if (b.PowerUp is { } piece && at is null) { powerUp = b; spawnedPowerUp = piece; b.tutorialBlock = false; }
             else b.tutorialBlock = true;
         }
         tutorialStage = 2;
@@ -91,7 +96,7 @@ public sealed class PowerUpTutorials : Component, IStateDumpSection, ITutorialGu
             tutorialStage = 3;
             yield break;
         }
-        tutorialStage02?.PointAt(powerUp.currentGrid, null);
+        tutorialStage02?.PointAt(at ?? powerUp.currentGrid, null);
     }
 
     private void LockBoard(bool locked)

@@ -17,13 +17,13 @@ public static class ThemePanel
         var card = UiBuild.RoundedPanel(ask.Transform, "Card", UiBuild.Panel, 44f, Color.White);
         card.OutlineWidth = 6f;
         card.OutlineColor = UiBuild.AccentTop;
-        card.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(960f, 330f), new Vector2(0f, 170f), new Vector2(0.5f, 0f));
+        card.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(960f, 300f), new Vector2(0f, 150f), new Vector2(0.5f, 0f));
         var question = UiBuild.Label(card.Transform, "Text", "Which board do you like? Pick <color=#001BFA>light<color=#141424> or <color=#001BFA>dark<color=#141424>.", 50f, TutorialHint.TextInk);
         question.RichText = true;
-        question.RectTransform.Stretch(40f, 200f, 40f, 20f);
-        var light = Choice(card.Transform, "Light", "Light", false, new Vector2(-220f, 30f));
+        question.RectTransform.Stretch(40f, 185f, 40f, 15f);
+        var light = Choice(card.Transform, "Light", "Light", false, new Vector2(-220f, 28f));
         light.PressName = ThemeTutorial.LightName;
-        var dark = Choice(card.Transform, "Dark", "Dark", true, new Vector2(220f, 30f));
+        var dark = Choice(card.Transform, "Dark", "Dark", true, new Vector2(220f, 28f));
         dark.PressName = ThemeTutorial.DarkName;
 
         var t = root.AddComponent<ThemeTutorial>();
@@ -43,7 +43,7 @@ public static class ThemePanel
         img.OutlineWidth = 5f;
         img.OutlineColor = UiBuild.Accent;
         img.RaycastTarget = true;
-        img.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(380f, 150f), at, new Vector2(0.5f, 0f));
+        img.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(380f, 140f), at, new Vector2(0.5f, 0f));
         var button = img.GameObject.AddComponent<Button>();
         button.TargetGraphic = img;
         // a little board of four tiles in the theme's colours

@@ -77,7 +77,7 @@ public static class TutorialBuilder
         plane.Material.Unlit = true;
         plane.Material.Color = new Color(0.07f, 0.06f, 0.14f, 0f);
 
-        var (group, close) = FeaturePanel.Build(canvas, spec.Title, spec.Text, spec.Introduces);
+        var (group, close) = FeaturePanel.Build(canvas, spec.Title, spec.Text);
         var t = root.AddComponent<FeatureTutorialController>();
         t.tutorialBlock = spec.Introduces;
         t.plane = plane;

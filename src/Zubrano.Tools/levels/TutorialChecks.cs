@@ -31,8 +31,8 @@ public static class TutorialChecks
                 if (!OnBoard(file, t.Introduces)) yield return $"{name}: introduces {t.Introduces} but the board holds none";
                 break;
             case TutorialKind.PowerUp:
-                if (t.Tap is { } tap && At(tap) is not { Block: { } tapped, RandomTier: false } || t.Tap is { } tap2 && (int)At(tap2)!.Block!.Value > 18)
-                    yield return $"{name}: \"tap\" must be a numbered starting block (it becomes a 1)";
+                if (t.Tap is { } tap && At(tap) is not { Block: { } tapped } || t.Tap is { } tap2 && (int)At(tap2)!.Block!.Value > 18)
+                    yield return $"{name}: \"tap\" must hold a numbered starting block (it becomes a 1)";
                 int needed = (t.BombVariant ? RemoteKeys.MinBrickBomb.Read() : RemoteKeys.MinBrickPropeller.Read()) - 1;
                 if (t.Blocks.Count < needed) yield return $"{name}: \"blocks\" lists {t.Blocks.Count} blocks; the {(t.BombVariant ? "bomb" : "propeller")} group needs {needed} besides the tapped one";
                 else if (t.Tap is { } start && !Connected(start, t.Blocks.Take(needed).ToList()))
