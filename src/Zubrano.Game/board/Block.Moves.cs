@@ -37,7 +37,7 @@ public sealed partial class Block
     /// <summary>The level-up booster's one-tier upgrade; tiers of 10 and above are the ceiling.</summary>
     public void UpgradeBlockOneLevel()
     {
-        if ((int)blockTier >= 10)
+        if (!BoosterRule.LevelUpRaises((int)blockTier))
         {
             HandleMaxLevelReached();
             return;
@@ -48,7 +48,7 @@ public sealed partial class Block
         connectedBlocksChecked = false;
         AnimateBlockUpgrade();
         if (currentColor is not null)
-            World.Tweens.ToColor(currentColor, static o => ((Material)o).Color, static (o, c) => ((Material)o).Color = c, MaterialColor(blockTier), 0.2f);
+            World.Tweens.ToColor(currentColor, static o => ((Material)o).Color, static (o, c) => ((Material)o).Color = c, MaterialColor(blockTier), 0.2f).SetPerceptual();
     }
 
     public void HandleMaxLevelReached()

@@ -171,7 +171,8 @@ public sealed class LevelManagerMulti : LevelManager
     {
         int token = _buildToken;
         yield return new WaitUntil(() => _currentLevel is not null || token != _buildToken);
-        if (token == _buildToken) Game.Activate();
+        // A level never starts over the out-of-lives offer (the restart that took the last life rebuilds it behind the offer).
+        if (token == _buildToken && Game.CurrentState != Morvath.UI.GameStateEnum.OutOfLives) Game.Activate();
     }
 
     private void LoadNextLevel(int p)

@@ -18,6 +18,8 @@ public static class TutorialBuilder
         IReadOnlyDictionary<CellRef, Grid> cells, IReadOnlyDictionary<CellRef, BlockSpawner> spawners)
     {
         var canvas = Canvas.Create(world, $"Tutorial{file.LevelID}", sortOrder: CanvasSortOrder);
+        // The level may be built while the loading scene is the active one; the canvas lives as long as the level, not that scene.
+        EngineObject.DontDestroyOnLoad(canvas.GameObject);
         root.AddComponent<TutorialCanvasOwner>().canvas = canvas;
         Grid? Cell(CellRef? c) => c is { } at && cells.TryGetValue(at, out var g) ? g : null;
         TutorialHint Hint(int i)
@@ -36,6 +38,7 @@ public static class TutorialBuilder
             case TutorialKind.PowerUp: BuildPowerUp(root, spec, spawners, Cell, HintOrNull); break;
             case TutorialKind.PowerUpMerge: BuildPowerUpMerge(root, spec, spawners, Cell, HintOrNull); break;
             case TutorialKind.Theme: ThemePanel.Build(root, canvas); break;
+            case TutorialKind.Booster: BuildBooster(root, spec, HintOrNull); break;
         }
     }
 
@@ -120,6 +123,22 @@ public static class TutorialBuilder
         var locked = spec.LockOthers ? spawners.Keys.Where(c => !spec.Pieces.Contains(c)).ToList() : spec.Locked;
         foreach (var at in locked)
             if (spawners.TryGetValue(at, out var marker)) t.lockedSpawners.Add(marker);
+    }
+
+    /// <summary>The booster's own tutorial component; its first hint's hand points at the booster's button unless the file says otherwise.</summary>
+    private static void BuildBooster(GameObject root, TutorialSpec spec, Func<int, TutorialHint?> hint)
+    {
+        BoosterTutorialBase t = spec.Booster switch
+        {
+            BoosterTypes.Dice => root.AddComponent<DiceTutorial>(),
+            BoosterTypes.LevelUp => root.AddComponent<LevelUpTutorial>(),
+            BoosterTypes.Horizontal or BoosterTypes.Vertical => root.AddComponent<HorizontalAndVerticalTutorial>(),
+            _ => root.AddComponent<BoosterTutorialController>(),
+        };
+        t.boosterTutorial = spec.Booster;
+        if (t is HorizontalAndVerticalTutorial hv) hv.playerPrefString = BoosterInfo.Of(spec.Booster).FirstUseKey;
+        (t.hand01, t.hand02) = (hint(0), hint(1));
+        if (t.hand01 is { hand: null } first) first.PointAt(null, BoosterInfo.Of(spec.Booster).PressName);
     }
 
     /// <summary>A prepared set: a hidden object whose markers create their blocks when it is shown.</summary>

@@ -16,6 +16,8 @@ public enum TutorialKind
     PowerUpMerge,
     /// <summary>The light-or-dark board choice (<see cref="ThemeTutorial"/>).</summary>
     Theme,
+    /// <summary>A booster's first-use tutorial (<see cref="BoosterTutorialBase"/>).</summary>
+    Booster,
 }
 
 /// <summary>A board position: column from the left, row from the bottom (as <c>--tap-cell C,R</c>).</summary>
@@ -64,17 +66,18 @@ public sealed class TutorialSpec
     public CellRef? Tap { get; init; }
     public List<CellRef> Blocks { get; } = new();
     public List<CellRef> Pieces { get; } = new();
+    public BoosterTypes Booster { get; init; }
 
     private static readonly (string Name, TutorialKind Kind)[] Kinds =
     [
         ("script", TutorialKind.Script), ("feature", TutorialKind.Feature), ("powerUp", TutorialKind.PowerUp),
-        ("powerUpMerge", TutorialKind.PowerUpMerge), ("theme", TutorialKind.Theme),
+        ("powerUpMerge", TutorialKind.PowerUpMerge), ("theme", TutorialKind.Theme), ("booster", TutorialKind.Booster),
     ];
 
     private static readonly string[] Keys =
     [
         "kind", "script", "manualSpawn", "block01", "block02", "locked", "hints", "sets", "introduces", "title", "text",
-        "variant", "tap", "blocks", "pieces",
+        "variant", "tap", "blocks", "pieces", "booster",
     ];
 
     /// <summary>Reads the tutorial block; problems go to <paramref name="error"/> with the place ("tutorial: …").</summary>
@@ -123,6 +126,9 @@ public sealed class TutorialSpec
         var introduces = BlockTiers.Zero;
         if (kind == TutorialKind.Feature && !(LevelFile.TryParseKind(Str("introduces"), out introduces) && (int)introduces >= 20))
             Error("\"introduces\" must name a blocker kind (Ice, SpiderWeb, Giftbox, …)");
+        var booster = BoosterTypes.None;
+        if (kind == TutorialKind.Booster && !(Enum.TryParse(Str("booster"), ignoreCase: false, out booster) && booster != BoosterTypes.None && Enum.IsDefined(booster)))
+            Error("\"booster\" must be Hammer, Dice, LevelUp, Horizontal or Vertical");
         var variant = Str("variant");
         if (kind == TutorialKind.PowerUp && variant is not ("propeller" or "bomb")) Error("\"variant\" must be \"propeller\" or \"bomb\"");
         bool lockOthers = e.TryGetProperty("locked", out var lk) && lk.ValueKind == JsonValueKind.String && lk.GetString() == "others";
@@ -133,7 +139,7 @@ public sealed class TutorialSpec
         {
             Kind = kind, Script = script, ManualSpawn = e.TryGetProperty("manualSpawn", out var m) && m.ValueKind == JsonValueKind.True,
             Block01 = Cell("block01"), Block02 = Cell("block02"), LockOthers = lockOthers,
-            Introduces = introduces, Title = Str("title"), Text = Str("text"), BombVariant = variant == "bomb", Tap = Cell("tap"),
+            Introduces = introduces, Title = Str("title"), Text = Str("text"), BombVariant = variant == "bomb", Tap = Cell("tap"), Booster = booster,
         };
         if (!lockOthers) spec.Locked.AddRange(Cells("locked"));
         spec.Blocks.AddRange(Cells("blocks"));
@@ -152,7 +158,7 @@ public sealed class TutorialSpec
         foreach (var item in h.EnumerateArray())
         {
             i++;
-            if (item.ValueKind == JsonValueKind.String) { Hints.Add(new TutorialHintSpec(item.GetString()!, null, null, false)); continue; }
+            if (item.ValueKind == JsonValueKind.String) { Hints.Add(new TutorialHintSpec(item.GetString()!, null, null, true)); continue; }
             if (item.ValueKind != JsonValueKind.Object || !item.TryGetProperty("text", out var t) || t.ValueKind != JsonValueKind.String)
             { error($"hint {i}: must be a text or {{\"text\": …, \"hand\": \"C,R\"}}"); continue; }
             CellRef? cell = null;
@@ -168,7 +174,7 @@ public sealed class TutorialSpec
                 else if (text.StartsWith("press:", StringComparison.Ordinal) && text.Length > 6) press = text[6..];
                 else error($"hint {i}: \"hand\" must be a cell \"C,R\" or \"press:NAME\"");
             }
-            bool top = item.TryGetProperty("at", out var at) && at.ValueKind == JsonValueKind.String && at.GetString() == "top";
+            bool top = !(item.TryGetProperty("at", out var at) && at.ValueKind == JsonValueKind.String && at.GetString() == "bottom");
             Hints.Add(new TutorialHintSpec(t.GetString()!, cell, press, top));
         }
     }
@@ -225,6 +231,9 @@ public sealed class TutorialSpec
             case TutorialKind.PowerUp:
                 if (Tap is null) error("the power-up tutorial needs \"tap\", the block to tap");
                 if (Hints.Count < 2) error("the power-up tutorial needs 2 hints (the group, then the piece)");
+                break;
+            case TutorialKind.Booster:
+                if (Hints.Count < (Booster == BoosterTypes.Dice ? 1 : 2)) error("a booster tutorial needs a hint for its button and (but for the dice) one for the board");
                 break;
             case TutorialKind.PowerUpMerge:
                 if (Pieces.Count != 2) error("the power-up merge tutorial needs \"pieces\": the two neighbouring pieces");

@@ -23,6 +23,18 @@ public static class TutorialFollower
         return false;
     }
 
+    /// <summary>A booster button whose stock is empty (pressing it would open the shop, which the bot does not use).</summary>
+    private static bool IsEmptyBooster(string name) => BoosterInfo.All.FirstOrDefault(b => b.PressName == name) is { } info && BoosterStock.Get(info.Type) <= 0;
+
+    /// <summary>Presses a named control as a player would; false when it is not on screen.</summary>
+    public static bool Press(GameSession s, string name)
+    {
+        if (UiSystem.Find(s.World) is not { } ui || !ui.TryFindPressPoint(name, out var point, out _)) return false;
+        s.TapScreen(point);
+        for (int i = 0; i < 3; i++) s.StepFrame();
+        return true;
+    }
+
     /// <summary>The board cell the tutorial's hand points at, when a tap there would be taken.</summary>
     public static Grid? GuidedCell(GameSession s)
     {
@@ -35,7 +47,7 @@ public static class TutorialFollower
     public static string? GuidedPress(GameSession s)
     {
         foreach (var guide in TutorialState.Guides(s.World))
-            if (guide.ActiveHand?.TargetPress is { } name) return name;
+            if (guide.ActiveHand?.TargetPress is { } name && !IsEmptyBooster(name)) return name;
         return null;
     }
 }

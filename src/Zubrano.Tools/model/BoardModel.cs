@@ -241,51 +241,61 @@ public sealed partial class BoardModel
             if (!_exists[j] || _covered[j] || _hits[j] <= 0 || !hit.Add(j)) return;
             bool piece = _tier[j] == Piece;
             if (piece ? !BlockerRules.MergeHits(tier, _kind[j]) : _layer[j] == Layer.None) return;
-            int left = _hits[j] - 1;
-            hitKinds?.Add(piece ? (_kind[j] == BlockTiers.Plant ? BlockTiers.Flower : _kind[j]) : LayerReport(_layer[j]));
-            BlockTiers? report = null;
-            if (piece && _kind[j] == BlockTiers.Plant)
-            {
-                // A plant blooms at its last hit: three flowers, and a new bud.
-                if (left == 0)
-                {
-                    reports ??= new Dictionary<BlockTiers, int>();
-                    reports[BlockTiers.Flower] = reports.GetValueOrDefault(BlockTiers.Flower) + BlockerRules.FlowersPerBloom;
-                }
-                if (apply) _hits[j] = left == 0 ? BlockerRules.PlantHits : left;
-                return;
-            }
-            if (piece && _kind[j] == BlockTiers.Cupboard && _closed[j])
-            {
-                // The first hit only opens the doors.
-                if (apply) _closed[j] = false;
-                return;
-            }
-            int units = 1;
-            if (piece)
-            {
-                if (_kind[j] == BlockTiers.LegoHead || _kind[j] == BlockTiers.Cupboard) report = _kind[j];
-                else if (left == 0) report = _kind[j];
-                if (_kind[j] == BlockTiers.Pinata) units = Pinata.Sweets;
-            }
-            else if (_layer[j] == Layer.Studs || left == 0) report = LayerReport(_layer[j]);
-            if (report is { } k && (left == 0 || _kind[j] != BlockTiers.Pinata))
+            LandHit(j, apply, ref reports, hitKinds);
+        }
+    }
+
+    /// <summary>
+    /// One hit landing on the piece or layer at <paramref name="j"/> (merges, and the boosters): plants bloom at
+    /// their last hit, closed cupboards open, broken pieces leave and gone layers free their number.
+    /// </summary>
+    private void LandHit(int j, bool apply, ref Dictionary<BlockTiers, int>? reports, List<BlockTiers>? hitKinds)
+    {
+        bool piece = _tier[j] == Piece;
+        int left = _hits[j] - 1;
+        hitKinds?.Add(piece ? (_kind[j] == BlockTiers.Plant ? BlockTiers.Flower : _kind[j]) : LayerReport(_layer[j]));
+        BlockTiers? report = null;
+        if (piece && _kind[j] == BlockTiers.Plant)
+        {
+            // A plant blooms at its last hit: three flowers, and a new bud.
+            if (left == 0)
             {
                 reports ??= new Dictionary<BlockTiers, int>();
-                reports[k] = reports.GetValueOrDefault(k) + units;
+                reports[BlockTiers.Flower] = reports.GetValueOrDefault(BlockTiers.Flower) + BlockerRules.FlowersPerBloom;
             }
-            if (!apply) return;
-            _hits[j] = left;
-            if (left > 0) return;
-            if (piece && _anchor[j] >= 0)
-            {
-                int anchor = _anchor[j];
-                for (int i = 0; i < _tier.Length; i++)
-                    if (_anchor[i] == anchor) { _tier[i] = Empty; _kind[i] = BlockTiers.Zero; _anchor[i] = -1; }
-            }
-            else if (piece) { _tier[j] = Empty; _kind[j] = BlockTiers.Zero; }
-            else { _layer[j] = Layer.None; _locks[j] = GroupLocks.None; }
+            if (apply) _hits[j] = left == 0 ? BlockerRules.PlantHits : left;
+            return;
         }
+        if (piece && _kind[j] == BlockTiers.Cupboard && _closed[j])
+        {
+            // The first hit only opens the doors.
+            if (apply) _closed[j] = false;
+            return;
+        }
+        int units = 1;
+        if (piece)
+        {
+            if (_kind[j] == BlockTiers.LegoHead || _kind[j] == BlockTiers.Cupboard) report = _kind[j];
+            else if (left == 0) report = _kind[j];
+            if (_kind[j] == BlockTiers.Pinata) units = Pinata.Sweets;
+        }
+        else if (_layer[j] == Layer.Studs || left == 0) report = LayerReport(_layer[j]);
+        if (report is { } k && (left == 0 || _kind[j] != BlockTiers.Pinata))
+        {
+            reports ??= new Dictionary<BlockTiers, int>();
+            reports[k] = reports.GetValueOrDefault(k) + units;
+        }
+        if (!apply) return;
+        _hits[j] = left;
+        if (left > 0) return;
+        if (piece && _anchor[j] >= 0)
+        {
+            int anchor = _anchor[j];
+            for (int i = 0; i < _tier.Length; i++)
+                if (_anchor[i] == anchor) { _tier[i] = Empty; _kind[i] = BlockTiers.Zero; _anchor[i] = -1; }
+        }
+        else if (piece) { _tier[j] = Empty; _kind[j] = BlockTiers.Zero; }
+        else { _layer[j] = Layer.None; _locks[j] = GroupLocks.None; }
     }
 
     public void SetBubble(int column, int row, bool bubble) => _bubble[Index(column, row)] = bubble;
