@@ -50,6 +50,14 @@ public class LevelValidatorTests
         { "never-refilling board asks too much", a => a.Level(2, ["1 1", "1 1"], goals: """[{"kind":"One","amount":9}]""", extra: ""","dontSpawnBlocks":true"""), "yields at most 5" },
         { "propeller bomb placed", a => a.Level(2, ["? ? ?", "? PB ?", "? ? ?"]), "Levels/Level2.json: row 2, column 2: a propeller bomb cannot be placed" },
         { "power-up without its type", a => a.Level(2, ["? X ?", "? ? ?", "? ? ?"], extra: ""","legend":{"X":{"block":"Powerup"}}"""), "a Powerup block needs \"powerUp\"" },
+        { "tutorial watches an empty cell", a => a.Level(2, Board, extra: ""","tutorial":{"kind":"script","script":2,"block01":"1,1","hints":["x"]}"""), "\"block01\" 1,1 holds no numbered block of a fixed tier" },
+        { "tutorial block already there", a => a.Level(2, ["1 2 1", "2 2 2", "1 2 1"], extra: ""","tutorial":{"kind":"script","script":2,"block01":"1,1","hints":["x"]}"""), "starts at tier 2, already at the tier 2 its script waits for" },
+        { "script releases no never-refilling board", a => a.Level(2, ["1 1 _", "_ _ _", "_ _ _"], goals: """[{"kind":"One","amount":2}]""", extra: ""","dontSpawnBlocks":true,"tutorial":{"kind":"script","script":2,"block01":"0,2","hints":["x"]}"""), "needs \"manualSpawn\"" },
+        { "hand off the board", a => a.Level(2, ["? ? ?", "? ? .", "? ? ?"], extra: ""","tutorial":{"kind":"script","script":2,"block01":"0,0","hints":[{"text":"x","hand":"2,1"}]}"""), "hint 1 points at cell 2,1, which the board does not have" },
+        { "introduced kind missing", a => a.Level(2, Board, extra: ""","tutorial":{"kind":"feature","introduces":"Ice","title":"Ice","text":"x"}"""), "introduces Ice but the board holds none" },
+        { "power-up group too small", a => a.Level(2, Board, extra: ""","tutorial":{"kind":"powerUp","variant":"propeller","tap":"0,0","blocks":["1,0"],"hints":["a","b"]}"""), "\"blocks\" lists 1 blocks; the propeller group needs 5" },
+        { "merge pieces apart", a => a.Level(2, ["P ? B", "? ? ?", "? ? ?"], extra: ""","tutorial":{"kind":"powerUpMerge","pieces":["0,2","2,2"],"hints":["a"]}"""), "the two pieces must be neighbours" },
+        { "unknown tutorial kind", a => a.Level(2, Board, extra: ""","tutorial":{"kind":"quiz"}"""), "tutorial: \"kind\" must be one of" },
         { "bad JSON", a => a.Raw("Levels/Level9.json", "{ \"LevelID\": 9,"), "Levels/Level9.json: line" },
     };
 
