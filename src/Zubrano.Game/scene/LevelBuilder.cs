@@ -79,6 +79,7 @@ public static class LevelBuilder
         float x0 = -(file.Columns - 1) / 2f, z0 = -(file.Rows - 1) / 2f;
         foreach (var spec in file.Curtains) AddCurtain(world, root, spec, x0, z0);
         if (file.Tutorial is { } tutorial) TutorialBuilder.Attach(world, root, file, tutorial, cellsAt, spawnersAt);
+        root.AddComponent<IdleHint>();
         return root;
     }
 
