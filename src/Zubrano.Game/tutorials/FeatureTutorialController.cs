@@ -45,7 +45,9 @@ public sealed class FeatureTutorialController : Component, IStateDumpSection, IT
     private IEnumerator Open()
     {
         // the pause starts once the level is being played (not while a menu covers it)
-        yield return new WaitUntil(() => Morvath.Core.Game.CurrentState == Morvath.UI.GameStateEnum.Game);
+        // and once the level's new-feature popup (when it has one) has handed over
+        yield return new WaitUntil(() => Morvath.Core.Game.CurrentState == Morvath.UI.GameStateEnum.Game && !FeaturePopupOpen);
+        if (_levelController is not null) _levelController.settingsIsOpen = true;
         yield return new WaitForSeconds(1.5f);
         if (tutorialClosed || _levelController is null) yield break;
         foreach (var g in _levelController.grids)
@@ -66,6 +68,9 @@ public sealed class FeatureTutorialController : Component, IStateDumpSection, IT
                 .SetDelay(0.5f).OnComplete(WireClose);
         else WireClose();
     }
+
+    private bool FeaturePopupOpen =>
+        FindObjectOfType<NewFeatureUnlocks>() is { isClosed: false } popup && popup.GameObject.ActiveInHierarchy;
 
     private void WireClose()
     {
