@@ -56,4 +56,15 @@ public class BoosterTutorialTests
         game.RunSeconds(0.5);
         Assert.Null(game.World.FindObjectOfType<BoosterTutorialController>());
     }
+
+    [Fact]
+    public void The_bot_follows_the_hands_onto_the_button_and_the_board()
+    {
+        using var assets = new TestAssets();
+        OnHammerLevel(assets, firstUses: 0).Dispose();
+        var result = new Zubrano.Tools.BotGame(7, new Zubrano.Tools.GreedyStrategy(), assets.Root).Play(2);
+        Assert.Null(result.Error);
+        Assert.False(result.Stuck);
+        Assert.Equal(1, result.TutorialPresses);
+    }
 }
