@@ -116,8 +116,10 @@ public sealed class BotGame(int levelIndex, IBotStrategy strategy, string? asset
                     cell = snapshot.CellObject(tap.Value) ?? throw new InvalidOperationException($"the strategy chose cell {tap} that the board does not have");
                 }
                 int movesBefore = lc!.moveCounter;
+                // a tutorial's booster tap (the booster armed on its hand) spends no move
+                bool boosterArmed = s.World.FindObjectOfType<PlayerController>() is { selectedBooster: not BoosterTypes.None };
                 s.TapScreen(s.ScreenPoint(cell.Transform.Position));
-                if (lc.moveCounter == movesBefore && lc.currentLevelState == LevelState.WaitingForPlayerInput)
+                if (!boosterArmed && lc.moveCounter == movesBefore && lc.currentLevelState == LevelState.WaitingForPlayerInput)
                 {
                     result.MissedTaps++;
                     if (++missedInARow >= MissedTapLimit)
