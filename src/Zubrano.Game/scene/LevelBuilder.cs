@@ -37,6 +37,8 @@ public static class LevelBuilder
         var bottoms = new List<Grid>();
         var cellsAt = new Dictionary<CellRef, Grid>();
         var spawnersAt = new Dictionary<CellRef, BlockSpawner>();
+        var spawners = new Dictionary<(int, int), BlockSpawner>();
+        float x0 = -(file.Columns - 1) / 2f, z0 = -(file.Rows - 1) / 2f;
         int gridLayer = GameLayers.Grid;
         for (int c = 0; c < file.Columns; c++)
         {
@@ -67,7 +69,9 @@ public static class LevelBuilder
                 {
                     // A 2×2 piece is written on its bottom-left cell and stands on the centre of its four cells.
                     var at = BlockerRules.IsTwoByTwo(kind) ? world3 + new Vector3(0.5f, 0f, 0.5f) : world3;
-                    spawnersAt[new CellRef(c, r)] = AddSpawner(world, root, at, spec, spec.RandomTier ? RandomTier(world, file) : kind);
+                    var spawner = AddSpawner(world, root, at, spec, spec.RandomTier ? RandomTier(world, file) : kind);
+                    spawners[(c, r)] = spawner;
+                    spawnersAt[new CellRef(c, r)] = spawner;
                 }
             }
             if (cells.Count == 0) continue;
@@ -76,8 +80,8 @@ public static class LevelBuilder
         }
         lc.grids = grids.ToArray();
         lc.bottomGrids = bottoms.ToArray();
-        float x0 = -(file.Columns - 1) / 2f, z0 = -(file.Rows - 1) / 2f;
         foreach (var spec in file.Curtains) AddCurtain(world, root, spec, x0, z0);
+        foreach (var spec in file.Vaults) AddVault(world, root, spec, spawners, x0, z0);
         if (file.Tutorial is { } tutorial) TutorialBuilder.Attach(world, root, file, tutorial, cellsAt, spawnersAt);
         root.AddComponent<IdleHint>();
         return root;
@@ -137,6 +141,23 @@ public static class LevelBuilder
                 cc.cellPositions.Add(new Vector3(x0 + spec.Column + c, 0f, z0 + spec.Row + r));
     }
 
+    private static void AddVault(World world, GameObject root, VaultSpec spec, Dictionary<(int, int), BlockSpawner> spawners, float x0, float z0)
+    {
+        var go = new GameObject(world, $"Vault{spec.Column}_{spec.Row}", root.Transform);
+        go.Transform.Position = new Vector3(x0 + spec.Column + (spec.Columns - 1) / 2f, 0f, z0 + spec.Row + (spec.Rows - 1) / 2f);
+        go.Transform.Rotation = Block.SpawnRotation;
+        var vault = go.AddComponent<Vault>();
+        vault.columns = spec.Columns;
+        vault.rows = spec.Rows;
+        foreach (var (c, r) in spec.Cells())
+        {
+            vault.cellPositions.Add(new Vector3(x0 + c, 0f, z0 + r));
+            if (!spawners.TryGetValue((c, r), out var s)) continue;
+            if (s.vaultPanel) vault.panelSpawners.Add(s);
+            else vault.lockSpawner = s;
+        }
+    }
+
     private static BlockSpawner AddSpawner(World world, GameObject root, Vector3 position, CellSpec spec, BlockTiers kind)
     {
         var marker = new GameObject(world, $"Spawner{kind}", root.Transform);
@@ -149,6 +170,7 @@ public static class LevelBuilder
         s.specialBlockerLevel = spec.BlockerLevel;
         s.isIce = spec.Ice;
         s.isSpiderWeb = spec.SpiderWeb;
+        s.vaultPanel = spec.VaultPanel;
         if (spec.Studs > 0)
         {
             s.isStud = true;

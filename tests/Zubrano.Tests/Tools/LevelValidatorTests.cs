@@ -58,6 +58,7 @@ public class LevelValidatorTests
         { "power-up group too small", a => a.Level(2, Board, extra: ""","tutorial":{"kind":"powerUp","variant":"propeller","tap":"0,0","blocks":["1,0"],"hints":["a","b"]}"""), "\"blocks\" lists 1 blocks; the propeller group needs 5" },
         { "merge pieces apart", a => a.Level(2, ["P ? B", "? ? ?", "? ? ?"], extra: ""","tutorial":{"kind":"powerUpMerge","pieces":["0,2","2,2"],"hints":["a"]}"""), "the two pieces must be neighbours" },
         { "unknown tutorial kind", a => a.Level(2, Board, extra: ""","tutorial":{"kind":"quiz"}"""), "tutorial: \"kind\" must be one of" },
+        { "vault no merge can reach", a => a.Level(2, ["? ? ?", ". . c", "V MetalCrate c"], extra: ""","vaults":[{"column":0,"row":0,"columns":2,"rows":1}],"legend":{"c":{"block":"_","cantSpawn":true}}"""), "Levels/Level2.json: vault 1: no cell beside it takes blocks, so no merge can reach its lock" },
         { "bad JSON", a => a.Raw("Levels/Level9.json", "{ \"LevelID\": 9,"), "Levels/Level9.json: line" },
     };
 
