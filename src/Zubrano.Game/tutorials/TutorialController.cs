@@ -25,6 +25,7 @@ public sealed class TutorialController : Component, IStateDumpSection, ITutorial
     public List<BlockSpawner> lockedSpawners = new();
     public List<BlockSpawner> lockedSetSpawners = new();
     private bool _hiddenAtCompletion;
+    private bool _dimmed;
     private PlayerController? _player;
 
     protected override void Start()
@@ -33,7 +34,7 @@ public sealed class TutorialController : Component, IStateDumpSection, ITutorial
         block01 ??= block01Spawner?.SpawnedBlock;
         block02 ??= block02Spawner?.SpawnedBlock;
         if (allBlocks.Length == 0) allBlocks = lockedSpawners.Select(s => s.SpawnedBlock).OfType<Block>().ToArray();
-        foreach (var b in allBlocks) b.tutorialBlock = true;
+        foreach (var b in allBlocks) Lock(b, true);
         tutorialStage01?.Show();
         _player = FindObjectOfType<PlayerController>();
         if (_player is not null) _player.BlockPressed += OnBlockPressed;
@@ -47,6 +48,13 @@ public sealed class TutorialController : Component, IStateDumpSection, ITutorial
     protected override void Update()
     {
         if (levelController is null) return;
+        if (!_dimmed)
+        {
+            // the blocks set their labels when they start, after this component: fade the locked ones now
+            _dimmed = true;
+            foreach (var b in allBlocks)
+                if (b.IsAlive && b.tutorialBlock) Lock(b, true);
+        }
         if (levelController.levelCompleted)
         {
             if (!_hiddenAtCompletion) HideAll();
@@ -76,10 +84,19 @@ public sealed class TutorialController : Component, IStateDumpSection, ITutorial
                     tutorialStageIndex = 1;
                     tutorialStage01?.Hide();
                     foreach (var b in allBlocks)
-                        if (b.IsAlive) b.tutorialBlock = false;
+                        if (b.IsAlive) Lock(b, false);
                 }
                 break;
         }
+    }
+
+    /// <summary>A locked block shows its number faded, so the blocks to tap stand out.</summary>
+    public const float LockedLabelAlpha = 0.45f;
+
+    private static void Lock(Block b, bool locked)
+    {
+        b.tutorialBlock = locked;
+        if (b.blockNumberText is { } label) label.Color = label.Color with { A = locked ? LockedLabelAlpha : 1f };
     }
 
     private static bool Reached(Block? b, BlockTiers tier) => b is not null && b.IsAlive && b.blockTier >= tier && b.IsNumbered;
@@ -109,7 +126,7 @@ public sealed class TutorialController : Component, IStateDumpSection, ITutorial
         yield return new WaitForSeconds(0.25f);
         block02 ??= block02Spawner?.SpawnedBlock;
         foreach (var s in lockedSetSpawners)
-            if (s.SpawnedBlock is { IsAlive: true } b) b.tutorialBlock = true;
+            if (s.SpawnedBlock is { IsAlive: true } b) Lock(b, true);
         if (levelController is not null)
             levelController.currentLevelState = ManuelSpawn ? LevelState.WaitingForPlayerInput : LevelState.PlayerInputRecieved;
     }
