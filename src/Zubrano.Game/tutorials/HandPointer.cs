@@ -7,14 +7,19 @@ namespace Zubrano;
 
 /// <summary>
 /// The tutorial hand: its fingertip follows a board cell (through the camera) or a named control, taps towards
-/// it every second and leaves a ripple where it points. The bots read <see cref="TargetCell"/> and
+/// it every second and leaves a ripple where it points. The bots read <see cref="CurrentCell"/> and
 /// <see cref="TargetPress"/> to follow it.
 /// </summary>
 public sealed class HandPointer : Component
 {
     public const float Size = 190f;
     public Grid? TargetCell;
+    /// <summary>A block the hand follows wherever it falls (it takes precedence over <see cref="TargetCell"/>).</summary>
+    public Block? TargetBlock;
     public string? TargetPress;
+
+    /// <summary>The board cell the hand points at now, if it points at the board.</summary>
+    public Grid? CurrentCell => TargetBlock is { IsAlive: true, currentGrid: { } g } ? g : TargetBlock is null ? TargetCell : null;
     public RectTransform hand = null!;
     public Image ripple = null!;
     private float _clock;
@@ -40,7 +45,7 @@ public sealed class HandPointer : Component
         point = default;
         var canvas = hand.Canvas;
         if (canvas is null) return false;
-        if (TargetCell is { IsAlive: true } cell && Camera.Main(World) is { } cam)
+        if (CurrentCell is { IsAlive: true } cell && Camera.Main(World) is { } cam)
         {
             point = canvas.WorldToCanvas(cell.Transform.Position, cam);
             return true;

@@ -96,7 +96,7 @@ public sealed class PowerUpTutorials : Component, IStateDumpSection, ITutorialGu
             tutorialStage = 3;
             yield break;
         }
-        tutorialStage02?.PointAt(at ?? powerUp.currentGrid, null);
+        tutorialStage02?.Follow(powerUp);
     }
 
     private void LockBoard(bool locked)

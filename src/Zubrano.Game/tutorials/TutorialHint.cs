@@ -48,7 +48,18 @@ public sealed class TutorialHint : Component
     {
         hand ??= HandPointer.Build(Transform);
         hand.TargetCell = cell;
+        hand.TargetBlock = null;
         hand.TargetPress = press;
+        return hand;
+    }
+
+    /// <summary>Adds the hand, following a block on the board.</summary>
+    public HandPointer Follow(Block block)
+    {
+        hand ??= HandPointer.Build(Transform);
+        hand.TargetBlock = block;
+        hand.TargetCell = null;
+        hand.TargetPress = null;
         return hand;
     }
 

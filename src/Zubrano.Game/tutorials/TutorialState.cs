@@ -23,7 +23,7 @@ public static class TutorialState
     {
         if (hand is null) return null;
         if (hand.TargetPress is { } press) return $"press:{press}";
-        if (hand.TargetCell is { } cell && level is not null && BoardCells.Find(level, cell) is { } at) return at.ToString();
+        if (hand.CurrentCell is { } cell && level is not null && BoardCells.Find(level, cell) is { } at) return at.ToString();
         return null;
     }
 }

@@ -39,7 +39,7 @@ public static class TutorialFollower
     public static Grid? GuidedCell(GameSession s)
     {
         foreach (var guide in TutorialState.Guides(s.World))
-            if (guide.ActiveHand?.TargetCell is { IsAlive: true } cell && cell.Occupant is { tutorialBlock: false }) return cell;
+            if (guide.ActiveHand?.CurrentCell is { IsAlive: true } cell && cell.Occupant is { tutorialBlock: false }) return cell;
         return null;
     }
 
