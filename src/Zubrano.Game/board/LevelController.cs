@@ -72,7 +72,6 @@ public sealed partial class LevelController : Component
         Invoke(nameof(SetLevelData), 0.01f);
         LoadRemoteConfigValues();
         timer = 0f;
-        CheckLives();
     }
 
     protected override void OnDisable()
@@ -127,6 +126,9 @@ public sealed partial class LevelController : Component
         InitializeAndSetGameUI();
         InitializeNewFeatureUI();
         Invoke(nameof(ChangeLevelState), 2f);
+        // Checked when the level starts for play (not when it is built behind the menu), after the state Game is set,
+        // so the out-of-lives offer stays up instead of being replaced by the level screen.
+        CheckLives();
     }
 
     private void InitializeCamera()

@@ -1,3 +1,4 @@
+using Morvath.UI;
 using System.Collections;
 using Morvath.Core;
 using Zubrano;
@@ -171,6 +172,8 @@ public sealed class LevelManagerMulti : LevelManager
     {
         int token = _buildToken;
         yield return new WaitUntil(() => _currentLevel is not null || token != _buildToken);
+        // Sent to the menu without a life (the out-of-lives offer was closed): the level waits there for play.
+        if (Game.CurrentState == GameStateEnum.MainMenu && World.FindObjectOfType<LivesManager>() is { Lives: <= 0 }) yield break;
         if (token == _buildToken) Game.Activate();
     }
 

@@ -50,14 +50,17 @@ public static class MainScene
         new GameObject(world, "LivesManager").AddComponent<LivesManager>();
         LevelHud.Build(world);
         ui.gameUI = GameUI.Build(world);
+        var endScreens = new GameObject(world, "EndScreens").AddComponent<EndScreensStateDump>();
+        (endScreens.win, endScreens.fail, endScreens.outOfMove, endScreens.outOfLives) =
+            (LevelCompleteView.Build(world), LevelFailUI.Build(world), OutOfMoveUI.Build(world), OutOfLivesUI.Build(world));
         ui._subUIs =
         [
             ui.gameUI,
             EndBanner.Build(world, "MainMenuUI"),
-            EndBanner.Build(world, "LevelCompleteUI"),
-            EndBanner.Build(world, "OutOfMoveUI"),
-            EndBanner.Build(world, "LevelFailUI"),
-            EndBanner.Build(world, "OutOfLivesUI"),
+            endScreens.win,
+            endScreens.outOfMove,
+            endScreens.fail,
+            endScreens.outOfLives,
         ];
         LevelLoadErrorBanner.Build(world);
         if (GameContext.Of(world).Options.Level is { } start)
