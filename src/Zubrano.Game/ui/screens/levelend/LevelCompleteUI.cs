@@ -113,7 +113,8 @@ public sealed class LevelCompleteUI : SubUI
         arrowTween.Kill(complete: true);
         ArrowAngle = 0f;
         _background.Color = Color.Clear;
-        foreach (var t in new[] { _collectRewardButton.Transform, _collectRewardWithAdButton.Transform, _continueButton.Transform, _multiplierFrame, _header, _middleIcons, _newFeature.Transform, _collectedBricks })
+        _continueButton.GameObject.SetActive(false);
+        foreach (var t in new[] { _collectRewardButton.Transform, _collectRewardWithAdButton.Transform, _multiplierFrame, _header, _middleIcons, _newFeature.Transform, _collectedBricks })
             EndScreenKit.Shrink(t);
         foreach (var coin in _coins)
         {
@@ -276,7 +277,11 @@ public sealed class LevelCompleteUI : SubUI
     /// <summary>Waits, then leaves: through an advert break when one is due, else straight on.</summary>
     public IEnumerator ContinueButton(float waitAmount)
     {
-        EndScreenKit.Grow(_continueButton.Transform, 0.3f);
+        // the spent claim button makes way for Continue
+        _collectRewardButton.Transform.KillTweens();
+        _collectRewardButton.Transform.ScaleTo(0f, 0.2f).SetEase(Ease.InBack);
+        _continueButton.GameObject.SetActive(true);
+        EndScreenKit.Grow(_continueButton.Transform, 0.2f);
         yield return new WaitForSeconds(waitAmount);
         _leaving = null;
         Leave();

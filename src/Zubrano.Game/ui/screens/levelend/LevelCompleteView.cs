@@ -36,17 +36,17 @@ public static class LevelCompleteView
         ui.cards.Add(balance.GetComponent<Image>()!);
         ui.inks.Add(balance._text!);
 
-        var (header, _) = EndScreenKit.Header(root, "Level complete!", UiBuild.Good, UiBuild.GoodTop, new Vector2(0f, 600f));
+        var (header, _) = EndScreenKit.Header(root, "Level complete!", UiBuild.Good, UiBuild.GoodTop, new Vector2(0f, 470f));
         ui._header = header.Transform;
         ui._levelText = UiBuild.Label(root, "LevelNumber", "", 60f, UiBuild.Ink, face: UiFontFace.Rounded);
-        ui._levelText.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(800f, 80f), new Vector2(0f, 470f));
+        ui._levelText.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(800f, 80f), new Vector2(0f, 345f));
         ui.inks.Add(ui._levelText);
 
         ui._middleIcons = BuildStars(root).Transform;
         ui._collectedBricks = BuildBricks(root, ui).Transform;
 
         ui._newFeature = UiBuild.Element(root, "NewFeature");
-        ui._newFeature.Place(new Vector2(0.5f, 0.5f), new Vector2(820f, 130f), new Vector2(0f, -70f));
+        ui._newFeature.Place(new Vector2(0.5f, 0.5f), new Vector2(820f, 130f), new Vector2(0f, -190f));
 
         var multiplier = UiBuild.Element(root, "RewardMultiplier");
         multiplier.Stretch();
@@ -55,13 +55,14 @@ public static class LevelCompleteView
         ui._collectRewardWithAdButton = BuildAdvertButton(multiplier.Transform, ui);
 
         ui._collectRewardButton = EndScreenKit.Button(root, "Claim", $"Claim {EndScreenRules.PlainClaimCoins}<sprite=0>", UiBuild.Good, UiBuild.GoodTop,
-            () => { }, "claim", new Vector2(560f, 150f), new Vector2(0f, -720f), 66f);
+            () => { }, "claim", new Vector2(560f, 150f), new Vector2(0f, -830f), 66f);
         ui._continueButton = EndScreenKit.Button(root, "Continue", "Continue", UiBuild.Accent, UiBuild.AccentTop, () => { }, "continue",
-            new Vector2(400f, 110f), new Vector2(0f, -870f), 52f);
-        ui._adNotReady = ScreenPing.Build(root, "AdNotReady", "No advert is ready yet. Try again soon!", new Vector2(0f, -420f));
+            new Vector2(560f, 150f), new Vector2(0f, -830f), 64f);
+        ui._continueButton.GameObject.SetActive(false);
+        ui._adNotReady = ScreenPing.Build(root, "AdNotReady", "No advert is ready yet. Try again soon!", new Vector2(0f, -540f));
 
         var coins = UiBuild.Element(root, "Coins");
-        coins.Place(new Vector2(0.5f, 0.5f), new Vector2(10f, 10f), new Vector2(0f, -720f));
+        coins.Place(new Vector2(0.5f, 0.5f), new Vector2(10f, 10f), new Vector2(0f, -830f));
         ui._coinsParent = coins;
         ui._coins = new RectTransform[EndScreenRules.MaxBurstCoins];
         for (int i = 0; i < ui._coins.Length; i++)
@@ -78,7 +79,7 @@ public static class LevelCompleteView
     private static RectTransform BuildStars(Transform root)
     {
         var icons = UiBuild.Element(root, "MiddleIcons");
-        icons.Place(new Vector2(0.5f, 0.5f), new Vector2(800f, 320f), new Vector2(0f, 270f));
+        icons.Place(new Vector2(0.5f, 0.5f), new Vector2(800f, 320f), new Vector2(0f, 150f));
         var glow = UiBuild.RoundedPanel(icons.Transform, "Glow", new Color(1f, 0.86f, 0.3f, 0.35f), 170f);
         glow.ShadowColor = Color.Clear;
         glow.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(340f, 340f));
@@ -95,7 +96,7 @@ public static class LevelCompleteView
     private static RectTransform BuildBricks(Transform root, LevelCompleteUI ui)
     {
         var widget = UiBuild.Element(root, "CollectedBricks");
-        widget.Place(new Vector2(0.5f, 0.5f), new Vector2(460f, 130f), new Vector2(0f, 70f));
+        widget.Place(new Vector2(0.5f, 0.5f), new Vector2(460f, 130f), new Vector2(0f, -60f));
         var chip = UiBuild.RoundedPanel(widget.Transform, "BrickChip", Color.White, 50f);
         chip.RectTransform.Stretch();
         ui.cards.Add(chip);
@@ -125,7 +126,7 @@ public static class LevelCompleteView
     private static void BuildDial(Transform parent, LevelCompleteUI ui)
     {
         var frame = UiBuild.RoundedPanel(parent, "MultiplierFrame", Color.White, 70f);
-        frame.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(800f, 330f), new Vector2(0f, -300f));
+        frame.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(800f, 330f), new Vector2(0f, -410f));
         ui.cards.Add(frame);
         ui._multiplierFrame = frame.Transform;
         var hub = new Vector2(0f, -130f);
@@ -142,11 +143,11 @@ public static class LevelCompleteView
             label.WordWrap = false;
         }
         var arrow = UiBuild.Element(frame.Transform, "Arrow");
-        arrow.Place(new Vector2(0.5f, 0.5f), new Vector2(30f, 200f), hub, new Vector2(0.5f, 0f));
-        var needle = UiBuild.RoundedPanel(arrow.Transform, "Needle", UiBuild.Ink, 15f, Color.FromBytes(0x4A, 0x4D, 0x6E));
+        arrow.Place(new Vector2(0.5f, 0.5f), new Vector2(40f, 170f), hub, new Vector2(0.5f, 0f));
+        var needle = UiBuild.RoundedPanel(arrow.Transform, "Needle", UiBuild.Ink, 20f, Color.FromBytes(0x4A, 0x4D, 0x6E));
         needle.RectTransform.Stretch();
         var tip = UiBuild.Icon(arrow.Transform, "Tip", IconKind.Arrow, UiBuild.Ink);
-        tip.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(70f, 70f), new Vector2(0f, 8f));
+        tip.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(90f, 90f), new Vector2(0f, 10f));
         tip.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
         ui._arrow = arrow;
         var cap = UiBuild.RoundedPanel(frame.Transform, "Hub", Color.FromBytes(0xFF, 0xC4, 0x26), 34f, Color.FromBytes(0xFF, 0xE8, 0x80));
@@ -156,7 +157,7 @@ public static class LevelCompleteView
     private static Button BuildAdvertButton(Transform parent, LevelCompleteUI ui)
     {
         var button = EndScreenKit.Button(parent, "WatchForMore", "", EndScreenKit.Warm, EndScreenKit.WarmTop, () => { }, "multiplier",
-            new Vector2(560f, 150f), new Vector2(0f, -545f));
+            new Vector2(560f, 150f), new Vector2(0f, -660f));
         var play = UiBuild.RoundedPanel(button.Transform, "AdBadge", Color.White, 40f);
         play.ShadowColor = Color.Clear;
         play.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(96f, 96f), new Vector2(28f, 0f), new Vector2(0f, 0.5f));

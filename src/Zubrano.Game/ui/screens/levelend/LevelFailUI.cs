@@ -43,14 +43,14 @@ public sealed class LevelFailUI : SubUI
         ui._levelText.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(760f, 90f), new Vector2(0f, -150f));
         ui.inks.Add(ui._levelText);
         var note = UiBuild.Label(card.Transform, "Note", "You gave up and lost a life.\nHave another go?", 46f, UiBuild.Ink);
-        note.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(760f, 140f), new Vector2(0f, 330f));
+        note.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(760f, 140f), new Vector2(0f, 380f));
         ui.inks.Add(note);
 
         var (header, _) = EndScreenKit.Header(root, "Level failed", EndScreenKit.Danger, EndScreenKit.DangerTop, new Vector2(0f, 540f));
         ui._header = header.Transform;
 
         var icons = UiBuild.Element(root, "MiddleIcons");
-        icons.Place(new Vector2(0.5f, 0.5f), new Vector2(400f, 300f), new Vector2(0f, 180f));
+        icons.Place(new Vector2(0.5f, 0.5f), new Vector2(400f, 300f), new Vector2(0f, 170f));
         var heart = UiBuild.Icon(icons.Transform, "Heart", GameIcons.Heart, Color.White);
         heart.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(280f, 280f));
         var minus = UiBuild.RoundedPanel(icons.Transform, "LostLife", UiBuild.Ink, 44f);
@@ -59,9 +59,9 @@ public sealed class LevelFailUI : SubUI
         ui._middleIcons = icons.Transform;
 
         ui._restartButton = EndScreenKit.Button(root, "Replay", "Replay", UiBuild.Good, UiBuild.GoodTop, () => { }, "replay",
-            new Vector2(560f, 150f), new Vector2(0f, -200f));
+            new Vector2(560f, 150f), new Vector2(0f, -250f));
         ui._quitButton = EndScreenKit.Button(root, "Menu", "Menu", UiBuild.Accent, UiBuild.AccentTop, () => { }, "menu",
-            new Vector2(440f, 120f), new Vector2(0f, -370f), 56f);
+            new Vector2(440f, 120f), new Vector2(0f, -400f), 56f);
         canvas.GameObject.SetActive(false);
         return ui;
     }

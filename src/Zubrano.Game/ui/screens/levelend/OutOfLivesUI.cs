@@ -47,25 +47,25 @@ public sealed class OutOfLivesUI : SubUI
         ui.cards.Add(balance.GetComponent<Image>()!);
         ui.inks.Add(balance._text!);
 
-        var card = EndScreenKit.Card(root, "RetryPanel", new Vector2(880f, 1160f), new Vector2(0f, 20f));
+        var card = EndScreenKit.Card(root, "RetryPanel", new Vector2(880f, 1000f), new Vector2(0f, -40f));
         ui._retryPanel = card.Transform;
         ui.cards.Add(card);
-        EndScreenKit.Header(card.Transform, "Out of lives", EndScreenKit.Danger, EndScreenKit.DangerTop, new Vector2(0f, 570f), 760f);
-        ui._closeButton = EndScreenKit.CloseButton(card.Transform, () => { }, new Vector2(400f, 550f));
+        EndScreenKit.Header(card.Transform, "Out of lives", EndScreenKit.Danger, EndScreenKit.DangerTop, new Vector2(0f, 480f), 760f);
+        ui._closeButton = EndScreenKit.CloseButton(card.Transform, () => { }, new Vector2(400f, 460f));
 
         var heart = UiBuild.Icon(card.Transform, "Heart", GameIcons.Heart, Color.White);
-        heart.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(300f, 300f), new Vector2(0f, 270f));
+        heart.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(300f, 300f), new Vector2(0f, 230f));
         var zero = UiBuild.Label(heart.Transform, "Lives", "0", 110f, Color.White, face: UiFontFace.Rounded);
         zero.ShadowColor = new Color(0, 0, 0, 0.25f);
         var caption = UiBuild.Label(card.Transform, "Caption", "Next life in", 44f, UiBuild.Ink);
-        caption.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(760f, 60f), new Vector2(0f, 70f));
+        caption.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(760f, 60f), new Vector2(0f, 40f));
         ui.inks.Add(caption);
         ui._newLifeTimer = UiBuild.Label(card.Transform, "NewLifeTimer", "30:00", 84f, UiBuild.Ink, face: UiFontFace.Rounded);
-        ui._newLifeTimer.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(760f, 100f), new Vector2(0f, -10f));
+        ui._newLifeTimer.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(760f, 100f), new Vector2(0f, -40f));
         ui.inks.Add(ui._newLifeTimer);
 
         ui._refillButton = EndScreenKit.Button(card.Transform, "Refill", "Refill lives", UiBuild.Good, UiBuild.GoodTop, () => { }, "refill",
-            new Vector2(680f, 150f), new Vector2(0f, -190f), 60f);
+            new Vector2(680f, 150f), new Vector2(0f, -210f), 60f);
         var refillLabel = ui._refillButton.GetComponentInChildren<Text>()!;
         refillLabel.Alignment = TextAnchor.MiddleLeft;
         refillLabel.RectTransform.Stretch(left: 50f);
@@ -75,7 +75,7 @@ public sealed class OutOfLivesUI : SubUI
         ui._refillPriceText.ShadowColor = new Color(0, 0, 0, 0.25f);
 
         ui._oneMoreLifeButton = EndScreenKit.Button(card.Transform, "OneMoreLife", "+1<sprite=1> for an advert", EndScreenKit.Warm, EndScreenKit.WarmTop, () => { }, "life-ad",
-            new Vector2(680f, 150f), new Vector2(0f, -380f), 54f);
+            new Vector2(680f, 150f), new Vector2(0f, -390f), 54f);
         var play = UiBuild.Icon(ui._oneMoreLifeButton.Transform, "Play", IconKind.Play, Color.White);
         play.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(60f, 60f), new Vector2(34f, 0f), new Vector2(0f, 0.5f));
         ui._oneMoreLifeButton.GetComponentInChildren<Text>()!.RectTransform.Stretch(left: 80f);

@@ -49,7 +49,7 @@ public sealed class OutOfMoveUI : SubUI
         ui.cards.Add(balance.GetComponent<Image>()!);
         ui.inks.Add(balance._text!);
 
-        var card = EndScreenKit.Card(root, "RetryPanel", new Vector2(880f, 860f), new Vector2(0f, 140f));
+        var card = EndScreenKit.Card(root, "RetryPanel", new Vector2(880f, 860f), new Vector2(0f, 20f));
         ui._retryPanel = card.Transform;
         ui.cards.Add(card);
         EndScreenKit.Header(card.Transform, "Out of moves!", UiBuild.Accent, UiBuild.AccentTop, new Vector2(0f, 420f), 760f);
@@ -91,7 +91,7 @@ public sealed class OutOfMoveUI : SubUI
         ui._keepPlayingPriceText.ShadowColor = new Color(0, 0, 0, 0.25f);
 
         ui._giveUpButton = EndScreenKit.Button(root, "GiveUp", "Give up", EndScreenKit.Danger, EndScreenKit.DangerTop, () => { }, "give-up",
-            new Vector2(440f, 120f), new Vector2(0f, -480f), 56f);
+            new Vector2(440f, 120f), new Vector2(0f, -580f), 56f);
         canvas.GameObject.SetActive(false);
         return ui;
     }
