@@ -14,6 +14,7 @@ public static class CommandLine
           bot                  play levels headless with a bot
                                --level N | --all, --games G, --strategy random|greedy|lookahead,
                                --seed S, --jobs J, --report FILE, --dir DIR (assets folder),
+                               --boosters (use the boosters in stock),
                                --replays DIR (replays of stuck/failed games; default ./bot-replays)
           soak                 kill headless games at random moments and check the data folder after each
                                --kills N (default 300), --slow PERCENT (runs with slowed writes, default 30),
@@ -23,12 +24,13 @@ public static class CommandLine
           --data-dir DIR       where save, preferences, analytics and the log live
                                (default: the user's data folder for Zubrano)
           --seed N             seed of the game's random source (default: from the clock)
-          --window WxH         window size in pixels (default 540x960)
+          --window WxH         window size in pixels (default: as the window was last time, else 540x960)
           --headless           no window: fixed 1/60 s steps as fast as possible
           --frames N           quit after N frames
           --screenshot FILE    save a PNG of the last frame before quitting (window only)
           --stats              print frame statistics at exit
           --demo               show the presentation demo scene
+          --skip-loading       start on the board without the loading screen (testing aid)
           --level N            start at level index N (testing aid)
           --tap X,Y@SECONDS    inject a tap at a screen point at a simulated time (repeatable)
           --tap-cell C,R@SECONDS  tap the board cell at column C, row R (0,0 bottom-left) (repeatable)
@@ -72,12 +74,13 @@ public static class CommandLine
                 case "--help" or "-h": o.Help = true; break;
                 case "--data-dir": o.DataDir = Value(); break;
                 case "--seed": o.Seed = ParseInt(a, Value(), int.MinValue); break;
-                case "--window": (o.Width, o.Height) = ParseSize(Value()); break;
+                case "--window": (o.Width, o.Height) = ParseSize(Value()); o.WindowGiven = true; break;
                 case "--headless": o.Headless = true; break;
                 case "--frames": o.Frames = ParseInt(a, Value(), 1); break;
                 case "--screenshot": o.ScreenshotPath = Value(); break;
                 case "--stats": o.Stats = true; break;
                 case "--demo": o.Demo = true; break;
+                case "--skip-loading": o.SkipLoading = true; break;
                 case "--level": o.Level = ParseInt(a, Value(), 0, Morvath.LevelManager.MaxLevelIndex); break;
                 case "--tap":
                     var t = Value();
@@ -122,6 +125,7 @@ public static class CommandLine
                 case "--kills": o.Kills = ParseInt(a, Value(), 1); break;
                 case "--slow": o.SlowPercent = ParseInt(a, Value(), 0, 100); break;
                 case "--all": o.AllLevels = true; break;
+                case "--boosters": o.UseBoosters = true; break;
                 case "--report": o.ReportFile = Value(); break;
                 case "--replays": o.ReplayFolder = Value(); break;
                 case "--worker": o.WorkerFrom = ParseInt(a, Value(), 0); break;

@@ -23,6 +23,8 @@ public static class GameLauncher
         }
 
         var dataDir = options.DataDir ?? DataFolder.Default(AppName);
+        // The console is for what needs attention; the log file keeps the whole story.
+        Log.ConsoleLevel = LogLevel.Warning;
         if (!DataFolder.TryPrepare(dataDir, out var reason))
         {
             Console.Error.WriteLine($"zubrano: the data folder '{Path.GetFullPath(dataDir)}' cannot be used: {reason}. " +
@@ -85,6 +87,15 @@ public static class GameLauncher
         var assets = replay?.Assets ?? (options.LevelsDir is null ? null : Path.GetFullPath(options.LevelsDir));
         var context = new GameContext(world, options, profileDir, assets);
         world.Services.Set(context);
+        // The window reopens where and as large as it was, unless the command line or a recording says otherwise.
+        bool rememberWindow = !options.Headless && !options.WindowGiven && replay is null;
+        if (rememberWindow)
+        {
+            var (size, position) = WindowMemory.Read(context.Prefs);
+            if (size is { } s) (hostOptions.Width, hostOptions.Height) = s;
+            hostOptions.Position = position;
+            world.Screen.Resize(hostOptions.Width, hostOptions.Height);
+        }
         if (options.Demo)
         {
             DemoScene.Register(world);
@@ -92,13 +103,18 @@ public static class GameLauncher
         }
         else
         {
+            // The game opens on the loading screen, which loads the main scene registered after it. A replay opens
+            // the way its recording did, so that every press lands in the same frame.
+            bool loading = replay?.LoadingScreen ?? !options.SkipLoading;
+            if (loading) LoadingScene.Register(world);
             MainScene.Register(world);
-            world.Scenes.LoadNow(MainScene.Name);
+            world.Scenes.LoadNow(loading ? LoadingScene.Name : MainScene.Name);
         }
+        var startup = options.Stats && !options.Demo ? StartupTimer.Attach(world) : null;
         ReplayRecorder? recorder = null;
         if (options.RecordFile is not null)
         {
-            recorder = ReplayRecorder.Attach(world, seed, assets, options.RecordFile);
+            recorder = ReplayRecorder.Attach(world, seed, assets, options.RecordFile, loadingScreen: !options.SkipLoading && !options.Demo);
             (recorder.Replay.SaveFile, recorder.Replay.Prefs) = startingProfile;
             if (!recorder.WriteNow())
             {
@@ -125,6 +141,7 @@ public static class GameLauncher
                 var host = new WindowHost(world, hostOptions, new GameRenderer());
                 frames = host.Run();
                 stats = host.Stats;
+                if (rememberWindow && host.FinalPlacement is { } placement) WindowMemory.Write(context.Prefs, placement);
                 if (options.ScreenshotPath is not null && !host.ScreenshotSaved) exitCode = 1;
             }
         }
@@ -136,6 +153,7 @@ public static class GameLauncher
         context.Flush();
         if (options.DumpStateFile is not null && !options.Demo) exitCode = DumpState(world, options.DumpStateFile) ? exitCode : 1;
         if (stats is not null) Console.WriteLine(stats.Summary());
+        if (startup is not null) Console.WriteLine(startup.Summary());
         if (recorder?.WriteError is { } recordError)
         {
             Console.Error.WriteLine($"zubrano: the recording could not be written to '{Path.GetFullPath(options.RecordFile!)}': {recordError}");

@@ -27,6 +27,47 @@ public class ScriptedRunTests
         Assert.Equal(1, (int?)state["goals"]![0]!["remaining"]); // both 1s were collected
     }
 
+    [Fact]
+    public void Pressed_boosters_act_on_the_board_and_the_dump_shows_stocks_and_the_open_pop_up()
+    {
+        // Level index 9 of a one-level list: the hammer is unlocked, the dice (level 14) is not.
+        using var dir = new TempDir();
+        using var assets = new TestAssets()
+            .Level(1, ["5 6 7", "3 4 5", "1 1 2"], goals: """[{"kind":"Seven","amount":3}]""", min: 5, max: 5)
+            .List((1, 9, "normal"));
+        var dump = dir.File("state.json");
+        var run = GameProcess.Run(["--headless", "--seed", "3", "--data-dir", dir.File("data"), "--dir", assets.Root, "--level", "9",
+            "--press", "hammer@3", "--tap-cell", "2,2@3.2", "--press", "dice@6", "--press", "restart@6.5", "--frames", "420", "--dump-state", dump], dir.Path);
+
+        Assert.True(run.ExitCode == 0, run.Error);
+        var state = JsonNode.Parse(File.ReadAllText(dump))!;
+        Assert.Equal(9, (int?)state["movesLeft"]);                                  // boosters spend no move
+        Assert.Equal(["5 6 5", "3 4 5", "1 1 2"], state["board"]!.AsArray().Select(r => (string)r!).ToArray());
+        Assert.Equal(2, (int?)state["goals"]![0]!["remaining"]);                    // the smashed 7
+        Assert.Equal(1, (int?)state["boosters"]!["hammer"]!["stock"]);
+        Assert.Equal(2, (int?)state["boosters"]!["dice"]!["stock"]);                 // locked: the press was skipped
+        Assert.Equal(("None", "restart", true), ((string?)state["selectedBooster"], (string?)state["popup"], (bool?)state["popUpIsOpen"]));
+        Assert.Contains("restart-confirm", state["buttons"]!.AsArray().Select(b => (string)b!));
+    }
+
+    [Theory]
+    [InlineData(false, 3, true)]      // the game opens on the loading screen
+    [InlineData(false, 60, false)]    // which has gone a second later, the board behind it built
+    [InlineData(true, 3, false)]      // unless a test asks to skip it
+    public void The_game_opens_on_the_loading_screen(bool skip, int frames, bool loading)
+    {
+        using var dir = new TempDir();
+        using var assets = new TestAssets().Level(1, ["1 2", "3 4"]).List((1, 9, "normal"));
+        var dump = dir.File("state.json");
+        string[] args = ["--headless", "--data-dir", dir.File("data"), "--dir", assets.Root, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--dump-state", dump];
+        var run = GameProcess.Run(skip ? [.. args, "--skip-loading"] : args, dir.Path);
+        Assert.True(run.ExitCode == 0, run.Error);
+        var state = JsonNode.Parse(File.ReadAllText(dump))!;
+        Assert.Equal(loading, state["loading"] is not null);
+        Assert.Equal(!loading, state["levelId"] is not null);
+        if (loading) Assert.StartsWith("Loading", (string?)state["loading"]!["label"], StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("--tap-cell", "1,0")]
     [InlineData("--tap-cell", "1,0@NaN")]

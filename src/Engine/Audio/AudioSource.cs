@@ -2,7 +2,8 @@ namespace Engine;
 
 /// <summary>
 /// Plays a clip with a volume and a pitch. Without an audio device the source still reports playing for the
-/// clip's length (divided by the pitch), so game logic behaves the same with and without sound.
+/// clip's length (divided by the pitch), so game logic behaves the same with and without sound. The device gets the
+/// source's volume times the world's master gain (<see cref="AudioListener"/>).
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -30,7 +31,7 @@ public sealed class AudioSource : Component
             _voice = device.CreateVoice(Clip);
             _voiceClip = Clip;
         }
-        _voice.Play(Mute ? 0f : Math.Clamp(Volume, 0f, 1f), pitch);
+        _voice.Play(Mute ? 0f : Math.Clamp(Volume, 0f, 1f) * AudioListener.For(World).Volume, pitch);
     }
 
     public void Stop()

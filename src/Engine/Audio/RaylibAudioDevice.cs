@@ -17,9 +17,47 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
     public RaylibAudioDevice()
     {
+        // Opening a device the system lacks makes the sound libraries print a page of errors; look first.
+        if (!SoundOutputLikely(out var why))
+        {
+            Log.Warning($"No sound device ({why}): the game plays silently.");
+            return;
+        }
         Raylib.InitAudioDevice();
         IsReady = Raylib.IsAudioDeviceReady();
-        if (!IsReady) Log.Info("No audio device: sound effects are silent.");
+        if (!IsReady) Log.Warning("The sound device could not be opened: the game plays silently.");
+    }
+
+    /// <summary>
+    /// False when the machine plainly has nowhere to play sound: on Linux, no sound card and no sound server
+    /// (PulseAudio, PipeWire) socket. Elsewhere the platform's default device is always tried.
+    /// </summary>
+    internal static bool SoundOutputLikely(out string reason)
+    {
+        reason = "";
+        if (!OperatingSystem.IsLinux()) return true;
+        if (HasSoundCard()) return true;
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        if (!string.IsNullOrEmpty(runtime) && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))))
+            return true;
+        reason = "no sound card and no sound server";
+        return false;
+    }
+
+    private static bool HasSoundCard()
+    {
+        try
+        {
+            const string cards = "/proc/asound/cards";
+            if (!File.Exists(cards)) return false;
+            var text = File.ReadAllText(cards);
+            return text.Trim().Length > 0 && !text.Contains("no soundcards", StringComparison.OrdinalIgnoreCase);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return true; // cannot tell: let the device try
+        }
     }
 
     public bool IsReady { get; private set; }

@@ -7,6 +7,8 @@ public sealed class Scene(string name, bool persistent = false)
     /// <summary>The scene of objects that survive scene loads.</summary>
     public bool IsPersistent { get; } = persistent;
     public bool IsLoaded { get; internal set; } = true;
+    /// <summary>Its place in the scene manager's registration order (−1 for the scenes nobody registered).</summary>
+    public int BuildIndex { get; internal init; } = -1;
     /// <summary>The unnamed scene a world starts with, and the one left when every scene is unloaded.</summary>
     internal bool IsPlaceholder { get; init; }
     public override string ToString() => Name;
@@ -15,9 +17,15 @@ public sealed class Scene(string name, bool persistent = false)
 /// <summary>Completes on a later frame; routines can wait on it.</summary>
 public sealed class AsyncOperation : IYieldable
 {
+    private float _progress;
+
     public bool IsDone { get; internal set; }
-    /// <summary>0 while the load is pending, 1 once it is done (scenes are built in one go).</summary>
-    public float Progress => IsDone ? 1f : 0f;
+    /// <summary>How far the load has come: the preload's share as its steps run, 1 once the scene is built.</summary>
+    public float Progress
+    {
+        get => IsDone ? 1f : _progress;
+        internal set => _progress = value;
+    }
     public string? Error { get; internal set; }
     public event Action<AsyncOperation>? Completed;
     internal void Finish(string? error = null)

@@ -4,6 +4,8 @@ namespace Engine;
 public sealed class HostOptions
 {
     public int Width { get; set; } = 540;
+    /// <summary>Where to open the window (its top-left corner on the desktop); null lets the system place it. A position that lies off every monitor is ignored.</summary>
+    public (int X, int Y)? Position { get; set; }
     public int Height { get; set; } = 960;
     public long? Frames { get; set; }
     public string? ScreenshotPath { get; set; }

@@ -16,6 +16,11 @@ public sealed class WindowHost(World world, HostOptions options, IFrameRenderer 
     public FrameStats? Stats { get; private set; }
     /// <summary>False when a screenshot was asked for and could not be written.</summary>
     public bool ScreenshotSaved { get; private set; }
+    /// <summary>The window's last place and size out of fullscreen, as it closed (for the next run to reopen it there).</summary>
+    public WindowPlacement? FinalPlacement { get; private set; }
+    private WindowPlacement _windowed;
+    private bool _fullscreen;
+    private bool _handCursor;
 
     public long Run()
     {
@@ -23,6 +28,7 @@ public sealed class WindowHost(World world, HostOptions options, IFrameRenderer 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         Raylib.SetExitKey(KeyboardKey.Null);
+        PlaceWindow();
         int targetFps = World.Application.TargetFrameRate;
         Raylib.SetTargetFPS(targetFps);
         World.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -55,6 +61,8 @@ public sealed class WindowHost(World world, HostOptions options, IFrameRenderer 
                 }
                 if (options.LiveInput) ReadInput();
                 options.Script?.Apply(World);
+                if (World.Input.GetKeyDown(Key.F11)) ToggleFullscreen();
+                if (!_fullscreen) _windowed = CurrentPlacement();
                 float dt = frames == 0 ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.1f);
                 if (options.Script is not null || options.FixedStep) dt = HeadlessHost.FixedStep; // scripted, recorded and replayed runs use the fixed clock
                 if (!World.ContainCallbackErrors) World.Step(dt);
@@ -62,6 +70,12 @@ public sealed class WindowHost(World world, HostOptions options, IFrameRenderer 
                 {
                     try { World.Step(dt); }
                     catch (Exception ex) { World.ReportCallbackError(ex, null); }
+                }
+
+                if (World.Input.PointerOverControl != _handCursor)
+                {
+                    _handCursor = World.Input.PointerOverControl;
+                    Raylib.SetMouseCursor(_handCursor ? MouseCursor.PointingHand : MouseCursor.Default);
                 }
 
                 bool last = (options.Frames is not null && frames + 1 >= options.Frames) || World.Application.QuitRequested;
@@ -82,6 +96,7 @@ public sealed class WindowHost(World world, HostOptions options, IFrameRenderer 
                 Raylib.EndDrawing();
             }
             World.SendApplicationQuit();
+            FinalPlacement = _windowed;
         }
         finally
         {
@@ -91,6 +106,40 @@ public sealed class WindowHost(World world, HostOptions options, IFrameRenderer 
             Raylib.CloseWindow();
         }
         return frames;
+    }
+
+    private void PlaceWindow()
+    {
+        _windowed = CurrentPlacement();
+        if (options.Position is not { } pos) return;
+        var wanted = new WindowPlacement(pos.X, pos.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var monitors = new List<WindowPlacement>();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            monitors.Add(new WindowPlacement((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        if (!wanted.IsOnAny(monitors))
+        {
+            Log.Info($"The remembered window position {pos.X},{pos.Y} lies off every monitor; the system places the window.");
+            return;
+        }
+        Raylib.SetWindowPosition(pos.X, pos.Y);
+        _windowed = CurrentPlacement();
+    }
+
+    private static WindowPlacement CurrentPlacement()
+    {
+        var p = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>F11: fullscreen without a border on the window's monitor, and back to the window as it was.</summary>
+    private void ToggleFullscreen()
+    {
+        _fullscreen = !_fullscreen;
+        Raylib.ToggleBorderlessWindowed();
+        Log.Info(_fullscreen ? "Fullscreen (F11 to leave)." : "Back to the window.");
     }
 
     /// <summary>Writes the frame being drawn to a PNG; logs and returns false when that fails.</summary>

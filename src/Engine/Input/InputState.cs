@@ -12,6 +12,7 @@ public sealed class InputState
     private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _down = new();
     private readonly HashSet<Key> _up = new();
+    private readonly HashSet<Key> _used = new();
     private bool _releaseNextFrame;
     private bool _injectedReleaseShown;
 
@@ -23,6 +24,10 @@ public sealed class InputState
     public bool PointerOverUi { get; set; }
     /// <summary>Scroll wheel movement this frame.</summary>
     public float Scroll { get; set; }
+    /// <summary>True once a host has read a real mouse or touch screen (hover only means something then).</summary>
+    public bool HasDevicePointer { get; private set; }
+    /// <summary>Set by the UI while the pointer rests over a control it could press (the host shows a hand).</summary>
+    public bool PointerOverControl { get; set; }
 
     /// <summary>
     /// True from an injected press until the end of the frame that reports its release: scripted and recorded input
@@ -39,6 +44,7 @@ public sealed class InputState
     public void ReadDevicePointer(Vector2 position, bool pressed, bool released)
     {
         if (PointerInjected) return;
+        HasDevicePointer = true;
         SetPointerPosition(position);
         if (pressed) PressPointer(position);
         if (released) ReleasePointer(position);
@@ -76,7 +82,19 @@ public sealed class InputState
     }
 
     public bool GetKey(Key key) => _held.Contains(key);
-    public bool GetKeyDown(Key key) => _down.Contains(key);
+    public bool GetKeyDown(Key key) => _down.Contains(key) && !_used.Contains(key);
+
+    /// <summary>
+    /// Takes this frame's press of a key for one handler: later readers this frame no longer see it go down
+    /// (the board cursor takes Enter before the UI would, a pop-up takes Escape before the screen under it).
+    /// Returns whether the key went down this frame and was still free.
+    /// </summary>
+    public bool UseKeyDown(Key key)
+    {
+        if (!GetKeyDown(key)) return false;
+        _used.Add(key);
+        return true;
+    }
     public bool GetKeyUp(Key key) => _up.Contains(key);
 
     /// <summary>Mouse-button style queries for button 0 (the pointer).</summary>
@@ -93,6 +111,7 @@ public sealed class InputState
         Scroll = 0;
         _down.Clear();
         _up.Clear();
+        _used.Clear();
         _injectedReleaseShown = false;
         if (_releaseNextFrame)
         {

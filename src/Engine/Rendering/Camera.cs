@@ -12,6 +12,8 @@ public sealed class Camera : Component
 {
     public float OrthographicSize { get; set; } = 5f;
     public Color BackgroundColor { get; set; } = new(0.88f, 0.88f, 0.88f);
+    /// <summary>When set, the background fades from this colour at the top of the screen to <see cref="BackgroundColor"/> at the bottom.</summary>
+    public Color? BackgroundTop { get; set; }
     public float NearClip { get; set; } = 0.1f;
     public float FarClip { get; set; } = 500f;
 

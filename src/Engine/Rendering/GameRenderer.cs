@@ -41,6 +41,8 @@ public sealed class GameRenderer : IFrameRenderer
     {
         var camera = Camera.Main(world);
         Raylib.ClearBackground(ColorConvert.ToRaylib(camera?.BackgroundColor ?? new Color(0.88f, 0.88f, 0.88f)));
+        if (camera?.BackgroundTop is { } top)
+            Raylib.DrawRectangleGradientV(0, 0, world.Screen.Width, world.Screen.Height, ColorConvert.ToRaylib(top), ColorConvert.ToRaylib(camera.BackgroundColor));
         if (camera is not null && _lit is not null)
         {
             var matrices = CameraMatrices.For(camera, world.Screen.Width, world.Screen.Height);

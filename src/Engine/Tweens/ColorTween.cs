@@ -10,6 +10,9 @@ public sealed class ColorTween : ValueTween<Color>
 
     internal bool AlphaOnly;
 
+    /// <summary>Blend in the Oklab perceptual space (<see cref="OkLab"/>) instead of straight RGB.</summary>
+    public bool Perceptual { get; set; }
+
     public bool IsFade => AlphaOnly;
 
     private protected override void ResolveEnd()
@@ -47,7 +50,7 @@ public sealed class ColorTween : ValueTween<Color>
         Write(Read().WithAlpha(a));
     }
 
-    private protected override Color Lerp(Color from, Color to, float e) => Color.Lerp(from, to, e);
+    private protected override Color Lerp(Color from, Color to, float e) => Perceptual ? OkLab.Lerp(from, to, e) : Color.Lerp(from, to, e);
     private protected override Color Add(Color value, Color offset) =>
         new(value.R + offset.R, value.G + offset.G, value.B + offset.B, value.A + offset.A);
 
@@ -63,6 +66,7 @@ public sealed class ColorTween : ValueTween<Color>
     {
         base.ResetState();
         AlphaOnly = false;
+        Perceptual = false;
     }
 
     internal override void ReturnToPool() => Manager.ColorPool.Return(this);

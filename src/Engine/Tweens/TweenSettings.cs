@@ -89,4 +89,11 @@ public static class TweenSettings
         tween.UpdateCallback = callback;
         return tween;
     }
+
+    /// <summary>Blends a colour tween in the Oklab perceptual space: no muddy grey between two bright colours.</summary>
+    public static ColorTween SetPerceptual(this ColorTween tween, bool perceptual = true)
+    {
+        tween.Perceptual = perceptual;
+        return tween;
+    }
 }

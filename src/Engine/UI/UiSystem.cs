@@ -23,6 +23,13 @@ public sealed class UiSystem : Component, IOverlayDrawer
 
     private readonly record struct HitCandidate(Graphic Graphic, Rect Rect, Matrix3x2 ToCanvas, Selectable? Selectable, bool SelectableInteractable);
 
+    private Selectable? _hovered;
+
+    /// <summary>Keyboard focus over the controls on screen.</summary>
+    public UiFocus Focus { get; }
+
+    public UiSystem() => Focus = new UiFocus(this);
+
     /// <summary>Draws the canvases; the window host's painter is created on first draw when none is set.</summary>
     public IUiPainter? Painter { get; set; }
 
@@ -83,7 +90,54 @@ public sealed class UiSystem : Component, IOverlayDrawer
         _orderDirty = false;
     }
 
-    protected override void Update() => ProcessPointer();
+    protected override void Update()
+    {
+        Focus.HandleKeys(World.Input);
+        ProcessPointer();
+        UpdateHover();
+    }
+
+    /// <summary>The control under a resting mouse is highlighted and the host shows a hand over it.</summary>
+    private void UpdateHover()
+    {
+        var input = World.Input;
+        if (!input.HasDevicePointer) return;
+        Selectable? over = null;
+        if (!input.PointerHeld)
+        {
+            var hit = Raycast(input.PointerPosition);
+            if (hit.SelectableInteractable) over = hit.Selectable;
+        }
+        else over = _pressed;
+        if (_hovered != over)
+        {
+            if (_hovered is not null) _hovered.IsHovered = false;
+            _hovered = over;
+            if (over is not null) over.IsHovered = true;
+        }
+        input.PointerOverControl = over is not null;
+    }
+
+    /// <summary>Every enabled control on the enabled root canvases, top canvas first.</summary>
+    internal List<Selectable> ShownSelectables()
+    {
+        var list = new List<Selectable>();
+        SortCanvases();
+        for (int c = _canvases.Count - 1; c >= 0; c--)
+        {
+            var canvas = _canvases[c];
+            if (canvas.IsActiveAndEnabled && canvas.IsRootCanvas) CollectSelectables(canvas.RectTransform.Transform, list);
+        }
+        return list;
+    }
+
+    private static void CollectSelectables(Transform t, List<Selectable> into)
+    {
+        if (!t.GameObject.ActiveSelf) return;
+        foreach (var comp in t.GameObject.Components)
+            if (comp is Selectable { Enabled: true, IsAlive: true } s) into.Add(s);
+        foreach (var child in t.Children) CollectSelectables(child, into);
+    }
 
     /// <summary>Presses, tracks and clicks controls from this frame's pointer input.</summary>
     public void ProcessPointer()
@@ -96,13 +150,16 @@ public sealed class UiSystem : Component, IOverlayDrawer
             _captured = hit.IsHit;
             _pressed = hit.IsHit && hit.SelectableInteractable ? hit.Selectable : null;
             _pressedOver = _pressed is not null;
+            if (_pressed is not null) _pressed.IsPressed = true;
         }
         else if (_captured && input.PointerHeld && _pressed is not null)
         {
             _pressedOver = Raycast(pos).Selectable == _pressed;
+            _pressed.IsPressed = _pressedOver;
         }
 
         if (_captured) input.PointerOverUi = true;
+        if (_pressed is Slider slider && (input.PointerPressedThisFrame || input.PointerHeld)) slider.SetFromScreen(pos);
 
         if (_captured && input.PointerReleasedThisFrame)
         {
@@ -278,6 +335,7 @@ public sealed class UiSystem : Component, IOverlayDrawer
             DrawNode(painter, canvas.RectTransform.Transform, refRect, Matrix3x2.Identity, toScreen, 1f, true);
             if (canvas.LetterboxColor.A > 0f) DrawLetterbox(painter, canvas);
         }
+        Focus.DrawRing(painter);
         painter.EndFrame();
     }
 

@@ -85,7 +85,7 @@ public sealed partial class Block
         {
             var mat = currentColor;
             World.Tweens.ToColor(mat, static o => ((Material)o).Color, static (o, c) => ((Material)o).Color = c, MaterialColor(blockTier), 0.25f)
-                .SetDelay(0.25f);
+                .SetDelay(0.25f).SetPerceptual();
         }
         boxCollider = GetComponentInParent<BoxCollider>();
         if (boxCollider is not null) boxCollider.Enabled = false;
@@ -94,9 +94,6 @@ public sealed partial class Block
         firstBlock = null;
         jumped = false;
     }
-
-    /// <summary>Hits the blockers next to this block once per merge. Blocker layers arrive with the blocker pieces.</summary>
-    public void CheckSpecialBlocksWithSphereCast() { }
 
     private IEnumerator HitCellAfter(Grid cell, float delay)
     {
@@ -122,7 +119,7 @@ public sealed partial class Block
         if (AudioManager.Exists) AudioManager.Instance.Play(AudioItemType.Snap, 0.5f, false);
         if (HapticManager.Exists) HapticManager.Instance.Play(HapticType.Medium);
         if (currentColor is not null)
-            World.Tweens.ToColor(currentColor, static o => ((Material)o).Color, static (o, c) => ((Material)o).Color = c, next, 0.5f);
+            World.Tweens.ToColor(currentColor, static o => ((Material)o).Color, static (o, c) => ((Material)o).Color = c, next, 0.5f).SetPerceptual();
         tapped.mergeCounter++;
     }
 

@@ -25,14 +25,19 @@ public sealed partial class Block
             World.Tweens.Sequence()
                 .Append(Transform.LocalMoveY(temp + 0.05f, 0.05f).SetEase(Ease.OutSine))
                 .Append(Transform.LocalMoveY(temp, 0.05f).SetEase(Ease.OutSine));
-            if (blockTier == BlockTiers.BirdCage) FindClosestGrid();
+            if (blockTier == BlockTiers.BirdCage)
+            {
+                FindClosestGrid();
+                if (currentGrid is { gridType: GridType.Bottom } bottom && levelController is { } lc)
+                    GetComponent<BirdCage>()?.BreakTheCage(bottom, lc, goalController);
+            }
         });
     }
 
     /// <summary>The level-up booster's one-tier upgrade; tiers of 10 and above are the ceiling.</summary>
     public void UpgradeBlockOneLevel()
     {
-        if ((int)blockTier >= 10)
+        if (!BoosterRule.LevelUpRaises((int)blockTier))
         {
             HandleMaxLevelReached();
             return;
@@ -43,7 +48,7 @@ public sealed partial class Block
         connectedBlocksChecked = false;
         AnimateBlockUpgrade();
         if (currentColor is not null)
-            World.Tweens.ToColor(currentColor, static o => ((Material)o).Color, static (o, c) => ((Material)o).Color = c, MaterialColor(blockTier), 0.2f);
+            World.Tweens.ToColor(currentColor, static o => ((Material)o).Color, static (o, c) => ((Material)o).Color = c, MaterialColor(blockTier), 0.2f).SetPerceptual();
     }
 
     public void HandleMaxLevelReached()

@@ -65,6 +65,7 @@ public sealed partial class Block : Component
         levelController = GetComponentInParent<LevelController>();
         goalController = GetComponentInParent<GoalController>();
         blockLayerMask = GameLayers.BlockMask;
+        SetOwnHitCount();
         SpawnBlockModel();
         CacheGridPositions();
 
@@ -95,7 +96,8 @@ public sealed partial class Block : Component
         if (best is null) return;
         currentGrid = best;
         best.currentBlock = this;
-        Transform.MoveTo(best.Transform.Position, 0.15f);
+        // A 2×2 piece stands on the corner its four cells share; it keeps its place.
+        if (!BlockerRules.IsTwoByTwo(blockTier)) Transform.MoveTo(best.Transform.Position, 0.15f);
     }
 
     private void GrowIn()
@@ -154,6 +156,7 @@ public sealed partial class Block : Component
         blockerModel?.SetActive(!numbered);
         if (!numbered && blockerModel?.GetComponent<MeshRenderer>() is { } r) r.Color = BoardPalette.BlockerColor(blockTier);
         if (!numbered && blockerModel?.GetComponentInChildren<TextLabel3D>(true) is { } label) label.Text = BoardPalette.BlockerLabel(blockTier);
+        look = BlockerLook.Dress(this);
     }
 
     /// <summary>Hides every blocker visual (a plain numbered block).</summary>

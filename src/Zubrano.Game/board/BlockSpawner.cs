@@ -32,37 +32,23 @@ public sealed class BlockSpawner : Component
         SpawnedBlock = block;
     }
 
-    public Template? TemplateFor(BlockTiers kind) => kind switch
-    {
-        BlockTiers.Giftbox or BlockTiers.Popcorn or BlockTiers.Crate or BlockTiers.LegoHead or BlockTiers.YellowCrate
-            or BlockTiers.BlueCrate or BlockTiers.RedCrate or BlockTiers.GreenCrate or BlockTiers.Rock
-            or BlockTiers.Baloon or BlockTiers.LightBulb => specialBlockPrefab,
-        BlockTiers.Donut or BlockTiers.Clay => specialBlockPrefab02,
-        BlockTiers.Powerup => powerUpPrefab ?? blockPrefab,
-        _ => blockPrefab,
-    };
+    public Template? TemplateFor(BlockTiers kind) =>
+        kind == BlockTiers.Powerup ? powerUpPrefab ?? blockPrefab : BlockerRules.IsBlockerPiece(kind) ? specialBlockPrefab : blockPrefab;
 
-    /// <summary>The hit count, each rule overriding the ones before it.</summary>
+    /// <summary>The hit count: a layer's, or the piece's own (crates take the layout's count).</summary>
     private int HitCount(Block block)
     {
-        int level = block.blockerLevel;
-        if (specialBlockerLevel > 0) level = specialBlockerLevel;
-        if (isIce) { block.isIce = true; level = 4; }
-        if (isSpiderWeb) { block.isSpiderWeb = true; level = 1; }
-        level = blockTier switch
-        {
-            BlockTiers.Giftbox => 4,
-            BlockTiers.Popcorn or BlockTiers.Donut or BlockTiers.Clay => 3,
-            BlockTiers.LegoHead => 1000,
-            BlockTiers.Rock or BlockTiers.LightBulb => 2,
-            _ => level,
-        };
+        int level = BlockerRules.StartingHits(blockTier, specialBlockerLevel);
+        if (isIce) { block.isIce = true; level = specialBlockerLevel is > 0 and <= BlockerRules.IceHits ? specialBlockerLevel : BlockerRules.IceHits; }
+        if (isSpiderWeb) { block.isSpiderWeb = true; level = BlockerRules.WebHits; }
         if (isStud)
         {
             block.isStud = true;
             block.topLeft = topLeft; block.topRight = topRight; block.bottomLeft = bottomLeft; block.bottomRight = bottomRight;
             level = (topLeft ? 1 : 0) + (topRight ? 1 : 0) + (bottomLeft ? 1 : 0) + (bottomRight ? 1 : 0);
         }
+        else if (!isIce && !isSpiderWeb && (int)blockTier <= 18) level = 0;
+        else if (!isIce && !isSpiderWeb && specialBlockerLevel > 0) level = specialBlockerLevel;
         return level;
     }
 }

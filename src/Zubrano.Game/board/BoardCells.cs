@@ -9,6 +9,8 @@ public static class BoardCells
         var bottoms = level.bottomGrids.OrderBy(g => g.Transform.Position.X).ToArray();
         if (column >= bottoms.Length) return null;
         float z = level.grids.Min(g => g.Transform.Position.Z) + row;
-        return bottoms[column].upperGrids.FirstOrDefault(g => MathF.Abs(g.Transform.Position.Z - z) < 0.01f);
+        float x = bottoms[column].Transform.Position.X;
+        // Every cell of the column, also one a blocker has taken out of the column's active cells.
+        return level.grids.FirstOrDefault(g => MathF.Abs(g.Transform.Position.X - x) < 0.01f && MathF.Abs(g.Transform.Position.Z - z) < 0.01f);
     }
 }

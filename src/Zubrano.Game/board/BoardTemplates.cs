@@ -83,8 +83,19 @@ public static class BoardTemplates
         var r = bubble.AddComponent<MeshRenderer>();
         r.Shape = MeshShape.Sphere;
         r.Size = new Vector3(20f);
-        r.Color = new Color(0.55f, 0.85f, 1f, 0.38f);
+        r.Color = new Color(0.8f, 0.93f, 1f, 0.5f);
         r.SortingOrder = 1;
+        // a sheen that reads over every tier's colour: two highlights on the side facing the light
+        foreach (var (offset, size, alpha) in new[] { (new Vector3(-4.6f, 7.6f, 4.4f), 5.5f, 0.9f), (new Vector3(4.2f, 8.4f, -3.4f), 2.6f, 0.7f) })
+        {
+            var sheen = new GameObject(world, "Sheen", bubble.Transform);
+            sheen.Transform.LocalPosition = offset;
+            var s = sheen.AddComponent<MeshRenderer>();
+            s.Shape = MeshShape.Sphere;
+            s.Size = new Vector3(size, size * 0.6f, size);
+            s.Color = new Color(1f, 1f, 1f, alpha);
+            s.SortingOrder = 2;
+        }
         layer.bubble = bubble;
         var fx = new GameObject(world, "BubbleBurst", go.Transform);
         layer.bubbleExplosion = GameEffects.BubbleBurst.ApplyTo(fx.AddComponent<ParticleSystem>());

@@ -33,7 +33,7 @@ public static class BoardText
 
     public static string Symbol(Grid cell)
     {
-        var text = cell.Occupant is not { } block ? "_"
+        var text = cell.Occupant is not { } block ? cell.GetComponent<IBoardSymbol>()?.BoardSymbol ?? "_"
             : block.GetComponent<IBoardSymbol>() is { } own ? own.BoardSymbol
             : block.IsNumbered && (int)block.blockTier is >= 0 and <= 18 ? Tiers[(int)block.blockTier]
             : "#";

@@ -62,6 +62,8 @@ public sealed class GoalController : Component
     public void SetLevelGoal()
     {
         _backgroundSize = 0f;
+        _goalTotal = 0;
+        for (int k = 0; k < 4; k++) _goalTotal += Math.Max(0, AmountOf(k));
         for (int k = 0; k < 4; k++) goals[k]?.SetGoal(KindOf(k), AmountOf(k));
         foreach (var g in goals) g?.GameObject.SetActive(false);
         for (int k = 0; k < 4; k++)
@@ -71,6 +73,17 @@ public sealed class GoalController : Component
             _backgroundSize += 100f;
         }
         BackgroundSized?.Invoke(_backgroundSize);
+    }
+
+    private int _goalTotal;
+
+    /// <summary>The level's progress (the progress bar shows it): the share of all goal amounts collected so far.</summary>
+    private void ReportProgress()
+    {
+        if (_goalTotal <= 0) return;
+        int left = 0;
+        for (int k = 0; k < 4; k++) left += Math.Max(0, AmountOf(k));
+        Level.Progress = Math.Clamp(1f - (float)left / _goalTotal, 0f, 1f);
     }
 
     /// <summary>Raised with the width the goal backdrop should take.</summary>
@@ -85,6 +98,8 @@ public sealed class GoalController : Component
 
     public void UpdateGoal(BlockTiers blockTier, Transform block, bool isSpecialBlocker)
     {
+        foreach (var c in curtains)
+            if (c is CurtainController curtain) curtain.Collect(blockTier, block);
         if (goal01 == BlockTiers.Zero && !isSpecialBlocker)
         {
             if (goal01Amount > 0) FlyIcon(0, blockTier, block);
@@ -133,6 +148,7 @@ public sealed class GoalController : Component
     {
         int amount = AmountOf(slot) - 1;
         SetAmount(slot, amount);
+        ReportProgress();
         var display = goals[slot];
         if (display is not null)
         {

@@ -89,10 +89,13 @@ public sealed partial class LevelController : Component
 
     public void SetBackgroundColor()
     {
-        var color = Backdrops.ForTheme(GameContext.Of(World).Prefs.GetInt("Theme", 0));
+        int theme = GameContext.Of(World).Prefs.GetInt("Theme", 0);
+        var color = Backdrops.ForTheme(theme);
         if (background is not null) background.Color = color;
         var cam = Camera.Main(World);
-        if (cam is not null) cam.BackgroundColor = color;
+        if (cam is null) return;
+        cam.BackgroundColor = color;
+        cam.BackgroundTop = Backdrops.TopForTheme(theme);
     }
 
     public void SetTheme() => SetBackgroundColor();
@@ -142,6 +145,7 @@ public sealed partial class LevelController : Component
     private void InitializeAndSetGameUI()
     {
         if (!dontShowIngameUIOnStart) ingameUI?.SetActive(true);
+        if (isHardLevel || GetComponent<Level>() is { isHardLevel: true }) ingameUI?.GetComponent<IngameUI>()?.ShowHardIndicator();
     }
 
     private void InitializeNewFeatureUI() =>

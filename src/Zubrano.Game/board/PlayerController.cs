@@ -11,7 +11,7 @@ namespace Zubrano;
 /// Turns a press on the board into a game action: a ray from the camera through the pointer against the "Block"
 /// layer picks the block, and the armed booster (or none) decides what happens to it.
 /// </summary>
-public sealed class PlayerController : Component
+public sealed partial class PlayerController : Component
 {
     private Camera? _camera;
     public Block? selectedBlock;
@@ -77,8 +77,7 @@ public sealed class PlayerController : Component
                 break;
             case BoosterTypes.LevelUp:
                 selectedBlock = block;
-                if (block.tutorialBlock || (int)block.blockTier >= 20 || block.isIce) return;
-                if (!block.isSpiderWeb) UseLevelUp();
+                if (BoosterRule.LevelUpTakes(block.GroupPiece, block.tutorialBlock)) UseLevelUp();
                 break;
             case BoosterTypes.Horizontal:
                 selectedBlock = block;
@@ -105,10 +104,4 @@ public sealed class PlayerController : Component
         piece.UsePowerUp(false, false);
         lc.UpdateMoveCounter();
     }
-
-    // The booster effects arrive with the boosters; until then an armed booster does nothing to the board.
-    public void UseHammer() { }
-    public void UseLevelUp() { }
-    public void UseHorizontal() { }
-    public void UseVertical() { }
 }

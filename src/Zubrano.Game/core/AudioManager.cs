@@ -58,6 +58,32 @@ public sealed class AudioManager : Singleton<AudioManager>, IInit
 
     public static IReadOnlyList<AudioSource> Sources => _audioSources;
 
+    /// <summary>The preference that keeps the volume, in percent (0 to 100, default 100).</summary>
+    public const string VolumePref = "Volume";
+    public const int DefaultVolume = 100;
+
+    /// <summary>The master volume in percent; setting it stores the preference and applies it to every sound from then on.</summary>
+    public int Volume
+    {
+        get => (int)MathF.Round(AudioListener.For(World).Volume * 100f);
+        set
+        {
+            int percent = Math.Clamp(value, 0, 100);
+            AudioListener.For(World).Volume = percent / 100f;
+            if (World.Services.Get<GameContext>() is { } context) context.Prefs.SetInt(VolumePref, percent);
+        }
+    }
+
+    /// <summary>The stored volume; a value out of range or not a number falls back to the default, with a log line.</summary>
+    public static int ReadVolume(PreferenceStore prefs)
+    {
+        if (!prefs.HasKey(VolumePref)) return DefaultVolume;
+        int stored = prefs.GetInt(VolumePref, int.MinValue);
+        if (stored is >= 0 and <= 100) return stored;
+        Log.Warning($"Stored volume '{prefs.GetString(VolumePref, stored == int.MinValue ? "(not a number)" : stored.ToString(System.Globalization.CultureInfo.InvariantCulture))}' is not 0 to 100; using {DefaultVolume} %.");
+        return DefaultVolume;
+    }
+
     /// <summary>Collects the sound sources on the manager's object (making the pool when there is none) and builds the clip map.</summary>
     public void Init()
     {
@@ -68,6 +94,7 @@ public sealed class AudioManager : Singleton<AudioManager>, IInit
                 sources.Add(new GameObject(World, $"AudioSource {i + 1}", Transform).AddComponent<AudioSource>());
         }
         _audioSources = sources.ToArray();
+        if (World.Services.Get<GameContext>() is { } context) AudioListener.For(World).Volume = ReadVolume(context.Prefs) / 100f;
 
         _audioDictionary.Clear();
         foreach (var kind in Enum.GetValues<AudioItemType>())

@@ -23,6 +23,18 @@ public sealed class RemoteKey<T>(string name, T defaultValue)
     public override string ToString() => Name;
 }
 
+public static class RemoteKeyExtensions
+{
+    /// <summary>A count or price: a negative remote value is logged and the default used instead.</summary>
+    public static int ReadNonNegative(this RemoteKey<int> key)
+    {
+        int v = key.Read();
+        if (v >= 0) return v;
+        Engine.Log.Warning($"Remote configuration value '{key.Name}' is negative ({v}); using its default {key.Default}.");
+        return key.Default;
+    }
+}
+
 /// <summary>Every remote value the game reads, with type and default, in one place.</summary>
 public static class RemoteKeys
 {

@@ -15,11 +15,16 @@ public sealed class CellSpec
     public BlockTiers SpecificSpawnType { get; init; } = BlockTiers.Zero;
     public bool Ice { get; init; }
     public bool SpiderWeb { get; init; }
+    /// <summary>Studs on the numbered block (0 to 4; the last ones of top-left, top-right, bottom-left, bottom-right).</summary>
+    public int Studs { get; init; }
+    /// <summary>The cell is covered by the 2×2 piece written on the cell to its lower left ('+').</summary>
+    public bool Footprint { get; init; }
+    /// <summary>Hits the piece or the layer starts with; 0 keeps the kind's own count.</summary>
     public int BlockerLevel { get; init; }
     /// <summary>The type of the power-up piece placed here (with <see cref="Block"/> = Powerup).</summary>
     public PowerUpTypes? PowerUp { get; init; }
 
-    public GroupLocks Locks => (Ice ? GroupLocks.Ice : GroupLocks.None) | (SpiderWeb ? GroupLocks.SpiderWeb : GroupLocks.None);
+    public GroupLocks Locks => (Ice ? GroupLocks.Ice : GroupLocks.None) | (SpiderWeb ? GroupLocks.SpiderWeb : GroupLocks.None) | (Studs > 0 ? GroupLocks.Stud : GroupLocks.None);
 }
 
 /// <summary>One goal slot: a kind and the amount to collect.</summary>
@@ -50,6 +55,7 @@ public sealed class LevelFile
     public float BaloonSpawnRatio { get; private set; }
     public float LightBulbSpawnRatio { get; private set; }
     public float PopcornSpawnRatio { get; private set; }
+    public List<CurtainSpec> Curtains { get; } = new();
     public List<string> Errors { get; } = new();
     public bool IsValid => Errors.Count == 0;
 
@@ -92,6 +98,7 @@ public sealed class LevelFile
 
         var legend = ReadLegend(root);
         ReadBoard(root, legend);
+        ReadCurtains(root);
         ReadGoals(root);
 
         CameraZoom = root.TryGetProperty("cameraZoom", out var z) && z.ValueKind == JsonValueKind.Number && z.GetSingle() > 0
@@ -103,7 +110,7 @@ public sealed class LevelFile
     private static readonly HashSet<string> KnownKeys =
     [
         "LevelID", "cameraZoom", "minBlockTier", "maxBlockTier", "goals", "board", "legend", "dontSpawnBlocks",
-        "dontShowIngameUIOnStart", "baloonSpawnRatio", "lightBulbSpawnRatio", "popcornSpawnRatio", "comment",
+        "dontShowIngameUIOnStart", "baloonSpawnRatio", "lightBulbSpawnRatio", "popcornSpawnRatio", "comment", "curtains",
     ];
 
     private int ReadInt(JsonElement root, string key, bool required, int min, int max, int fallback)
@@ -160,21 +167,21 @@ public sealed class LevelFile
         bool random = false, ok = true;
         var here = $"legend '{sym}'";
         foreach (var p in e.EnumerateObject())
-            if (p.Name is not ("block" or "bubble" or "cantSpawn" or "spawn" or "ice" or "spiderWeb" or "hits" or "powerUp"))
+            if (p.Name is not ("block" or "bubble" or "cantSpawn" or "spawn" or "ice" or "spiderWeb" or "studs" or "hits" or "powerUp"))
             { Error($"{here}: unknown key \"{p.Name}\""); ok = false; }
         if (e.TryGetProperty("block", out var b))
         {
             var text = b.ValueKind == JsonValueKind.Number ? b.GetRawText() : b.ValueKind == JsonValueKind.String ? b.GetString()! : "";
             if (text == "?") random = true;
             else if (text == "_") block = null;
-            else if (TryParseKind(text, out var kind)) block = kind;
+            else if (TryParseKind(text, out var kind) && ((int)kind <= 18 || kind == BlockTiers.Powerup || BlockerSymbols.IsPlaceable(kind))) block = kind;
             else { Error($"{here}: unknown block kind '{text}'"); ok = false; }
         }
         var spawn = BlockTiers.Zero;
         if (e.TryGetProperty("spawn", out var s))
         {
-            if (s.ValueKind == JsonValueKind.String && TryParseKind(s.GetString()!, out var k) && (int)k >= 20) spawn = k;
-            else { Error($"{here}: \"spawn\" must name a blocker kind (Giftbox, Popcorn, Baloon, …)"); ok = false; }
+            if (s.ValueKind == JsonValueKind.String && TryParseKind(s.GetString()!, out var k) && BlockerRules.CanSpawn(k)) spawn = k;
+            else { Error($"{here}: \"spawn\" must name a kind the refill can drop ({SpawnableKinds})"); ok = false; }
         }
         int hits = 0;
         if (e.TryGetProperty("hits", out var h) && !(h.ValueKind == JsonValueKind.Number && h.TryGetInt32(out hits) && hits >= 0))
@@ -194,19 +201,27 @@ public sealed class LevelFile
         else if (block == BlockTiers.Powerup) { Error($"{here}: a Powerup block needs \"powerUp\": its type (Propeller, Bomb, ColorBomb, …)"); ok = false; }
         bool Flag(string name) => e.TryGetProperty(name, out var f) && f.ValueKind == JsonValueKind.True;
         bool ice = Flag("ice"), web = Flag("spiderWeb");
-        if ((ice || web) && (block is null || (int)block.Value > 18) && !random)
-        { Error($"{here}: ice and webs cover numbered blocks only"); ok = false; }
+        int studs = 0;
+        if (e.TryGetProperty("studs", out var st) && !(st.ValueKind == JsonValueKind.Number && st.TryGetInt32(out studs) && studs is >= 1 and <= 4))
+        { Error($"{here}: \"studs\" must be a whole number from 1 to 4"); ok = false; }
+        if ((ice || web || studs > 0) && (block is null || (int)block.Value > 18) && !random)
+        { Error($"{here}: ice, webs and studs cover numbered blocks only"); ok = false; }
+        if ((ice ? 1 : 0) + (web ? 1 : 0) + (studs > 0 ? 1 : 0) > 1) { Error($"{here}: a block carries one layer at most (ice, a web or studs)"); ok = false; }
         if (!ok) return null;
         return new CellSpec
         {
             Block = random ? BlockTiers.Zero : block, RandomTier = random, Bubble = Flag("bubble"), CantSpawn = Flag("cantSpawn"),
-            SpecificSpawnType = spawn, Ice = ice, SpiderWeb = web, BlockerLevel = hits, PowerUp = powerUp,
+            SpecificSpawnType = spawn, Ice = ice, SpiderWeb = web, Studs = studs, BlockerLevel = hits, PowerUp = powerUp,
         };
     }
 
     // The power-up symbols (P, B2, …) are not reserved: a legend entry of the same name takes precedence.
     private static bool IsBuiltInSymbol(string s) =>
-        s is "." or "_" or "?" or "_*" or "?*" || (s.TrimEnd('*').Length > 0 && s.TrimEnd('*').All(char.IsDigit));
+        s is "." or "_" or "?" or "_*" or "?*" or BlockerRules.FootprintSymbol || (s.TrimEnd('*').Length > 0 && s.TrimEnd('*').All(char.IsDigit))
+        || BlockerSymbols.TryParse(s.TrimEnd('*'), out _) is not null;
+
+    private static readonly string SpawnableKinds =
+        string.Join(", ", Enum.GetValues<BlockTiers>().Where(BlockerRules.CanSpawn));
 
     /// <summary>A kind by name ("Three", "Popcorn") or a tier by number ("3").</summary>
     public static bool TryParseKind(string text, out BlockTiers kind)
@@ -252,12 +267,38 @@ public sealed class LevelFile
             }
         }
         if (cellCount == 0) Error("the board has no cells");
+        CheckFootprints(rows.Count);
+    }
+
+    /// <summary>Every 2×2 piece needs three '+' cells above and to its right, and every '+' belongs to one piece.</summary>
+    private void CheckFootprints(int rowCount)
+    {
+        var claimed = new bool[Columns, Rows];
+        string At(int c, int r) => $"row {rowCount - r}, column {c + 1}";
+        for (int r = 0; r < Rows; r++)
+            for (int c = 0; c < Columns; c++)
+            {
+                if (Cells[c, r] is not { Block: { } kind } || !BlockerRules.IsTwoByTwo(kind)) continue;
+                foreach (var (dc, dr) in new[] { (1, 0), (0, 1), (1, 1) })
+                {
+                    int fc = c + dc, fr = r + dr;
+                    if (fc >= Columns || fr >= Rows) { Error($"{At(c, r)}: the 2×2 {kind} leaves the board"); break; }
+                    if (Cells[fc, fr] is not { } cover) { Error($"{At(c, r)}: the 2×2 {kind} covers {At(fc, fr)}, which has no cell"); continue; }
+                    if (!cover.Footprint || claimed[fc, fr]) { Error($"{At(c, r)}: the 2×2 {kind} overlaps {At(fc, fr)} (write '+' there)"); continue; }
+                    claimed[fc, fr] = true;
+                }
+            }
+        for (int r = 0; r < Rows; r++)
+            for (int c = 0; c < Columns; c++)
+                if (Cells[c, r] is { Footprint: true } && !claimed[c, r])
+                    Error($"{At(c, r)}: '+' marks a cell of a 2×2 piece, but no cupboard or piñata sits below or to the left of it");
     }
 
     private CellSpec? ParseToken(string token, Dictionary<string, CellSpec> legend, int row, int col)
     {
         if (token == ".") return null;
         if (legend.TryGetValue(token, out var custom)) return custom;
+        if (token == BlockerRules.FootprintSymbol) return new CellSpec { Footprint = true };
         bool bubble = token.EndsWith('*');
         var core = bubble ? token[..^1] : token;
         if (core == "_") return new CellSpec { Bubble = bubble };
@@ -268,6 +309,16 @@ public sealed class LevelFile
             return new CellSpec();
         }
         if (core == "?") return new CellSpec { Block = BlockTiers.Zero, RandomTier = true, Bubble = bubble };
+        if (BlockerSymbols.TryParse(core, out var blockerError) is { } b)
+            return new CellSpec
+            {
+                Block = b.Block, RandomTier = b.RandomTier, Bubble = bubble, Ice = b.Ice, SpiderWeb = b.Web, Studs = b.Studs, BlockerLevel = b.Hits,
+            };
+        if (blockerError is not null)
+        {
+            Error($"row {row}, column {col}: {blockerError}");
+            return new CellSpec();
+        }
         if (int.TryParse(core, NumberStyles.None, CultureInfo.InvariantCulture, out var tier) && core.Length > 0)
         {
             if (tier is >= 0 and <= 18) return new CellSpec { Block = (BlockTiers)tier, Bubble = bubble };
@@ -303,6 +354,53 @@ public sealed class LevelFile
         }
     }
 
+    /// <summary>
+    /// Curtains: <c>"curtains": [{"column": 1, "row": 2, "size": "Square_2x2", "tier": "Three", "amount": 5}]</c>.
+    /// The rectangle must lie on the board, on cells that start with a block, and overlap no other curtain or 2×2 piece.
+    /// </summary>
+    private void ReadCurtains(JsonElement root)
+    {
+        if (!root.TryGetProperty("curtains", out var list)) return;
+        if (list.ValueKind != JsonValueKind.Array) { Error("\"curtains\" must be an array"); return; }
+        int n = 0;
+        foreach (var e in list.EnumerateArray())
+        {
+            var here = $"curtain {++n}";
+            if (e.ValueKind != JsonValueKind.Object) { Error($"{here}: must be an object"); continue; }
+            int Int(string key) => e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : -1;
+            int column = Int("column"), row = Int("row"), amount = Int("amount");
+            var sizeText = e.TryGetProperty("size", out var sz) && sz.ValueKind == JsonValueKind.String ? sz.GetString()! : "";
+            var tierText = e.TryGetProperty("tier", out var t) ? (t.ValueKind == JsonValueKind.Number ? t.GetRawText() : t.GetString() ?? "") : "";
+            if (!Enum.TryParse<CurtainSize>(sizeText, ignoreCase: false, out var size) || !Enum.IsDefined(size) || !sizeText.Contains('_', StringComparison.Ordinal))
+            { Error($"{here}: \"size\" must be one of {string.Join(", ", Enum.GetNames<CurtainSize>())}"); continue; }
+            if (!TryParseKind(tierText, out var tier) || (int)tier > 18) { Error($"{here}: \"tier\" must be a block tier from 0 to 18"); continue; }
+            if (amount is < 1 or > 999) { Error($"{here}: \"amount\" must be a whole number from 1 to 999"); continue; }
+            if (column < 0 || row < 0) { Error($"{here}: \"column\" and \"row\" must be whole numbers of 0 or more (0,0 is the bottom-left cell)"); continue; }
+            var spec = new CurtainSpec(column, row, size, tier, amount);
+            if (column + spec.Columns > Columns || row + spec.Rows > Rows) { Error($"{here}: the {size} curtain at column {column}, row {row} leaves the board"); continue; }
+            bool ok = true;
+            for (int c = column; c < column + spec.Columns && ok; c++)
+                for (int r = row; r < row + spec.Rows && ok; r++)
+                {
+                    var cell = Cells[c, r];
+                    if (cell is null || cell.Block is null || cell.Footprint || cell.Block is { } b && BlockerRules.IsTwoByTwo(b))
+                    {
+                        Error($"{here}: the {size} curtain covers column {c}, row {r}, which holds no block it can cover");
+                        ok = false;
+                    }
+                    else if (Curtains.Any(o => o.Covers(c, r)))
+                    {
+                        Error($"{here}: the {size} curtain overlaps another curtain at column {c}, row {r}");
+                        ok = false;
+                    }
+                }
+            if (ok) Curtains.Add(spec);
+        }
+    }
+
+    /// <summary>Whether a cell starts under a curtain.</summary>
+    public bool UnderCurtain(int column, int row) => Curtains.Any(c => c.Covers(column, row));
+
     /// <summary>Why a goal can never be met on this board, or null when it can.</summary>
     private string? WhyUncollectable(BlockTiers kind, int amount)
     {
@@ -319,7 +417,10 @@ public sealed class LevelFile
             int bubbles = CountCells(c => c.Bubble);
             return bubbles >= amount ? null : $"asks for {amount} bubbles but the board has {bubbles}";
         }
-        return $"goal kind '{kind}' cannot be collected yet: this board has no pieces that clear it";
+        if (kind is BlockTiers.Powerup) return "power-up pieces are not a goal";
+        var supply = BlockerSupply.Of(this, kind);
+        if (supply.Unlimited || supply.Units >= amount) return null;
+        return $"asks for {amount} {kind} but the board holds {supply.Units} and nothing spawns more";
     }
 
     private bool AnyStartingBlockAtOrBelow(int tier) => CountCells(c => c.Block is { } b && !c.RandomTier && (int)b <= tier) > 0;

@@ -52,7 +52,7 @@ public abstract class LevelManager : Singleton<LevelManager>
     public virtual void Build()
     {
         if (freeBoostersGranted) return;
-        int amount = RemoteKeys.BoostersFreeAmount.Read();
+        int amount = RemoteKeys.BoostersFreeAmount.ReadNonNegative();
         totalHammerAmount = totalDiceAmount = totalLevelUpAmount = totalHorizontalAmount = totalVerticalAmount = amount;
         freeBoostersGranted = true;
         Save.SaveGame();

@@ -174,7 +174,8 @@ public sealed class LevelManagerMulti : LevelManager
         yield return new WaitUntil(() => _currentLevel is not null || token != _buildToken);
         // Sent to the menu without a life (the out-of-lives offer was closed): the level waits there for play.
         if (Game.CurrentState == GameStateEnum.MainMenu && World.FindObjectOfType<LivesManager>() is { Lives: <= 0 }) yield break;
-        if (token == _buildToken) Game.Activate();
+        // A level never starts over the out-of-lives offer (the restart that took the last life rebuilds it behind the offer).
+        if (token == _buildToken && Game.CurrentState != GameStateEnum.OutOfLives) Game.Activate();
     }
 
     private void LoadNextLevel(int p)

@@ -10,11 +10,15 @@ public sealed class GameOptions
     public int? Seed { get; set; }
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;
+    /// <summary>True when --window set the size (the remembered window is then left alone).</summary>
+    public bool WindowGiven { get; set; }
     public bool Headless { get; set; }
     public long? Frames { get; set; }
     public string? ScreenshotPath { get; set; }
     public bool Stats { get; set; }
     public bool Demo { get; set; }
+    /// <summary>Start on the main scene instead of the loading screen (a testing aid; the game never skips it by itself).</summary>
+    public bool SkipLoading { get; set; }
     public int? Level { get; set; }
     public List<ScriptedTap> Taps { get; } = new();
     /// <summary>Scripted taps on cells and named controls, and key presses (--tap-cell, --press, --key).</summary>
@@ -38,6 +42,8 @@ public sealed class GameOptions
     public string Strategy { get; set; } = "greedy";
     public int Jobs { get; set; } = 1;
     public bool AllLevels { get; set; }
+    /// <summary>Bots use the boosters in stock ("--boosters").</summary>
+    public bool UseBoosters { get; set; }
     public string? ReportFile { get; set; }
     /// <summary>Where the bot writes replays of stuck and failed games (default bot-replays/ in the current folder).</summary>
     public string? ReplayFolder { get; set; }

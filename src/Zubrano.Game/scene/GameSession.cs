@@ -19,7 +19,9 @@ public sealed class GameSession : IDisposable
     public World World { get; }
     public GameContext Context { get; }
 
-    public GameSession(int seed, int level = 0, string? assetsRoot = null, int width = 540, int height = 960, GameOptions? options = null)
+    /// <param name="loading">Open on the loading screen in this mode, as the game does, instead of on the main scene.</param>
+    public GameSession(int seed, int level = 0, string? assetsRoot = null, int width = 540, int height = 960, GameOptions? options = null,
+        LoadingController.LoadingMode? loading = null)
     {
         StaticHubs.ResetRun();
         World = new World(seed, width, height);
@@ -27,8 +29,9 @@ public sealed class GameSession : IDisposable
         options.Level ??= level;
         Context = new GameContext(World, options, dataDir: null, assetsRoot);
         World.Services.Set(Context);
+        if (loading is { } mode) LoadingScene.Register(World, mode);
         MainScene.Register(World);
-        World.Scenes.LoadNow(MainScene.Name);
+        World.Scenes.LoadNow(loading is null ? MainScene.Name : LoadingScene.Name);
     }
 
     private LevelController? _controller;
@@ -52,7 +55,7 @@ public sealed class GameSession : IDisposable
     /// <summary>True when the board takes taps and nothing is moving (no merge, refill or icon in flight).</summary>
     public bool IsSettled =>
         Controller is { } lc && lc.AcceptsInput
-        && lc.currentMergeAmount == 0 && !lc.findingEmptyGrids && (Goals?.IconsInFlight ?? 0) == 0;
+        && lc.currentMergeAmount == 0 && !lc.findingEmptyGrids && (Goals?.IconsInFlight ?? 0) == 0 && PendingReports.Count(lc) == 0;
 
     /// <summary>Steps until the board is settled or the level has ended; false after the time limit.</summary>
     public bool RunUntilSettled(double maxSeconds = 30)

@@ -61,7 +61,12 @@ public static class LevelBuilder
                 grid.specificSpawnType = spec.SpecificSpawnType;
                 cells.Add(grid);
                 grids.Add(grid);
-                if (spec.Block is { } kind) AddSpawner(world, root, world3, spec, spec.RandomTier ? RandomTier(world, file) : kind);
+                if (spec.Block is { } kind)
+                {
+                    // A 2×2 piece is written on its bottom-left cell and stands on the centre of its four cells.
+                    var at = BlockerRules.IsTwoByTwo(kind) ? world3 + new Vector3(0.5f, 0f, 0.5f) : world3;
+                    AddSpawner(world, root, at, spec, spec.RandomTier ? RandomTier(world, file) : kind);
+                }
             }
             if (cells.Count == 0) continue;
             cells[0].upperGrids = cells.ToArray();
@@ -69,6 +74,7 @@ public static class LevelBuilder
         }
         lc.grids = grids.ToArray();
         lc.bottomGrids = bottoms.ToArray();
+        foreach (var spec in file.Curtains) AddCurtain(world, root, spec, x0, z0);
         return root;
     }
 
@@ -107,6 +113,20 @@ public static class LevelBuilder
         gc.goalAnimationPrefab = BoardTemplates.GoalIcon;
     }
 
+    private static void AddCurtain(World world, GameObject root, CurtainSpec spec, float x0, float z0)
+    {
+        var go = new GameObject(world, $"Curtain{spec.Column}_{spec.Row}", root.Transform);
+        go.Transform.Position = new Vector3(x0 + spec.Column + (spec.Columns - 1) / 2f, 0f, z0 + spec.Row + (spec.Rows - 1) / 2f);
+        go.Transform.Rotation = Block.SpawnRotation;
+        var cc = go.AddComponent<CurtainController>();
+        cc.curtainSize = spec.Size;
+        cc.blockTier = spec.Tier;
+        cc.goalAmount = spec.Amount;
+        for (int c = 0; c < spec.Columns; c++)
+            for (int r = 0; r < spec.Rows; r++)
+                cc.cellPositions.Add(new Vector3(x0 + spec.Column + c, 0f, z0 + spec.Row + r));
+    }
+
     private static void AddSpawner(World world, GameObject root, Vector3 position, CellSpec spec, BlockTiers kind)
     {
         var marker = new GameObject(world, $"Spawner{kind}", root.Transform);
@@ -119,6 +139,11 @@ public static class LevelBuilder
         s.specialBlockerLevel = spec.BlockerLevel;
         s.isIce = spec.Ice;
         s.isSpiderWeb = spec.SpiderWeb;
+        if (spec.Studs > 0)
+        {
+            s.isStud = true;
+            (s.topLeft, s.topRight, s.bottomLeft, s.bottomRight) = BlockerRules.StudCorners(spec.Studs);
+        }
         s.powerUpPrefab = PowerUpTemplates.Piece;
         if (spec.PowerUp is { } type) s.powerUpType = type;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morvath;
+using Morvath.Audio;
 using Morvath.Core;
 using Morvath.UI;
 using Engine;
@@ -18,7 +19,21 @@ public static class MainScene
     public static void Register(World world)
     {
         GameStartup.Register();
-        world.Scenes.Register(Name, Build);
+        world.Scenes.Register(Name, Build, Preload);
+    }
+
+    /// <summary>
+    /// What the loading screen waits for before the scene is built, a few pieces a frame: the synthesised sound
+    /// effects (the slow part of a start).
+    /// </summary>
+    private static IEnumerable<float> Preload(World world)
+    {
+        var kinds = Enum.GetValues<AudioItemType>().Where(AudioManager.HasClip).ToArray();
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            AudioManager.ClipProvider(kinds[i]);
+            if (i % 4 == 3 || i == kinds.Length - 1) yield return (i + 1f) / kinds.Length;
+        }
     }
 
     private static void Build(World world)
@@ -33,6 +48,7 @@ public static class MainScene
         new GameObject(world, "AdsManager", managers.Transform).AddComponent<AdsManager>();
         var adManager = new GameObject(world, "AdManager", managers.Transform).AddComponent<AdManager>();
         var ui = new GameObject(world, "UI", managers.Transform).AddComponent<UI>();
+        ui.GameObject.AddComponent<LevelScreenStateDump>();
         var levelManager = new GameObject(world, "LevelManager").AddComponent<LevelManagerMulti>();
         var confetti = new GameObject(world, "Confetti", levelManager.Transform);
         confetti.Transform.Position = new Vector3(0f, 4f, -6f);
@@ -46,10 +62,14 @@ public static class MainScene
         cam.OrthographicSize = 9f;
         camGo.AddComponent<CameraShake>();
 
-        new GameObject(world, "PlayerController").AddComponent<PlayerController>();
+        var player = new GameObject(world, "PlayerController").AddComponent<PlayerController>();
+        (player.hammer, player.horizontal, player.vertical) = (Hammer.Template, HorizontalBooster.Template, VerticalBooster.Template);
         new GameObject(world, "LivesManager").AddComponent<LivesManager>();
-        LevelHud.Build(world);
-        ui.gameUI = GameUI.Build(world);
+        var hud = LevelHud.Build(world);
+        ui.gameUI = GameUIView.Build(world);
+        hud.colorBomb = ui.gameUI.colorBombMeter;
+        ui.gameUI.playerController = player;
+        player.gameUI = ui.gameUI;
         var endScreens = new GameObject(world, "EndScreens").AddComponent<EndScreensStateDump>();
         (endScreens.win, endScreens.fail, endScreens.outOfMove, endScreens.outOfLives) =
             (LevelCompleteView.Build(world), LevelFailUI.Build(world), OutOfMoveUI.Build(world), OutOfLivesUI.Build(world));
@@ -63,6 +83,8 @@ public static class MainScene
             endScreens.outOfLives,
         ];
         LevelLoadErrorBanner.Build(world);
+        BoardCursor.Build(world);
+        SettingsScreens.Build(world, hud);
         if (GameContext.Of(world).Options.Level is { } start)
             new GameObject(world, "StartLevelOverride").AddComponent<StartLevelOverride>().levelIndex = start;
 

@@ -36,6 +36,9 @@ public sealed class GoalSlotView : Component
         return view;
     }
 
+    /// <summary>The amount stays readable on the theme's goal backdrop.</summary>
+    public void ApplySkin(UiSkin skin) => amount.Color = skin.Ink;
+
     public void Bind(Canvas canvas)
     {
         _canvas = canvas;

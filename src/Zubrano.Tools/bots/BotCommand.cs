@@ -26,13 +26,14 @@ public static class BotCommand
         var runner = new BotRunner
         {
             Levels = asked, Strategy = options.Strategy, BaseSeed = seed, AssetsRoot = assetsRoot, ReplayFolder = replayFolder, Jobs = options.Jobs,
+            UseBoosters = options.UseBoosters,
         };
         if (options.WorkerFrom is { } first) return runner.RunWorker(first, options.Games);
 
         Log.ConsoleLevel = LogLevel.Error;
         var list = BotRunner.ReadList(assetsRoot);
         var levels = asked?.ToList() ?? Enumerable.Range(0, list.levels.Count).ToList();
-        Console.WriteLine($"bot: {options.Games} game(s) per level, strategy {options.Strategy}, seed {seed}, {options.Jobs} job(s), " +
+        Console.WriteLine($"bot: {options.Games} game(s) per level, strategy {options.Strategy}{(options.UseBoosters ? " with boosters" : "")}, seed {seed}, {options.Jobs} job(s), " +
                           $"{(assetsRoot is null ? "built-in assets" : $"assets {Path.GetFullPath(assetsRoot)}")}");
 
         var wall = Stopwatch.StartNew();
@@ -56,7 +57,7 @@ public static class BotCommand
             double levelWall = loadError is not null ? 0 : levels.Count == 1 ? end : games.Sum(g => g.WallSeconds) / jobs;
             var summary = new BotSummary
             {
-                Level = level, LevelId = entry.Level_ID, Hard = entry.IsHard, Strategy = options.Strategy, Seed = seed,
+                Level = level, LevelId = entry.Level_ID, Hard = entry.IsHard, Strategy = options.Strategy + (options.UseBoosters ? "+boosters" : ""), Seed = seed,
                 Games = games, WallSeconds = levelWall, Jobs = jobs,
             };
             summaries.Add(summary);
@@ -93,7 +94,7 @@ public static class BotCommand
 
     private static void WriteReport(GameOptions options, List<BotSummary> summaries, List<string[]> rows, int seed)
     {
-        var text = $"# Bot report\n\nStrategy **{options.Strategy}**, {options.Games} game(s) per level, base seed {seed}, " +
+        var text = $"# Bot report\n\nStrategy **{options.Strategy}**{(options.UseBoosters ? " using the boosters in stock" : "")}, {options.Games} game(s) per level, base seed {seed}, " +
                    $"generated {DateTime.Now:yyyy-MM-dd HH:mm}.\n\n" +
                    "Win rate per level (the bar shows it at a glance):\n\n" +
                    BotSummary.Markdown(summaries.Select((s, i) => rows[i].Append(Bar(s.WinRate)).ToArray()), BotSummary.Header.Append("win rate").ToArray());

@@ -22,10 +22,14 @@ public sealed class BotGame(int levelIndex, IBotStrategy strategy, string? asset
     public int LevelIndex { get; } = levelIndex;
     /// <summary>Where replays of stuck and failed games go; null writes none.</summary>
     public string? ReplayFolder { get; init; }
+    /// <summary>Use the boosters in stock (<see cref="BoosterPlan"/>), pressing their buttons like a player.</summary>
+    public bool UseBoosters { get; init; }
+    private readonly HashSet<BoosterTypes> _refused = new();
 
     public BotGameResult Play(int seed, int gameNumber = 0)
     {
         var result = new BotGameResult { Level = LevelIndex, Game = gameNumber, Seed = seed };
+        _refused.Clear();
         var wall = Stopwatch.StartNew();
         GameSession? session = null;
         ReplayRecorder? recorder = null;
@@ -84,6 +88,7 @@ public sealed class BotGame(int levelIndex, IBotStrategy strategy, string? asset
                 lastActive = s.SimSeconds;
                 if (PressColorBombIfReady(s)) { result.ColorBombs++; continue; }
                 var snapshot = BoardSnapshot.Of(lc!);
+                if (UseBoosters && TryBooster(s, lc!, gc!, snapshot, result)) continue;
                 var rules = new BotLevelRules(lc!.minBlockTier, lc.maxBlockTier);
                 int? tap = strategy.ChooseTap(snapshot.Model, BotGoals.Of(gc!), rules, random);
                 if (tap is null) { result.DeadBoard = true; break; }
@@ -114,6 +119,35 @@ public sealed class BotGame(int levelIndex, IBotStrategy strategy, string? asset
         if (goals is not null && goalsRead) result.GoalProgress = Math.Round(goals.Progress(initial), 4);
     }
 
+    /// <summary>
+    /// Presses a booster's button and, for the board boosters, taps its cell. A booster that the game then did not
+    /// take from the stock is not tried again in this game (its button is covered or it refused the cell).
+    /// </summary>
+    private bool TryBooster(GameSession s, LevelController lc, GoalController gc, BoardSnapshot snapshot, BotGameResult result)
+    {
+        bool Available(BoosterTypes t) =>
+            !_refused.Contains(t) && BoosterStock.Get(t) > 0 && BoosterInfo.Of(t).IsUnlockedAt(LevelManager.LevelIndex);
+        if (BoosterPlan.Choose(snapshot.Model, BotGoals.Of(gc), lc.moveCounter, Available) is not { } move) return false;
+        var info = BoosterInfo.Of(move.Type);
+        if (!ScriptTargets.For(s.World).TryResolve("button:" + info.PressName, out var button, out _)) return false;
+        int stock = BoosterStock.Get(move.Type);
+        s.TapScreen(button);
+        s.StepFrame();   // a button clicks on the release, the frame after the press
+        if (move.Cell is { } cell && snapshot.CellObject(cell) is { } target) s.TapScreen(s.ScreenPoint(target.Transform.Position));
+        if (BoosterStock.Get(move.Type) < stock)
+        {
+            result.BoostersUsed++;
+            return true;
+        }
+        _refused.Add(move.Type);
+        if (s.World.FindObjectOfType<PlayerController>() is { } pc && pc.selectedBooster == move.Type)
+        {
+            s.TapScreen(button);   // disarm it again
+            s.StepFrame();
+        }
+        return true;
+    }
+
     /// <summary>A full colour-bomb meter costs nothing to use: the bot presses its button as a player would.</summary>
     private static bool PressColorBombIfReady(GameSession s)
     {
@@ -129,7 +163,7 @@ public sealed class BotGame(int levelIndex, IBotStrategy strategy, string? asset
     /// <summary>Nothing in flight: no merge, no refill, no goal icon, and the board back at rest.</summary>
     private static bool IsQuiet(LevelController lc, GoalController? gc) =>
         lc.currentLevelState == LevelState.WaitingForPlayerInput && lc.currentMergeAmount == 0 && !lc.findingEmptyGrids
-        && (gc?.IconsInFlight ?? 0) == 0;
+        && (gc?.IconsInFlight ?? 0) == 0 && PendingReports.Count(lc) == 0;
 
     private string? WriteReplay(ReplayRecorder recorder, BotGameResult result)
     {

@@ -20,6 +20,8 @@ public sealed class BotGameResult
     [JsonPropertyName("deadBoard")] public bool DeadBoard { get; set; }
     /// <summary>Taps on a predicted group that the game did not merge.</summary>
     [JsonPropertyName("missedTaps")] public int MissedTaps { get; set; }
+    /// <summary>Boosters the bot used (only with --boosters).</summary>
+    [JsonPropertyName("boostersUsed")] public int BoostersUsed { get; set; }
     /// <summary>Colour bombs the bot dropped from a full meter.</summary>
     [JsonPropertyName("colorBombs")] public int ColorBombs { get; set; }
     [JsonPropertyName("error")] public string? Error { get; set; }

@@ -29,8 +29,34 @@ public sealed class BotGoals
     /// <summary>How many of the open amounts a merge of <paramref name="members"/> blocks of <paramref name="tier"/> popping <paramref name="bubbles"/> bubbles would take.</summary>
     public int Progress(int tier, int members, int bubbles) => Collect(tier, members, bubbles, apply: false);
 
+    /// <summary>How much of the open amounts a merge's outcome (its blockers' reports included) would take.</summary>
+    public int Progress(MergeOutcome outcome) =>
+        Collect(outcome.Tier, outcome.Members, outcome.Bubbles, apply: false) + CollectBlockers(outcome.Blockers, apply: false);
+
     /// <summary>Counts a merge's reports down on the slots; returns the progress made.</summary>
-    public int Apply(MergeOutcome outcome) => Collect(outcome.Tier, outcome.Members, outcome.Bubbles, apply: true);
+    public int Apply(MergeOutcome outcome) =>
+        Collect(outcome.Tier, outcome.Members, outcome.Bubbles, apply: true) + CollectBlockers(outcome.Blockers, apply: true);
+
+    /// <summary>
+    /// Blocker reports: each goes to every open slot of its kind; a rainbow goal in slot 1 takes the coloured crates.
+    /// A Zero goal does not take them.
+    /// </summary>
+    private int CollectBlockers(IReadOnlyDictionary<BlockTiers, int>? reports, bool apply)
+    {
+        if (reports is null) return 0;
+        int progress = 0;
+        foreach (var (kind, count) in reports)
+        {
+            if (BlockerRules.IsColouredCrate(kind) && _kinds[0] == BlockTiers.RainbowCrate)
+            {
+                if (_remaining[0] > 0) progress += Take(0, count, apply);
+                continue;
+            }
+            for (int k = 0; k < 4; k++)
+                if (_kinds[k] == kind && _remaining[k] > 0) progress += Take(k, count, apply);
+        }
+        return progress;
+    }
 
     /// <summary>Counts single-block reports down on the slots (blasted blocks); returns the progress made.</summary>
     public int ApplyReports(IEnumerable<int> tiers, bool apply = true)

@@ -20,6 +20,8 @@ public sealed class BotRunner
     public string? AssetsRoot { get; init; }
     public string? ReplayFolder { get; init; }
     public int Jobs { get; init; } = 1;
+    /// <summary>The bots use the boosters in stock.</summary>
+    public bool UseBoosters { get; init; }
 
     /// <summary>Raised (on the caller's thread) when a level starts: its index.</summary>
     public event Action<int>? LevelStarted;
@@ -75,7 +77,7 @@ public sealed class BotRunner
             foreach (var level in PlayableLevels())
             {
                 levelStarted?.Invoke(level);
-                var game = new BotGame(level, BotStrategies.Create(Strategy), AssetsRoot) { ReplayFolder = ReplayFolder };
+                var game = new BotGame(level, BotStrategies.Create(Strategy), AssetsRoot) { ReplayFolder = ReplayFolder, UseBoosters = UseBoosters };
                 for (int i = first; i < first + count; i++) yield return game.Play(GameSeed(BaseSeed, i), i);
             }
         }
@@ -149,6 +151,7 @@ public sealed class BotRunner
         }
         args.AddRange(["--games", count.ToString(inv), "--strategy", Strategy, "--seed", BaseSeed.ToString(inv), "--worker", first.ToString(inv)]);
         if (AssetsRoot is not null) args.AddRange(["--dir", Path.GetFullPath(AssetsRoot)]);
+        if (UseBoosters) args.Add("--boosters");
         if (ReplayFolder is not null) args.AddRange(["--replays", Path.GetFullPath(ReplayFolder)]);
         var psi = LauncherProcess.StartInfo(args);
         // A worker lives for a few seconds: have the JIT optimise hot code at once instead of after its usual warm-up

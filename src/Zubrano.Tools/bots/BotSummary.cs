@@ -23,6 +23,7 @@ public sealed class BotSummary
     public int Errors => Games.Count(g => g.Errored);
     public int DeadBoards => Games.Count(g => g.DeadBoard);
     public int MissedTaps => Games.Sum(g => g.MissedTaps);
+    public int BoostersUsed => Games.Sum(g => g.BoostersUsed);
     public double SimSeconds => Games.Sum(g => g.SimSeconds);
     public double MovesUsedMedian => Median(Games.Select(g => (double)g.MovesUsed));
     public double MovesLeftMedian => Median(Games.Select(g => (double)g.MovesLeft));
@@ -65,6 +66,7 @@ public sealed class BotSummary
         ["stuck"] = Stuck,
         ["errors"] = Errors,
         ["simSpeed"] = Math.Round(SimSpeed, 1),
+        ["boostersUsed"] = BoostersUsed,
     }.ToJsonString();
 
     public static readonly string[] Header =

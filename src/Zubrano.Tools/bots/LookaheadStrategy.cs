@@ -18,7 +18,7 @@ public sealed class LookaheadStrategy(int depth = 2, double discount = 0.85) : I
         int? best = null;
         double bestScore = double.NegativeInfinity;
         foreach (var group in board.AllGroups())
-            foreach (var tap in TapPoints(board, group))
+            foreach (var tap in TapPoints(board, goals, group))
             {
                 var next = board.Clone();
                 var nextGoals = goals.Clone();
@@ -55,10 +55,11 @@ public sealed class LookaheadStrategy(int depth = 2, double discount = 0.85) : I
     }
 
     /// <summary>Where a tap on this group could land: its lowest cell, and members touching a block of the next tier.</summary>
-    private static IEnumerable<int> TapPoints(BoardModel board, List<int> group)
+    private static IEnumerable<int> TapPoints(BoardModel board, BotGoals goals, List<int> group)
     {
         int lowest = group.Min();
         yield return lowest;
+        if (GreedyStrategy.TapPoint(board, goals, group) is var free && free != lowest) yield return free;
         int first = group[0];
         int newTier = Math.Min(board.TierAt(first % board.Columns, first / board.Columns) + 1, 18);
         int extra = 0;
@@ -87,7 +88,7 @@ public sealed class LookaheadStrategy(int depth = 2, double discount = 0.85) : I
             int bubbles = 0;
             foreach (var i in group)
                 if (board.HasBubble(i % board.Columns, i / board.Columns)) bubbles++;
-            value += 0.4 * goals.Progress(tier, group.Count, bubbles);
+            value += 0.4 * goals.Progress(tier, group.Count, bubbles) + 0.3 * GreedyStrategy.GoalHits(board, goals, group, GreedyStrategy.TapPoint(board, goals, group));
             if (tier < 18 && goals.IsOpen((BlockTiers)(tier + 1))) value += 0.15 * Math.Min(group.Count, 3);
         }
         return value;

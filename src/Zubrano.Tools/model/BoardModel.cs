@@ -20,6 +20,18 @@ public sealed partial class BoardModel
     private readonly GroupLocks[] _locks;
     private readonly bool[] _bubble;
     private readonly bool[] _cantSpawn;
+    /// <summary>Per cell: the blocker piece's kind (for <see cref="Piece"/> cells) or the layer on a numbered block, and its hits left.</summary>
+    private readonly BlockTiers[] _kind;
+    private readonly Layer[] _layer;
+    private readonly int[] _hits;
+    /// <summary>Per cell of a 2×2 piece: the index of its bottom-left cell, which holds the hits; −1 elsewhere.</summary>
+    private readonly int[] _anchor;
+    /// <summary>Per cupboard anchor: its doors are still closed (the next hit opens them and breaks no vase).</summary>
+    private readonly bool[] _closed;
+    /// <summary>Per cell: under a curtain (out of its column, neither grouped nor hit).</summary>
+    private readonly bool[] _covered;
+    /// <summary>The open curtains: the tier each collects, how many it still wants, and its cells.</summary>
+    private readonly List<(int tier, int remaining, int[] cells)> _curtains;
     /// <summary>Per column: the indexes of its cells, bottom first.</summary>
     private readonly List<int>[] _columnCells;
 
@@ -33,6 +45,14 @@ public sealed partial class BoardModel
         _locks = new GroupLocks[n];
         _bubble = new bool[n];
         _cantSpawn = new bool[n];
+        _kind = new BlockTiers[n];
+        _layer = new Layer[n];
+        _hits = new int[n];
+        _anchor = new int[n];
+        _closed = new bool[n];
+        _covered = new bool[n];
+        _curtains = new();
+        Array.Fill(_anchor, -1);
         Array.Fill(_tier, Empty);
         _columnCells = new List<int>[columns];
         for (int c = 0; c < columns; c++) _columnCells[c] = new List<int>();
@@ -48,7 +68,43 @@ public sealed partial class BoardModel
         _tier = (int[])other._tier.Clone();
         _locks = (GroupLocks[])other._locks.Clone();
         _bubble = (bool[])other._bubble.Clone();
+        _kind = (BlockTiers[])other._kind.Clone();
+        _layer = (Layer[])other._layer.Clone();
+        _hits = (int[])other._hits.Clone();
+        _anchor = (int[])other._anchor.Clone();
+        _closed = (bool[])other._closed.Clone();
+        _covered = (bool[])other._covered.Clone();
+        _curtains = new(other._curtains);
     }
+
+    /// <summary>A curtain over <paramref name="cells"/> that goes once <paramref name="remaining"/> more blocks of <paramref name="tier"/> are collected.</summary>
+    public void AddCurtain(int tier, int remaining, int[] cells)
+    {
+        _curtains.Add((tier, remaining, cells));
+        foreach (var i in cells) _covered[i] = true;
+    }
+
+    public bool IsCovered(int column, int row) => Exists(column, row) && _covered[Index(column, row)];
+
+    /// <summary>The tiers open curtains still collect.</summary>
+    public IEnumerable<int> CurtainTiers => _curtains.Select(c => c.tier);
+
+    /// <summary>Counts collected blocks down on the curtains; a curtain at 0 goes and frees its cells.</summary>
+    private void CollectForCurtains(int tier, int count)
+    {
+        for (int k = _curtains.Count - 1; k >= 0; k--)
+        {
+            var (t, left, cells) = _curtains[k];
+            if (t != tier) continue;
+            left -= count;
+            if (left > 0) { _curtains[k] = (t, left, cells); continue; }
+            foreach (var i in cells) _covered[i] = false;
+            _curtains.RemoveAt(k);
+        }
+    }
+
+    /// <summary>A layer a numbered block carries: it neither groups nor connects while it has hits left.</summary>
+    public enum Layer : byte { None, Ice, Web, Studs }
 
     /// <summary>A copy whose pieces and bubbles can change independently (the shape is shared).</summary>
     public BoardModel Clone() => new(this);
@@ -82,13 +138,158 @@ public sealed partial class BoardModel
         _locks[i] = locks;
     }
 
+    /// <summary>Places a blocker piece with its hits left.</summary>
+    public void SetPiece(int column, int row, BlockTiers kind, int hits)
+    {
+        int i = Index(column, row);
+        _tier[i] = Piece;
+        _locks[i] = GroupLocks.None;
+        _kind[i] = kind;
+        _hits[i] = hits;
+        _layer[i] = Layer.None;
+    }
+
+    /// <summary>Places a 2×2 piece (cupboard, piñata) on the square whose bottom-left cell is at <paramref name="column"/>, <paramref name="row"/>.</summary>
+    public void SetTwoByTwo(int column, int row, BlockTiers kind, int hits, bool doorsClosed = false)
+    {
+        int anchor = Index(column, row);
+        foreach (var (dc, dr) in new[] { (0, 0), (1, 0), (0, 1), (1, 1) })
+        {
+            if (!Exists(column + dc, row + dr)) continue;
+            int i = Index(column + dc, row + dr);
+            SetPiece(column + dc, row + dr, kind, i == anchor ? hits : 0);
+            _anchor[i] = anchor;
+        }
+        _closed[anchor] = doorsClosed;
+    }
+
+    /// <summary>Places a numbered block under a layer with its hits left (studs: the number of studs).</summary>
+    public void SetLayered(int column, int row, int tier, Layer layer, int hits)
+    {
+        int i = Index(column, row);
+        _tier[i] = tier;
+        _layer[i] = layer;
+        _hits[i] = hits;
+        _locks[i] = layer switch { Layer.Ice => GroupLocks.Ice, Layer.Web => GroupLocks.SpiderWeb, Layer.Studs => GroupLocks.Stud, _ => GroupLocks.None };
+    }
+
+    public BlockTiers KindAt(int column, int row) => Exists(column, row) && _tier[Index(column, row)] == Piece ? _kind[Index(column, row)] : BlockTiers.Zero;
+    public int HitsAt(int column, int row) => Exists(column, row) ? _hits[Index(column, row)] : 0;
+    public Layer LayerAt(int column, int row) => Exists(column, row) ? _layer[Index(column, row)] : Layer.None;
+
+    /// <summary>Blocker pieces and layers on the board with hits left, by the goal kind they report.</summary>
+    public int CountBlockers(BlockTiers goalKind)
+    {
+        int n = 0;
+        for (int i = 0; i < _tier.Length; i++)
+        {
+            if (!_exists[i]) continue;
+            if (_tier[i] == Piece && (_kind[i] == goalKind || (goalKind == BlockTiers.RainbowCrate && BlockerRules.IsColouredCrate(_kind[i])))) n++;
+            else if (_layer[i] != Layer.None && LayerReport(_layer[i]) == goalKind) n += _layer[i] == Layer.Studs ? _hits[i] : 1;
+        }
+        return n;
+    }
+
+    private static BlockTiers LayerReport(Layer layer) => layer switch
+    {
+        Layer.Ice => BlockTiers.Ice,
+        Layer.Web => BlockTiers.SpiderWeb,
+        _ => BlockTiers.Stud,
+    };
+
+    /// <summary>
+    /// The hits a merge of <paramref name="group"/> lands, listed by the goal kind each blocker reports
+    /// (<paramref name="hitKinds"/>, when given, gets one entry per hit, breaking or not).
+    /// The hits a merge of <paramref name="group"/> (all of <paramref name="tier"/>) lands: each direct neighbour of a
+    /// member that a merge hits loses one hit, once per merge. Applies them when <paramref name="apply"/> (broken
+    /// pieces leave, layers that are gone free their number) and returns the goal reports, or null for none.
+    /// </summary>
+    public Dictionary<BlockTiers, int>? MergeHits(List<int> group, int tier, bool apply, List<BlockTiers>? hitKinds = null)
+    {
+        Dictionary<BlockTiers, int>? reports = null;
+        var hit = new HashSet<int>();
+        foreach (var m in group)
+        {
+            int c = m % Columns, r = m / Columns;
+            Hit(c - 1, r);
+            Hit(c + 1, r);
+            Hit(c, r - 1);
+            Hit(c, r + 1);
+        }
+        return reports;
+
+        void Hit(int c, int r)
+        {
+            if (!InRange(c, r)) return;
+            int j = Index(c, r);
+            if (_anchor[j] >= 0) j = _anchor[j];
+            if (!_exists[j] || _covered[j] || _hits[j] <= 0 || !hit.Add(j)) return;
+            bool piece = _tier[j] == Piece;
+            if (piece ? !BlockerRules.MergeHits(tier, _kind[j]) : _layer[j] == Layer.None) return;
+            LandHit(j, apply, ref reports, hitKinds);
+        }
+    }
+
+    /// <summary>
+    /// One hit landing on the piece or layer at <paramref name="j"/> (merges, and the boosters): plants bloom at
+    /// their last hit, closed cupboards open, broken pieces leave and gone layers free their number.
+    /// </summary>
+    private void LandHit(int j, bool apply, ref Dictionary<BlockTiers, int>? reports, List<BlockTiers>? hitKinds)
+    {
+        bool piece = _tier[j] == Piece;
+        int left = _hits[j] - 1;
+        hitKinds?.Add(piece ? (_kind[j] == BlockTiers.Plant ? BlockTiers.Flower : _kind[j]) : LayerReport(_layer[j]));
+        BlockTiers? report = null;
+        if (piece && _kind[j] == BlockTiers.Plant)
+        {
+            // A plant blooms at its last hit: three flowers, and a new bud.
+            if (left == 0)
+            {
+                reports ??= new Dictionary<BlockTiers, int>();
+                reports[BlockTiers.Flower] = reports.GetValueOrDefault(BlockTiers.Flower) + BlockerRules.FlowersPerBloom;
+            }
+            if (apply) _hits[j] = left == 0 ? BlockerRules.PlantHits : left;
+            return;
+        }
+        if (piece && _kind[j] == BlockTiers.Cupboard && _closed[j])
+        {
+            // The first hit only opens the doors.
+            if (apply) _closed[j] = false;
+            return;
+        }
+        int units = 1;
+        if (piece)
+        {
+            if (_kind[j] == BlockTiers.LegoHead || _kind[j] == BlockTiers.Cupboard) report = _kind[j];
+            else if (left == 0) report = _kind[j];
+            if (_kind[j] == BlockTiers.Pinata) units = Pinata.Sweets;
+        }
+        else if (_layer[j] == Layer.Studs || left == 0) report = LayerReport(_layer[j]);
+        if (report is { } k && (left == 0 || _kind[j] != BlockTiers.Pinata))
+        {
+            reports ??= new Dictionary<BlockTiers, int>();
+            reports[k] = reports.GetValueOrDefault(k) + units;
+        }
+        if (!apply) return;
+        _hits[j] = left;
+        if (left > 0) return;
+        if (piece && _anchor[j] >= 0)
+        {
+            int anchor = _anchor[j];
+            for (int i = 0; i < _tier.Length; i++)
+                if (_anchor[i] == anchor) { _tier[i] = Empty; _kind[i] = BlockTiers.Zero; _anchor[i] = -1; }
+        }
+        else if (piece) { _tier[j] = Empty; _kind[j] = BlockTiers.Zero; }
+        else { _layer[j] = Layer.None; _locks[j] = GroupLocks.None; }
+    }
+
     public void SetBubble(int column, int row, bool bubble) => _bubble[Index(column, row)] = bubble;
 
     public int BubbleCount() => _bubble.Count(b => b);
 
     private GroupPiece PieceAt(int i) => new(_tier[i], _locks[i]);
-    private bool Groups(int i) => GroupRule.CanGroup(PieceAt(i));
-    private bool Joins(int i, int j) => GroupRule.Joins(PieceAt(i), PieceAt(j));
+    private bool Groups(int i) => !_covered[i] && GroupRule.CanGroup(PieceAt(i));
+    private bool Joins(int i, int j) => !_covered[i] && !_covered[j] && GroupRule.Joins(PieceAt(i), PieceAt(j));
 
     /// <summary>A free block of <paramref name="tier"/> next to this cell would group with what it holds.</summary>
     public bool WouldJoin(int tier, int column, int row) => Exists(column, row) && GroupRule.Joins(new GroupPiece(tier), PieceAt(Index(column, row)));
@@ -170,6 +371,7 @@ public sealed partial class BoardModel
     {
         int oldTier = _tier[tapped];
         int bubbles = 0;
+        var reports = MergeHits(group, oldTier, apply: true);
         foreach (var i in group)
         {
             if (_bubble[i]) { _bubble[i] = false; bubbles++; }
@@ -184,9 +386,12 @@ public sealed partial class BoardModel
             if (cell < 0) break;
             _tier[cell] = newTier;
         }
-        Compact();
+        var freed = Compact();
+        ReleaseCages(freed, refill, ref reports);
         if (refill is not null) Refill(refill);
-        return new MergeOutcome(oldTier, group.Count, bubbles, newTier);
+        // Every member reports its old tier; the curtains that collect it count down (and may go) after the refill.
+        if (_curtains.Count > 0) CollectForCurtains(oldTier, group.Count);
+        return new MergeOutcome(oldTier, group.Count, bubbles, newTier) { Blockers = reports };
     }
 
     private int NearestFree(int from)
@@ -206,23 +411,56 @@ public sealed partial class BoardModel
         return best;
     }
 
-    /// <summary>Every column slides its pieces down into its lowest cells, keeping their order.</summary>
-    public void Compact()
+    /// <summary>
+    /// Every column slides its pieces down into its lowest cells, keeping their order; cells held by a piece that
+    /// takes its cell out of the column are passed by. Returns the bird cages that settled in their column's bottom cell.
+    /// </summary>
+    public List<int>? Compact()
     {
+        List<int>? freed = null;
+        var active = new List<int>(Rows);
         foreach (var cells in _columnCells)
         {
+            active.Clear();
+            foreach (var i in cells)
+                if (!_covered[i] && !(_tier[i] == Piece && BlockerRules.OutOfColumn(_kind[i]))) active.Add(i);
             int write = 0;
-            for (int read = 0; read < cells.Count; read++)
+            for (int read = 0; read < active.Count; read++)
             {
-                int from = cells[read];
+                int from = active[read];
                 if (_tier[from] == Empty) continue;
-                int to = cells[write++];
+                int to = active[write++];
                 if (to == from) continue;
                 _tier[to] = _tier[from];
                 _locks[to] = _locks[from];
+                _kind[to] = _kind[from];
+                _layer[to] = _layer[from];
+                _hits[to] = _hits[from];
                 _tier[from] = Empty;
                 _locks[from] = GroupLocks.None;
+                _kind[from] = BlockTiers.Zero;
+                _layer[from] = Layer.None;
+                _hits[from] = 0;
+                if (_tier[to] == Piece && _kind[to] == BlockTiers.BirdCage && cells.Count > 0 && to == cells[0]) (freed ??= new List<int>()).Add(to);
             }
+        }
+        return freed;
+    }
+
+    /// <summary>Opens the cages that reached the bottom row: they leave and report, and the board compacts and refills once more.</summary>
+    private void ReleaseCages(List<int>? freed, Func<int>? refill, ref Dictionary<BlockTiers, int>? reports)
+    {
+        while (freed is not null)
+        {
+            if (refill is not null) Refill(refill);
+            foreach (var i in freed)
+            {
+                _tier[i] = Empty;
+                _kind[i] = BlockTiers.Zero;
+                reports ??= new Dictionary<BlockTiers, int>();
+                reports[BlockTiers.BirdCage] = reports.GetValueOrDefault(BlockTiers.BirdCage) + 1;
+            }
+            freed = Compact();
         }
     }
 
@@ -232,7 +470,24 @@ public sealed partial class BoardModel
             if (_exists[i] && !_cantSpawn[i] && _tier[i] == Empty) _tier[i] = tier();
     }
 
-    /// <summary>The board as text, top row first (numbers, '_' empty, '#' other pieces, '.' no cell).</summary>
+    /// <summary>A cell's symbol as the level files and the game's board text write it.</summary>
+    private string Symbol(int i)
+    {
+        if (_anchor[i] >= 0 && _anchor[i] != i) return BlockerRules.FootprintSymbol;
+        if (_kind[i] == BlockTiers.Cupboard && _tier[i] == Piece) return BlockerSymbols.Cupboard(_hits[i], !_closed[i]);
+        if (_tier[i] == Piece) return _kind[i] == BlockTiers.Zero ? "#" : BlockerSymbols.Piece(_kind[i], _hits[i]);
+        if (_tier[i] > 18) return "#";
+        var tier = _tier[i].ToString(CultureInfo.InvariantCulture);
+        return _layer[i] switch
+        {
+            Layer.Ice => BlockerSymbols.Layer(tier, 'i', _hits[i], BlockerRules.IceHits),
+            Layer.Web => tier + "w",
+            Layer.Studs => BlockerSymbols.Layer(tier, 's', _hits[i], 4),
+            _ => tier,
+        };
+    }
+
+    /// <summary>The board as text, top row first (numbers, blocker symbols, '_' empty, '#' other pieces, '.' no cell).</summary>
     public override string ToString()
     {
         var rows = new List<string>();
@@ -242,7 +497,7 @@ public sealed partial class BoardModel
             for (int c = 0; c < Columns; c++)
             {
                 int i = Index(c, r);
-                cells.Add(!_exists[i] ? "." : _tier[i] == Empty ? "_" : IsPowerUp(i) ? PowerUpSymbols.Of(PowerUpOf(i)) : _tier[i] > 18 ? "#" : _tier[i].ToString(CultureInfo.InvariantCulture));
+                cells.Add(!_exists[i] ? "." : _tier[i] == Empty ? "_" : IsPowerUp(i) ? PowerUpSymbols.Of(PowerUpOf(i)) : Symbol(i));
             }
             rows.Add(string.Join(' ', cells));
         }
@@ -250,5 +505,8 @@ public sealed partial class BoardModel
     }
 }
 
-/// <summary>What one merge collected: the tier merged, how many blocks took part, bubbles popped, the tier made.</summary>
-public readonly record struct MergeOutcome(int Tier, int Members, int Bubbles, int NewTier);
+/// <summary>What one merge collected: the tier merged, how many blocks took part, bubbles popped, the tier made, and the blockers' goal reports.</summary>
+public readonly record struct MergeOutcome(int Tier, int Members, int Bubbles, int NewTier)
+{
+    public IReadOnlyDictionary<BlockTiers, int>? Blockers { get; init; }
+}

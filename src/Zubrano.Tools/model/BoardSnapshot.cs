@@ -17,6 +17,10 @@ public sealed class BoardSnapshot
 
     public Grid? CellObject(int index) => _cells[index];
 
+    /// <summary>A cell that never takes blocks; one taken out of its column by the piece on it takes them again once the piece is gone.</summary>
+    private static bool TakesNoBlocks(Grid g) =>
+        g.cantSpawn && !(g.Occupant is { } b && BlockerRules.OutOfColumn(b.blockTier)) && g.GetComponent<FootprintMark>() is null;
+
     public static BoardSnapshot Of(LevelController lc)
     {
         var grids = lc.grids;
@@ -36,21 +40,41 @@ public sealed class BoardSnapshot
             {
                 var p = g.Transform.Position;
                 int c = (int)MathF.Round(p.X - minX), r = (int)MathF.Round(p.Z - minZ);
-                model.AddCell(c, r, g.cantSpawn);
+                model.AddCell(c, r, TakesNoBlocks(g));
                 cells[model.Index(c, r)] = g;
             }
         foreach (var g in grids)
         {
             var p = g.Transform.Position;
             int c = (int)MathF.Round(p.X - minX), r = (int)MathF.Round(p.Z - minZ);
-            if (cells[model.Index(c, r)] is null) { model.AddCell(c, r, g.cantSpawn); cells[model.Index(c, r)] = g; }
+            if (cells[model.Index(c, r)] is null) { model.AddCell(c, r, TakesNoBlocks(g)); cells[model.Index(c, r)] = g; }
             var b = g.Occupant;
             if (b is null) model.Set(c, r, BoardModel.Empty);
-            else if (b.IsNumbered) model.Set(c, r, (int)b.blockTier, b.Locks);
+            else if (b.IsNumbered && b.isIce) model.SetLayered(c, r, (int)b.blockTier, BoardModel.Layer.Ice, b.blockerLevel);
+            else if (b.IsNumbered && b.isSpiderWeb) model.SetLayered(c, r, (int)b.blockTier, BoardModel.Layer.Web, b.blockerLevel);
+            else if (b.IsNumbered && b.isStud) model.SetLayered(c, r, (int)b.blockTier, BoardModel.Layer.Studs, b.blockerLevel);
+            else if (b.IsNumbered) model.Set(c, r, (int)b.blockTier);
+            else if (BlockerRules.IsBlockerPiece(b.blockTier)) model.SetPiece(c, r, b.blockTier, b.isBreaking ? 0 : b.blockerLevel);
             else if (b.PowerUp is { } piece) model.SetPowerUp(c, r, piece.powerUpType);
             else model.Set(c, r, BoardModel.Piece);
             model.SetBubble(c, r, g.upperLayer == UpperLayerTypes.Bubble && g.SpawnedUpperLayer is { IsAlive: true, upperLayerLevel: > 0 });
         }
+        // 2×2 pieces stand on the corner of their four cells: the bottom-left one is half a cell down and left.
+        foreach (var g in grids)
+        {
+            if (g.Occupant is not { } b || !BlockerRules.IsTwoByTwo(b.blockTier)) continue;
+            var p = b.Transform.Position;
+            int c = (int)MathF.Round(p.X - 0.5f - minX), r = (int)MathF.Round(p.Z - 0.5f - minZ);
+            bool closed = b.GetComponent<Cupboard>() is { cupboardIsOpen: false };
+            model.SetTwoByTwo(c, r, b.blockTier, b.isBreaking ? 0 : b.blockerLevel, closed);
+        }
+        if (lc.GetComponent<GoalController>() is { } gc)
+            foreach (var c in gc.curtains)
+            {
+                if (c is not CurtainController { IsClosed: false, currentCurtain: { } curtain } cc || curtain.collidingGrids.Count == 0) continue;
+                var covered = curtain.collidingGrids.Select(g => model.Index((int)MathF.Round(g.Transform.Position.X - minX), (int)MathF.Round(g.Transform.Position.Z - minZ))).ToArray();
+                model.AddCurtain((int)cc.blockTier, cc.goalAmount, covered);
+            }
         return new BoardSnapshot(model, cells);
     }
 }

@@ -45,6 +45,8 @@ public sealed class Replay
     [JsonPropertyName("save")] public string? SaveFile { get; set; }
     /// <summary>The preference store's file as the game found it.</summary>
     [JsonPropertyName("prefs")] public string? Prefs { get; set; }
+    /// <summary>Whether the run opened on the loading screen (the game's normal start; bots and --skip-loading runs do not).</summary>
+    [JsonPropertyName("loadingScreen")] public bool LoadingScreen { get; set; }
     [JsonPropertyName("taps")] public List<ReplayTap> Taps { get; set; } = new();
     [JsonPropertyName("keys")] public List<ReplayKey> Keys { get; set; } = new();
     [JsonPropertyName("frames")] public long Frames { get; set; }

@@ -8,7 +8,7 @@ namespace Zubrano.Tools;
 /// component looks at the input, exactly as the host delivered it. A tap recorded on a screen of another size is
 /// moved to the point that shows the same place (the camera scales with the screen height, centred).
 /// </summary>
-[ExecutionOrder(-1001)]
+[ExecutionOrder(-1030)]
 public sealed class ReplayPlayback : Component
 {
     private Replay _replay = new();
@@ -18,7 +18,9 @@ public sealed class ReplayPlayback : Component
     /// <summary>Plays a recording into a world whose main scene has just been built (before its first frame).</summary>
     public static ReplayPlayback Attach(World world, Replay replay)
     {
-        var playback = new GameObject(world, "ReplayPlayback").AddComponent<ReplayPlayback>();
+        var go = new GameObject(world, "ReplayPlayback");
+        EngineObject.DontDestroyOnLoad(go);
+        var playback = go.AddComponent<ReplayPlayback>();
         playback.Play(replay);
         return playback;
     }

@@ -6,7 +6,7 @@ namespace Zubrano.Tools;
 /// Records every press the world receives (pointer and keys), in the frame it arrives, before any game component
 /// sees it. With a file set it rewrites the file after every press and, with the final board, when the game quits.
 /// </summary>
-[ExecutionOrder(-1000)]
+[ExecutionOrder(-1020)]
 public sealed class ReplayRecorder : Component
 {
     private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
@@ -18,16 +18,22 @@ public sealed class ReplayRecorder : Component
     /// <summary>Why the recording could not be written (it is no longer written then), or null.</summary>
     public string? WriteError { get; private set; }
 
+    private bool _levelStamped;
+
     /// <summary>
-    /// Starts recording a world whose main scene has just been built (before its first frame): the seed, the level
-    /// index the game starts at, the screen, the assets folder and the remote overrides in force.
+    /// Starts recording a world before its first frame, its first scene built (the main scene, or the loading screen
+    /// that loads it): the seed, the screen, the assets folder and the remote overrides in force; the level index the
+    /// game starts at once the main scene has read it.
     /// </summary>
-    public static ReplayRecorder Attach(World world, int seed, string? assetsRoot, string? path)
+    public static ReplayRecorder Attach(World world, int seed, string? assetsRoot, string? path, bool loadingScreen = false)
     {
-        var recorder = new GameObject(world, "ReplayRecorder").AddComponent<ReplayRecorder>();
+        var go = new GameObject(world, "ReplayRecorder");
+        EngineObject.DontDestroyOnLoad(go);
+        var recorder = go.AddComponent<ReplayRecorder>();
         var r = recorder.Replay;
         r.Seed = seed;
-        r.Level = Morvath.LevelManager.LevelIndex;
+        r.LoadingScreen = loadingScreen;
+        recorder.StampLevel();
         r.Width = world.Screen.Width;
         r.Height = world.Screen.Height;
         r.Assets = assetsRoot is null ? null : System.IO.Path.GetFullPath(assetsRoot);
@@ -41,11 +47,20 @@ public sealed class ReplayRecorder : Component
         return recorder;
     }
 
+    /// <summary>The level index the game starts at, as soon as the main scene's level manager has it.</summary>
+    private void StampLevel()
+    {
+        if (_levelStamped || !Morvath.LevelManager.Exists) return;
+        Replay.Level = Morvath.LevelManager.LevelIndex;
+        _levelStamped = true;
+    }
+
     /// <summary>Writes the recording as it stands; false (see <see cref="WriteError"/>) when it cannot be written.</summary>
     public bool WriteNow() => Path is not null && TrySave(Path, withBoard: false);
 
     protected override void Update()
     {
+        StampLevel();
         bool changed = false;
         var time = World.Time;
         double before = time.UnscaledTime - time.UnscaledDeltaTime;

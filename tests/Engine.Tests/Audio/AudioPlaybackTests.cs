@@ -58,3 +58,41 @@ public class AudioPlaybackTests
         return b;
     }
 }
+
+public class MasterVolumeTests
+{
+    private sealed class RecordingDevice : IAudioDevice
+    {
+        public readonly List<float> Volumes = new();
+        public bool IsReady => true;
+        public IAudioVoice CreateVoice(AudioClip clip) => new Voice(this);
+        public void Dispose() { }
+
+        private sealed class Voice(RecordingDevice device) : IAudioVoice
+        {
+            public void Play(float volume, float pitch) => device.Volumes.Add(volume);
+            public void Stop() { }
+            public bool IsPlaying => false;
+            public void Dispose() { }
+        }
+    }
+
+    [Theory]
+    [InlineData(1f, 0.8f, 0.8f)]
+    [InlineData(0.5f, 0.8f, 0.4f)]
+    [InlineData(0f, 0.8f, 0f)]
+    [InlineData(2f, 0.8f, 0.8f)]          // clamped to full
+    [InlineData(float.NaN, 0.5f, 0.5f)]   // not a number: full
+    public void Every_sound_plays_at_its_volume_times_the_master_gain(float master, float volume, float heard)
+    {
+        using var world = new World();
+        var device = new RecordingDevice();
+        world.Services.Set<IAudioDevice>(device);
+        AudioListener.For(world).Volume = master;
+        var source = new GameObject(world, "Speaker").AddComponent<AudioSource>();
+        source.Clip = new AudioClip("beep", new float[100], SoundSynth.SampleRate);
+        source.Volume = volume;
+        source.Play();
+        Assert.Equal(heard, Assert.Single(device.Volumes), 0.0001f);
+    }
+}

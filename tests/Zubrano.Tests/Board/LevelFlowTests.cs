@@ -133,6 +133,7 @@ public class LevelFlowTests
         Assert.Equal(GameStateEnum.MainMenu, Game.CurrentState);
         Assert.True(banner.Visible);
         Assert.Equal($"Level {IslandController.StartLevel + 1}", banner.Title);
+        later.Context.Prefs.SetInt("LevelUpFirstUse", 1);   // this is the level-up's unlock level: no hint holding the board
         later.TapScreen(new System.Numerics.Vector2(270, 480));
         later.RunSeconds(2.5);
         Assert.Equal(GameStateEnum.Game, Game.CurrentState);

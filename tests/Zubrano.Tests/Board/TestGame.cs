@@ -11,10 +11,10 @@ public static class TestGame
     public const string DefaultGoals = """[{"kind":"Nine","amount":50}]""";
 
     public static GameSession Start(string[] board, string goals = DefaultGoals, int moves = 20,
-        int minTier = 0, int maxTier = 0, int seed = 1, string extra = "", int listLength = 1)
+        int minTier = 0, int maxTier = 0, int seed = 1, string extra = "", int listLength = 1, int level = 0)
     {
         var assets = Assets(board, goals, moves, minTier, maxTier, extra, listLength);
-        var session = new GameSession(seed, level: 0, assetsRoot: assets.Root);
+        var session = new GameSession(seed, level: level, assetsRoot: assets.Root);
         session.Own(assets);
         session.RunSeconds(2.2);
         return session;

@@ -144,16 +144,10 @@ public class PowerUpTests
     {
         using var game = TestGame.Start(["1 I 2", "3 B 4", "5 6 7"], moves: 10, extra: ""","legend":{"I":{"block":4,"ice":true}}""");
         var iced = game.World.FindObjectsOfType<Block>().Single(b => b.isIce);
-        var hits = iced.GameObject.AddComponent<HitCounter>();
         game.TapCell(1, 1);
         Assert.True(game.RunUntilSettled());
         Assert.True(iced.IsAlive);
-        Assert.Equal([true], hits.Hits);
-    }
-
-    private sealed class HitCounter : Engine.Component, ISpecialBlockerHit
-    {
-        public List<bool> Hits { get; } = new();
-        public void SpecialBlocker(bool hitByFirstPowerUp) => Hits.Add(hitByFirstPowerUp);
+        Assert.True(iced.isIce);
+        Assert.Equal(BlockerRules.IceHits - 1, iced.blockerLevel);   // one plate off
     }
 }

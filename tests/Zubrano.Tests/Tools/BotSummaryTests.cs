@@ -19,7 +19,7 @@ public class BotSummaryTests
         var json = summary.ToJson();
         using var doc = JsonDocument.Parse(json);
         Assert.Equal(
-            ["level", "levelId", "games", "strategy", "wins", "winRate", "movesUsedMedian", "movesLeftMedian", "goalProgressMedian", "stuck", "errors", "simSpeed"],
+            ["level", "levelId", "games", "strategy", "wins", "winRate", "movesUsedMedian", "movesLeftMedian", "goalProgressMedian", "stuck", "errors", "simSpeed", "boostersUsed"],
             doc.RootElement.EnumerateObject().Select(p => p.Name));
         Assert.StartsWith("""{"level":3,"levelId":4,"games":5,"strategy":"greedy","wins":2,"winRate":0.4,"movesUsedMedian":12,"movesLeftMedian":3,"goalProgressMedian":0.5,"stuck":1,"errors":1,""", json);
         Assert.Equal(2500, doc.RootElement.GetProperty("simSpeed").GetDouble());

@@ -41,7 +41,7 @@ public class LevelValidatorTests
         { "tier range upside down", a => a.Level(2, Board, min: 3, max: 1), "Levels/Level2.json: minBlockTier 3 is above maxBlockTier 1" },
         { "tier out of range", a => a.Level(2, Board, max: 19), "\"maxBlockTier\" is 19; it must be from 0 to 18" },
         { "goal below every block", a => a.Level(2, Board, goals: """[{"kind":"One","amount":3}]""", min: 2, max: 4), "tier 1 is below every block the board can hold" },
-        { "blocker goal", a => a.Level(2, Board, goals: """[{"kind":"Crate","amount":3}]"""), "goal kind 'Crate' cannot be collected yet" },
+        { "blocker goal", a => a.Level(2, Board, goals: """[{"kind":"Crate","amount":3}]"""), "goal 1: asks for 3 Crate but the board holds 0 and nothing spawns more" },
         { "too many bubbles asked", a => a.Level(2, ["?* ? ?", "? ?* ?", "? ? ?"], goals: """[{"kind":"Bubble","amount":3}]"""), "asks for 3 bubbles but the board has 2" },
         { "bubble out of reach", a => a.Level(2, ["x ? ?", "? ? ?", "? ? ?"], goals: """[{"kind":"Bubble","amount":1}]""", extra: ""","legend":{"x":{"bubble":true,"cantSpawn":true}}"""), "asks for 1 bubbles but only 0 lie on cells a block can reach" },
         { "spawn cell without its goal", a => a.Level(2, ["s ? ?", "? ? ?", "? ? ?"], extra: ""","legend":{"s":{"spawn":"Popcorn"}}"""), "Levels/Level2.json: row 1, column 1: spawns Popcorn but no goal asks for it" },

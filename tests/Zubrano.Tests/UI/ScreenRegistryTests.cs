@@ -20,6 +20,13 @@ public class ScreenRegistryTests
 
     private static (World world, UI ui, List<string> calls) Registry(params string[] names)
     {
+        var r = Unregistered(names);
+        r.ui.Init();
+        return r;
+    }
+
+    private static (World world, UI ui, List<string> calls) Unregistered(params string[] names)
+    {
         StaticHubs.ResetAll();
         var world = new World();
         var ui = new GameObject(world, "UI").AddComponent<UI>();
@@ -32,7 +39,6 @@ public class ScreenRegistryTests
             s.Calls = calls;
             return (SubUI)s;
         }).ToArray();
-        ui.Init();
         return (world, ui, calls);
     }
 
@@ -63,7 +69,9 @@ public class ScreenRegistryTests
     [InlineData(new[] { "GameUI", "GameUI" }, "Two screens are named 'GameUI'")]
     public void A_screen_with_an_unknown_or_repeated_name_stops_the_start_up(string[] names, string message)
     {
-        var ex = Assert.Throws<InvalidOperationException>(() => Registry(names).world.Dispose());
+        var (world, ui, _) = Unregistered(names);
+        using var _w = world;
+        var ex = Assert.Throws<InvalidOperationException>(ui.Init);
         Assert.Contains(message, ex.Message);
     }
 

@@ -23,11 +23,19 @@ public abstract class Selectable : Component
     }
 
     public Color NormalColor { get; set; } = Color.White;
+    /// <summary>While the mouse rests over the control or the keyboard's focus is on it.</summary>
+    public Color HighlightedColor { get; set; } = new(0.9f, 0.9f, 0.95f);
     public Color PressedColor { get; set; } = new(0.8f, 0.8f, 0.8f);
     public Color DisabledColor { get; set; } = new(0.72f, 0.72f, 0.72f, 0.6f);
 
     /// <summary>True while the pointer that pressed this control is held down over it.</summary>
     public bool IsPressed { get; internal set; }
+
+    /// <summary>True while the mouse rests over the control (nothing held).</summary>
+    public bool IsHovered { get; internal set; }
+
+    /// <summary>True while the keyboard's focus is on the control (Tab moves it; Enter or Space presses it).</summary>
+    public bool IsFocused { get; internal set; }
 
     /// <summary>Interactable, and not switched off by a canvas group above (as of the last UI frame).</summary>
     public bool IsInteractableInHierarchy { get; internal set; } = true;
@@ -39,12 +47,13 @@ public abstract class Selectable : Component
     {
         var target = TargetGraphic;
         if (target is null || !target.IsAlive) return;
-        target.StateTint = !IsInteractableInHierarchy ? DisabledColor : IsPressed ? PressedColor : NormalColor;
+        target.StateTint = !IsInteractableInHierarchy ? DisabledColor : IsPressed ? PressedColor : IsHovered || IsFocused ? HighlightedColor : NormalColor;
     }
 
     protected override void OnDisable()
     {
         IsPressed = false;
+        IsHovered = false;
         var target = TargetGraphic;
         if (target is not null && target.IsAlive) target.StateTint = Color.White;
     }

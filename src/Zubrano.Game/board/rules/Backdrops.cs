@@ -9,5 +9,10 @@ public static class Backdrops
     public static readonly Color Dark = new(39 / 255f, 38 / 255f, 51 / 255f);
 
     public static Color ForTheme(int theme) => theme == 0 ? Light : Dark;
+
+    /// <summary>The colour the backdrop fades to at the top of the screen: a soft gradient reads as finished where a flat fill does not.</summary>
+    public static Color TopForTheme(int theme) => theme == 0 ? LightTop : DarkTop;
+    public static readonly Color LightTop = new(0.945f, 0.933f, 0.973f);
+    public static readonly Color DarkTop = new(0.227f, 0.220f, 0.322f);
     public static bool IsDark(int theme) => theme != 0;
 }

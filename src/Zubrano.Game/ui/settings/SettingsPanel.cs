@@ -1,0 +1,133 @@
+using System.Numerics;
+using Morvath.Audio;
+using Engine;
+using Engine.Tweens;
+using Engine.UI;
+using Zubrano;
+using Canvas = Engine.UI.Canvas;
+
+namespace Morvath.UI;
+
+/// <summary>The main menu's settings: sound with its volume, vibration, the light or dark theme, and privacy.</summary>
+public sealed class SettingsPanel : Component, IInit
+{
+    public const string ThemePref = "Theme";
+
+    public Toggle _audioToggle = null!, _hapticToggle = null!, _themeToggle = null!;
+    public Button _resume = null!, _privacy = null!;
+    public Button _backgroundButton = null!;
+    public Image _background = null!, card = null!;
+    public Slider volumeSlider = null!;
+    public Text volumeText = null!;
+    public LevelController? levelController;
+    public GameObject settingsPanel = null!;
+    public Text[] inks = [];
+
+    public bool IsShown => settingsPanel.ActiveSelf;
+
+    public static SettingsPanel Build(World world)
+    {
+        var canvas = Canvas.Create(world, "MenuSettingsCanvas", sortOrder: 30);
+        var panel = canvas.GameObject.AddComponent<SettingsPanel>();
+        var root = UiBuild.Element(canvas.Transform, "SettingsPanel");
+        root.Stretch();
+        panel.settingsPanel = root.GameObject;
+        var (back, backButton, card) = SettingsWidgets.Card(root.Transform, "Settings", new Vector2(880f, 1080f), out var title);
+        panel._background = back;
+        back.Color = new Color(0.05f, 0.04f, 0.1f, 0.75f);
+        panel._backgroundButton = backButton;
+        panel.card = card;
+        var sound = SettingsWidgets.Row(card.Transform, "SoundRow", SettingsIcons.Sound, "Sound", 200f, out var soundLabel);
+        panel._audioToggle = SettingsWidgets.Switch(sound, "sound");
+        (panel.volumeSlider, panel.volumeText) = SettingsWidgets.Volume(card.Transform, 340f, panel.OnVolumeChanged);
+        var haptic = SettingsWidgets.Row(card.Transform, "VibrationRow", SettingsIcons.Vibration, "Vibration", 460f, out var hapticLabel);
+        panel._hapticToggle = SettingsWidgets.Switch(haptic, "vibration");
+        var theme = SettingsWidgets.Row(card.Transform, "ThemeRow", SettingsIcons.Moon, "Light theme", 600f, out var themeLabel);
+        panel._themeToggle = SettingsWidgets.Switch(theme, "theme");
+        panel._resume = SettingsWidgets.Action(card.Transform, "Resume", "Resume", UiBuild.Good, UiBuild.GoodTop, 780f, "resume", () => { });
+        panel._privacy = IngameSettingsPanel.PrivacyLink(card.Transform, panel.Privacy);
+        panel.inks = [title, soundLabel, hapticLabel, themeLabel, panel.volumeText];
+        root.GameObject.SetActive(false);
+        return panel;
+    }
+
+    public void Init()
+    {
+        _audioToggle.OnValueChanged.AddListener(OnVolumeToggle);
+        _hapticToggle.OnValueChanged.AddListener(OnHapticToggle);
+        _themeToggle.OnValueChanged.AddListener(OnThemeToggle);
+        _resume.OnClick.AddListener(Close);
+        _backgroundButton.OnClick.AddListener(Close);
+        _audioToggle.IsOn = AudioManager.AudioEnabled;
+        _hapticToggle.IsOn = HapticManager.HapticEnabled;
+        _themeToggle.SetIsOnWithoutNotify(ThemeValue() == 0);
+        SettingsWidgets.SyncKnob(_themeToggle);
+    }
+
+    public void Activate()
+    {
+        SettingsSkin.Apply(card, inks, World);
+        _audioToggle.SetIsOnWithoutNotify(AudioManager.AudioEnabled);
+        _hapticToggle.SetIsOnWithoutNotify(HapticManager.HapticEnabled);
+        _themeToggle.SetIsOnWithoutNotify(ThemeValue() == 0);
+        foreach (var t in new[] { _audioToggle, _hapticToggle, _themeToggle }) SettingsWidgets.SyncKnob(t);
+        int volume = AudioManager.Exists ? AudioManager.Instance.Volume : AudioManager.DefaultVolume;
+        volumeSlider.SetValueWithoutNotify(volume / 100f);
+        volumeSlider.Interactable = AudioManager.AudioEnabled;
+        volumeText.Value = SettingsWidgets.PercentText(volume);
+        _resume.Interactable = true;
+        settingsPanel.SetActive(true);
+        foreach (var t in new[] { _audioToggle.Transform, _hapticToggle.Transform })
+        {
+            t.LocalScale = new Vector3(0.85f);
+            t.ScaleTo(1f, 0.5f).SetEase(Ease.OutSine);
+        }
+        if (Level() is { } lc) lc.settingsIsOpen = true;
+    }
+
+    /// <summary>
+    /// Resume and the dimmed background close the panel. Closing also lets the board take taps again: the level
+    /// built behind the menu is the one the play button starts, and it must not start paused.
+    /// </summary>
+    public void Close()
+    {
+        settingsPanel.SetActive(false);
+        _resume.Interactable = false;
+        if (Level() is { } lc) lc.settingsIsOpen = false;
+    }
+
+    public void OnVolumeToggle(bool value)
+    {
+        AudioManager.AudioEnabled = value;
+        if (AudioManager.Exists) AudioManager.Instance.Play(AudioItemType.Pop, 1f, false);
+        volumeSlider.Interactable = value;
+    }
+
+    public void OnHapticToggle(bool value)
+    {
+        HapticManager.HapticEnabled = value;
+        if (HapticManager.Exists) HapticManager.Instance.Play(HapticType.Medium);
+    }
+
+    /// <summary>On: the light theme ("Theme" 0); off: the dark one (1). The board and the interface take it at once.</summary>
+    public void OnThemeToggle(bool value)
+    {
+        if (World.Services.Get<GameContext>() is { } context) context.Prefs.SetInt(ThemePref, value ? 0 : 1);
+        FindObjectOfType<LevelController>(includeInactive: true)?.SetTheme();
+        UiTheme.Apply(World);
+        SettingsSkin.Apply(card, inks, World);
+    }
+
+    private void OnVolumeChanged(int percent)
+    {
+        if (AudioManager.Exists) AudioManager.Instance.Volume = percent;
+        volumeText.Value = SettingsWidgets.PercentText(percent);
+    }
+
+    public void Privacy() => Publisher.Services.OpenPrivacySettings();
+
+    private int ThemeValue() => SettingsSkin.Theme(World);
+
+    private LevelController? Level() =>
+        levelController is { IsAlive: true } lc ? lc : levelController = FindObjectOfType<LevelController>(includeInactive: true);
+}

@@ -1,0 +1,19 @@
+using Engine;
+using Engine.UI;
+
+namespace Zubrano;
+
+/// <summary>Colours a settings card for the theme in the "Theme" preference.</summary>
+public static class SettingsSkin
+{
+    public static int Theme(World world) => world.Services.Get<GameContext>()?.Prefs.GetInt("Theme", 0) ?? 0;
+
+    public static void Apply(Image card, IEnumerable<Text> inks, World world)
+    {
+        var skin = UiSkin.For(Theme(world));
+        card.Color = skin.Panel;
+        card.GradientTop = skin.PanelTop;
+        card.ShadowColor = skin.Shadow;
+        foreach (var t in inks) t.Color = skin.Ink;
+    }
+}
