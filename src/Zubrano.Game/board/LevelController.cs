@@ -229,7 +229,14 @@ public sealed partial class LevelController : Component
         if (flyingPropellerAmount <= 0) currentLevelState = LevelState.WaitingForPlayerInput;
         findingEmptyGrids = false;
         ClearConnectedBlocksChecked();
+        if (BoardShuffle.IsDead(this)) Invoke(nameof(ShuffleIfStillDead), BoardShuffle.DeadBoardPause);
     }
+
+    /// <summary>A board on which no tap can act gets a free shuffle, a moment after it settled that way.</summary>
+    public void ShuffleIfStillDead() => BoardShuffle.ShuffleIfDead(this);
+
+    /// <summary>A free shuffle is due: the board settled with no tap that could act.</summary>
+    public bool ShufflePending => IsInvoking(nameof(ShuffleIfStillDead));
 
     public void ClearConnectedBlocksChecked()
     {

@@ -83,6 +83,7 @@ public static class MainScene
             endScreens.outOfLives,
         ];
         LevelLoadErrorBanner.Build(world);
+        ShuffleNote.Build(world);
         BoardCursor.Build(world);
         SettingsScreens.Build(world, hud);
         if (GameContext.Of(world).Options.Level is { } start)

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Zubrano;
 
 /// <summary>
@@ -60,11 +58,5 @@ public static class EndScreenRules
     };
 
     /// <summary>A remote price: a negative value falls back to the key's default with a log line (a non-number already does).</summary>
-    public static int ReadPrice(RemoteKey<int> key)
-    {
-        int value = key.Read();
-        if (value >= 0) return value;
-        Log.Warning($"Remote '{key.Name}' is {value}, not a price; using {key.Default}.");
-        return key.Default;
-    }
+    public static int ReadPrice(RemoteKey<int> key) => key.ReadNonNegative();
 }
