@@ -127,7 +127,11 @@ public static class EndScreenKit
     public static void ApplyTheme(World world, IEnumerable<Image> cards, IEnumerable<Text> inks)
     {
         bool dark = IsDarkTheme(world);
-        foreach (var card in cards) card.Color = dark ? CardDark : CardLight;
+        foreach (var card in cards)
+        {
+            card.Color = dark ? CardDark : CardLight;
+            card.GradientTop = card.Color;
+        }
         foreach (var ink in inks) ink.Color = dark ? InkDark : UiBuild.Ink;
     }
 }

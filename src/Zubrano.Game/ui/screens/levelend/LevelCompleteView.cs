@@ -144,9 +144,9 @@ public static class LevelCompleteView
         }
         var arrow = UiBuild.Element(frame.Transform, "Arrow");
         arrow.Place(new Vector2(0.5f, 0.5f), new Vector2(40f, 170f), hub, new Vector2(0.5f, 0f));
-        var needle = UiBuild.RoundedPanel(arrow.Transform, "Needle", UiBuild.Ink, 20f, Color.FromBytes(0x4A, 0x4D, 0x6E));
+        var needle = UiBuild.RoundedPanel(arrow.Transform, "Needle", UiBuild.Accent, 20f, UiBuild.AccentTop);
         needle.RectTransform.Stretch();
-        var tip = UiBuild.Icon(arrow.Transform, "Tip", IconKind.Arrow, UiBuild.Ink);
+        var tip = UiBuild.Icon(arrow.Transform, "Tip", IconKind.Arrow, UiBuild.Accent);
         tip.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(90f, 90f), new Vector2(0f, 10f));
         tip.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
         ui._arrow = arrow;
