@@ -52,6 +52,8 @@ public sealed class LevelFile
     public int Rows => Cells.GetLength(1);
     public bool DontSpawnBlocks { get; private set; }
     public bool DontShowIngameUIOnStart { get; private set; }
+    /// <summary>The feature this level introduces ("newFeature"): the level opens with its popup.</summary>
+    public Feature? NewFeature { get; private set; }
     public float BaloonSpawnRatio { get; private set; }
     public float LightBulbSpawnRatio { get; private set; }
     public float PopcornSpawnRatio { get; private set; }
@@ -92,6 +94,7 @@ public sealed class LevelFile
         if (MinBlockTier > MaxBlockTier) Error($"minBlockTier {MinBlockTier} is above maxBlockTier {MaxBlockTier}");
         DontSpawnBlocks = ReadBool(root, "dontSpawnBlocks");
         DontShowIngameUIOnStart = ReadBool(root, "dontShowIngameUIOnStart");
+        NewFeature = ReadFeature(root);
         BaloonSpawnRatio = ReadPercent(root, "baloonSpawnRatio");
         LightBulbSpawnRatio = ReadPercent(root, "lightBulbSpawnRatio");
         PopcornSpawnRatio = ReadPercent(root, "popcornSpawnRatio");
@@ -110,7 +113,7 @@ public sealed class LevelFile
     private static readonly HashSet<string> KnownKeys =
     [
         "LevelID", "cameraZoom", "minBlockTier", "maxBlockTier", "goals", "board", "legend", "dontSpawnBlocks",
-        "dontShowIngameUIOnStart", "baloonSpawnRatio", "lightBulbSpawnRatio", "popcornSpawnRatio", "comment", "curtains",
+        "dontShowIngameUIOnStart", "baloonSpawnRatio", "lightBulbSpawnRatio", "popcornSpawnRatio", "comment", "curtains", "newFeature",
     ];
 
     private int ReadInt(JsonElement root, string key, bool required, int min, int max, int fallback)
@@ -123,6 +126,14 @@ public sealed class LevelFile
         if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var i)) { Error($"\"{key}\" must be an integer"); return fallback; }
         if (i < min || i > max) { Error($"\"{key}\" is {i}; it must be from {min} to {max}"); return fallback; }
         return i;
+    }
+
+    private Feature? ReadFeature(JsonElement root)
+    {
+        if (!root.TryGetProperty("newFeature", out var v)) return null;
+        if (v.ValueKind == JsonValueKind.String && FeatureCatalog.Find(v.GetString()!) is { } feature) return feature;
+        Error($"\"newFeature\" must name a feature: {FeatureCatalog.Names}; got {v.GetRawText()}");
+        return null;
     }
 
     private bool ReadBool(JsonElement root, string key)

@@ -114,6 +114,9 @@ public sealed class EndScreenTests : IDisposable
         var win = Screen<LevelCompleteUI>(s);
         Assert.Equal(12, win.ShownLevelIndex);
         Assert.False(win.MultiplierOffered);                       // level 13: no dial yet
+        Assert.True(win.BricksWidgetShown);                        // past the island's start: the bricks it credited
+        Assert.True(win.BricksShown > 0);
+        Assert.Equal(IslandController.Instance.LastCreditedBricks, win.BricksShown);
         Assert.False(Shown(s, "multiplier"));
         Press(s, "claim");
         win.CollectRewardAndContinue();                            // a second claim does nothing

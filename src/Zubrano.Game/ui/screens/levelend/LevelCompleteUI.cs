@@ -31,6 +31,7 @@ public sealed class LevelCompleteUI : SubUI
     public RectTransform _coinDestination = null!;
     /// <summary>The slot of the new-feature progress widget (the island's feature unlocks fill it).</summary>
     public RectTransform _newFeature = null!;
+    public NewFeatureUI? newFeatureWidget;
     public Transform _collectedBricks = null!;
     public Text _buildingBlockCountText = null!;
     public GameObject _rewardMultiplierParent = null!;

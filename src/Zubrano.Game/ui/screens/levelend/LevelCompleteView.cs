@@ -45,8 +45,12 @@ public static class LevelCompleteView
         ui._middleIcons = BuildStars(root).Transform;
         ui._collectedBricks = BuildBricks(root, ui).Transform;
 
-        ui._newFeature = UiBuild.Element(root, "NewFeature");
-        ui._newFeature.Place(new Vector2(0.5f, 0.5f), new Vector2(820f, 130f), new Vector2(0f, -190f));
+        ui._newFeature = UiBuild.Element(root, "NewFeatureSlot");
+        ui._newFeature.Place(new Vector2(0.5f, 0.5f), new Vector2(820f, 150f), new Vector2(0f, -185f));
+        ui.newFeatureWidget = NewFeatureUI.Build(ui._newFeature.Transform, Vector2.Zero);
+        ui.newFeatureWidget.Transform.LocalScale = new Vector3(0.72f);
+        if (ui.newFeatureWidget.card?.GetComponent<Image>() is { } featureCard) ui.cards.Add(featureCard);
+        ui.inks.AddRange(ui.newFeatureWidget.GetComponentsInChildren<Text>(includeInactive: true));
 
         var multiplier = UiBuild.Element(root, "RewardMultiplier");
         multiplier.Stretch();
