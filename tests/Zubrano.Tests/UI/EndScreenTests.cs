@@ -234,6 +234,14 @@ public sealed class EndScreenTests : IDisposable
         s.RunSeconds(0.5);
         Assert.Equal(GameStateEnum.OutOfMove, Game.CurrentState);
 
+        var offer = Screen<OutOfMoveUI>(s);
+        offer._holdToSeeButton.Press();                           // holding the eye shows the board behind the offer
+        s.RunSeconds(0.3);
+        Assert.True(offer.CanvasGroup.Alpha < 0.1f);
+        offer._holdToSeeButton.Release();
+        s.RunSeconds(0.3);
+        Assert.Equal(1f, offer.CanvasGroup.Alpha);
+
         Press(s, "close");                                         // the first tap asks
         Assert.True(Screen<OutOfMoveUI>(s).AskingAreYouSure);
         Assert.Equal(before, lives.Lives);

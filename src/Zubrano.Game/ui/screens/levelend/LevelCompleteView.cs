@@ -46,9 +46,9 @@ public static class LevelCompleteView
         ui._collectedBricks = BuildBricks(root, ui).Transform;
 
         ui._newFeature = UiBuild.Element(root, "NewFeatureSlot");
-        ui._newFeature.Place(new Vector2(0.5f, 0.5f), new Vector2(820f, 150f), new Vector2(0f, -185f));
+        ui._newFeature.Place(new Vector2(0.5f, 0.5f), new Vector2(820f, 150f), new Vector2(0f, -180f));
         ui.newFeatureWidget = NewFeatureUI.Build(ui._newFeature.Transform, Vector2.Zero);
-        ui.newFeatureWidget.Transform.LocalScale = new Vector3(0.72f);
+        ui.newFeatureWidget.Transform.LocalScale = new Vector3(0.66f);
         if (ui.newFeatureWidget.card?.GetComponent<Image>() is { } featureCard) ui.cards.Add(featureCard);
         ui.inks.AddRange(ui.newFeatureWidget.GetComponentsInChildren<Text>(includeInactive: true));
 
@@ -100,7 +100,7 @@ public static class LevelCompleteView
     private static RectTransform BuildBricks(Transform root, LevelCompleteUI ui)
     {
         var widget = UiBuild.Element(root, "CollectedBricks");
-        widget.Place(new Vector2(0.5f, 0.5f), new Vector2(460f, 130f), new Vector2(0f, -60f));
+        widget.Place(new Vector2(0.5f, 0.5f), new Vector2(460f, 130f), new Vector2(0f, -45f));
         var chip = UiBuild.RoundedPanel(widget.Transform, "BrickChip", Color.White, 50f);
         chip.RectTransform.Stretch();
         ui.cards.Add(chip);

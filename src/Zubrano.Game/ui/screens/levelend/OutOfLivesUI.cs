@@ -32,6 +32,8 @@ public sealed class OutOfLivesUI : SubUI
     public Transform _retryPanel = null!;
     public Text _newLifeTimer = null!;
     public Text _refillPriceText = null!;
+    /// <summary>The coin balance, hidden over the main menu, which shows its own.</summary>
+    public GameObject balanceChip = null!;
     public LivesManager? livesManager;
     public int refillLivesPrice;
     public readonly List<Image> cards = new();
@@ -44,6 +46,7 @@ public sealed class OutOfLivesUI : SubUI
         var root = canvas.Transform;
         ui._background = EndScreenKit.Backdrop(root);
         var balance = CoinBalanceView.Build(root, new Vector2(1f, 1f), new Vector2(-35f, -318f), new Vector2(1f, 1f));
+        ui.balanceChip = balance.GameObject;
         ui.cards.Add(balance.GetComponent<Image>()!);
         ui.inks.Add(balance._text!);
 
@@ -106,6 +109,7 @@ public sealed class OutOfLivesUI : SubUI
         livesManager ??= FindObjectOfType<LivesManager>();
         EndScreenKit.ApplyTheme(World, cards, inks);
         _refillPriceText.Value = Formatter.Format(refillLivesPrice, Formatter.Variance.A, "", "<sprite=0>");
+        balanceChip.SetActive(Game.CurrentState != GameStateEnum.MainMenu);
         _background.Color = Color.Clear;
         foreach (var t in new[] { _retryPanel, _refillButton.Transform, _oneMoreLifeButton.Transform }) EndScreenKit.Shrink(t);
         UpdateTimer();

@@ -25,6 +25,7 @@ public sealed class OutOfMoveUI : SubUI
     public Button _closeButton = null!;
     public Image _background = null!;
     public Transform _retryPanel = null!;
+    public HoldButton _holdToSeeButton = null!;
     public Transform _add5MoveParent = null!;
     public Transform _areYouSureParent = null!;
     public LevelController? levelController;
@@ -90,10 +91,36 @@ public sealed class OutOfMoveUI : SubUI
         ui._keepPlayingPriceText.WordWrap = false;
         ui._keepPlayingPriceText.ShadowColor = new Color(0, 0, 0, 0.25f);
 
+        ui._holdToSeeButton = BuildHoldToSee(root, ui);
+
         ui._giveUpButton = EndScreenKit.Button(root, "GiveUp", "Give up", EndScreenKit.Danger, EndScreenKit.DangerTop, () => { }, "give-up",
             new Vector2(440f, 120f), new Vector2(0f, -580f), 56f);
         canvas.GameObject.SetActive(false);
         return ui;
+    }
+
+    /// <summary>The eye beside Give up: while it is held the offer fades away so the board shows.</summary>
+    private static HoldButton BuildHoldToSee(Transform root, OutOfMoveUI ui)
+    {
+        var image = UiBuild.RoundedPanel(root, "HoldToSee", UiBuild.Panel, 60f);
+        image.RaycastTarget = true;
+        image.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(120f, 120f), new Vector2(-330f, -580f));
+        ui.cards.Add(image);
+        var hold = image.GameObject.AddComponent<HoldButton>();
+        hold.TargetGraphic = image;
+        hold.PressName = "see-board";
+        var eye = UiBuild.Icon(image.Transform, "Eye", SettingsIcons.Eye, UiBuild.Accent);
+        eye.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(76f, 76f));
+        hold.OnPress.AddListener(() => ui.FadeTo(0.06f));
+        hold.OnRelease.AddListener(() => ui.FadeTo(1f));
+        return hold;
+    }
+
+    private void FadeTo(float alpha)
+    {
+        var group = CanvasGroup;
+        World.Tweens.KillByTarget(group);
+        World.Tweens.To(() => group.Alpha, a => group.Alpha = a, alpha, 0.15f).SetTarget(group);
     }
 
     public override void Init()
@@ -110,7 +137,9 @@ public sealed class OutOfMoveUI : SubUI
         livesManager ??= FindObjectOfType<LivesManager>();
         EndScreenKit.ApplyTheme(World, cards, inks);
         _background.Color = Color.Clear;
-        foreach (var t in new[] { _retryPanel, _keepPlayingButton.Transform, _giveUpButton.Transform }) EndScreenKit.Shrink(t);
+        World.Tweens.KillByTarget(CanvasGroup);
+        CanvasGroup.Alpha = 1f;
+        foreach (var t in new[] { _retryPanel, _keepPlayingButton.Transform, _giveUpButton.Transform, _holdToSeeButton.Transform }) EndScreenKit.Shrink(t);
         _add5MoveParent.KillTweens();
         _areYouSureParent.KillTweens();
         _add5MoveParent.LocalScale = Vector3.One;
@@ -128,6 +157,7 @@ public sealed class OutOfMoveUI : SubUI
         EndScreenKit.Grow(_retryPanel, 0.15f);
         EndScreenKit.Grow(_keepPlayingButton.Transform, 0.45f);
         EndScreenKit.Grow(_giveUpButton.Transform, 0.65f);
+        EndScreenKit.Grow(_holdToSeeButton.Transform, 0.65f);
         _giveUpButton.Interactable = true;
         _keepPlayingButton.Interactable = true;
         SetEgoPrices();
