@@ -36,32 +36,32 @@ public sealed class LevelFailUI : SubUI
         var root = canvas.Transform;
         ui._background = EndScreenKit.Backdrop(root);
 
-        var card = EndScreenKit.Card(root, "FailPanel", new Vector2(860f, 980f), new Vector2(0f, 30f));
+        var card = EndScreenKit.Card(root, "FailPanel", new Vector2(860f, 1040f), new Vector2(0f, 0f));
         ui._failParent = card.Transform;
         ui.cards.Add(card);
         ui._levelText = UiBuild.Label(card.Transform, "LevelText", "LEVEL 1", 64f, UiBuild.Ink, face: UiFontFace.Rounded);
         ui._levelText.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(760f, 90f), new Vector2(0f, -150f));
         ui.inks.Add(ui._levelText);
         var note = UiBuild.Label(card.Transform, "Note", "You gave up and lost a life.\nHave another go?", 46f, UiBuild.Ink);
-        note.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(760f, 140f), new Vector2(0f, 380f));
+        note.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(760f, 140f), new Vector2(0f, 420f));
         ui.inks.Add(note);
 
         var (header, _) = EndScreenKit.Header(root, "Level failed", EndScreenKit.Danger, EndScreenKit.DangerTop, new Vector2(0f, 540f));
         ui._header = header.Transform;
 
         var icons = UiBuild.Element(root, "MiddleIcons");
-        icons.Place(new Vector2(0.5f, 0.5f), new Vector2(400f, 300f), new Vector2(0f, 170f));
+        icons.Place(new Vector2(0.5f, 0.5f), new Vector2(400f, 300f), new Vector2(0f, 140f));
         var heart = UiBuild.Icon(icons.Transform, "Heart", GameIcons.Heart, Color.White);
-        heart.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(280f, 280f));
-        var minus = UiBuild.RoundedPanel(icons.Transform, "LostLife", UiBuild.Ink, 44f);
-        minus.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(130f, 88f), new Vector2(150f, -100f));
+        heart.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(250f, 250f), new Vector2(0f, 10f));
+        var minus = UiBuild.RoundedPanel(icons.Transform, "LostLife", UiBuild.Accent, 44f, UiBuild.AccentTop);
+        minus.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(130f, 88f), new Vector2(140f, -60f));
         UiBuild.Label(minus.Transform, "Label", "-1", 56f, Color.White, face: UiFontFace.Rounded);
         ui._middleIcons = icons.Transform;
 
         ui._restartButton = EndScreenKit.Button(root, "Replay", "Replay", UiBuild.Good, UiBuild.GoodTop, () => { }, "replay",
-            new Vector2(560f, 150f), new Vector2(0f, -250f));
+            new Vector2(560f, 150f), new Vector2(0f, -270f));
         ui._quitButton = EndScreenKit.Button(root, "Menu", "Menu", UiBuild.Accent, UiBuild.AccentTop, () => { }, "menu",
-            new Vector2(440f, 120f), new Vector2(0f, -400f), 56f);
+            new Vector2(440f, 120f), new Vector2(0f, -430f), 56f);
         canvas.GameObject.SetActive(false);
         return ui;
     }

@@ -74,7 +74,7 @@ public sealed class OutOfMoveUI : SubUI
         ui._areYouSureParent = sure.Transform;
         var heart = UiBuild.Icon(sure.Transform, "Heart", GameIcons.Heart, Color.White);
         heart.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(230f, 230f), new Vector2(0f, 70f));
-        var minus = UiBuild.RoundedPanel(sure.Transform, "LoseLife", UiBuild.Ink, 40f);
+        var minus = UiBuild.RoundedPanel(sure.Transform, "LoseLife", UiBuild.Accent, 40f, UiBuild.AccentTop);
         minus.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(120f, 80f), new Vector2(130f, -10f));
         UiBuild.Label(minus.Transform, "Label", "-1", 50f, Color.White, face: UiFontFace.Rounded);
         var sureText = UiBuild.Label(sure.Transform, "Text", "Are you sure? Giving up costs a life.\nTap the cross again to give up.", 42f, UiBuild.Ink);
