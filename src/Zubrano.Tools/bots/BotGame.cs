@@ -109,6 +109,7 @@ public sealed class BotGame(int levelIndex, IBotStrategy strategy, string? asset
                     if (UseBoosters && TryBooster(s, lc!, gc!, snapshot, result)) continue;
                     var rules = new BotLevelRules(lc!.minBlockTier, lc.maxBlockTier);
                     int? tap = strategy.ChooseTap(snapshot.Model, BotGoals.Of(gc!), rules, random);
+                    if (tap is null && lc.ShufflePending) { s.RunSeconds(0.1); continue; } // the game shuffles a board no tap can act on
                     if (tap is null) { result.DeadBoard = true; break; }
                     // a tutorial may keep some blocks from being tapped: the tap goes to a member it leaves open
                     if (snapshot.Model.IsTapLocked(tap.Value))
