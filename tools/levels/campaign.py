@@ -5,7 +5,7 @@
 
 writes Levels/Level<ID>.json for every generated level and rewrites LevelData.json in campaign order, keeping the
 move budgets already in the list (new entries start at the generator's guess). Authored levels (the first twenty,
-the power-up showcases 1000-1003 and the blocker showcases 1100-1108) are only placed, never rewritten. Every
+the power-up showcases 1000-1003 and the blocker showcases 1100-1109) are only placed, never rewritten. Every
 generated level draws from its own seeded random source, so running this again gives the same files.
 
 The move budgets are tuned afterwards with tools/levels/tune.py, which plays the bots.
