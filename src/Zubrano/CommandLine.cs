@@ -16,6 +16,9 @@ public static class CommandLine
                                --seed S, --jobs J, --report FILE, --dir DIR (assets folder),
                                --boosters (use the boosters in stock),
                                --replays DIR (replays of stuck/failed games; default ./bot-replays)
+          edit                 the level editor in the window  [--dir DIR] [--level ID] (default: a new level)
+                               --games G (bot check games per strategy, default 100), --jobs J;
+                               also --headless, --frames, --screenshot and the scripted-input options
           soak                 kill headless games at random moments and check the data folder after each
                                --kills N (default 300), --slow PERCENT (runs with slowed writes, default 30),
                                --slow-writes MS (default 25), --jobs J, --seed S, --data-dir DIR (kept)
@@ -55,7 +58,7 @@ public static class CommandLine
         if (args.Count > 0 && !args[0].StartsWith('-'))
         {
             o.Command = args[0];
-            if (o.Command is not ("validate-levels" or "bot" or "soak"))
+            if (o.Command is not ("validate-levels" or "bot" or "soak" or "edit"))
                 throw new CommandLineException($"unknown command '{o.Command}'");
             i = 1;
         }

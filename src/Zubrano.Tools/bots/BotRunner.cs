@@ -25,6 +25,8 @@ public sealed class BotRunner
 
     /// <summary>Raised (on the caller's thread) when a level starts: its index.</summary>
     public event Action<int>? LevelStarted;
+    /// <summary>Raised as each game's result arrives (on a worker's reading thread when the games run in workers).</summary>
+    public event Action<BotGameResult>? GameFinished;
 
     /// <summary>The seed of game <paramref name="game"/> (0-based) of a run with base seed <paramref name="baseSeed"/>.</summary>
     public static int GameSeed(int baseSeed, int game)
@@ -88,7 +90,7 @@ public sealed class BotRunner
     public List<BotGameResult> Play(int games)
     {
         int jobs = Math.Clamp(Jobs, 1, games);
-        if (jobs == 1) return PlayHere(0, games, LevelStarted).ToList();
+        if (jobs == 1) return PlayHere(0, games, LevelStarted).Select(r => { GameFinished?.Invoke(r); return r; }).ToList();
 
         var levels = PlayableLevels();
         var started = new HashSet<int>();
@@ -103,6 +105,7 @@ public sealed class BotRunner
             process.BeginErrorReadLine();
             workers.Add((process, start, count, ReadResults(process, r =>
             {
+                GameFinished?.Invoke(r);
                 lock (gate)
                     if (started.Add(r.Level)) LevelStarted?.Invoke(r.Level);
             })));
