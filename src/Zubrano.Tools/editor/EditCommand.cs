@@ -31,7 +31,11 @@ public static class EditCommand
         var screen = LevelEditorScreen.Build(world, new LevelEditorFiles(root, levelId));
         screen.CheckGames = options.Games;
         if (options.Jobs > 1) screen.CheckJobs = options.Jobs;
-        if (options.Headless) screen.PlayArgs.AddRange(["--headless", "--frames", "90"]);
+        if (options.Headless)
+        {
+            screen.PlayArgs.AddRange(["--headless", "--frames", "90"]);
+            screen.PlaysEndByThemselves = true;
+        }
         Console.WriteLine($"edit: level {levelId} in {root}");
 
         var hostOptions = new HostOptions
@@ -40,13 +44,21 @@ public static class EditCommand
             ScreenshotPath = options.ScreenshotPath, Script = script.Count > 0 ? new ScriptedInput(script) : null, LiveInput = true,
         };
         int exit = 0;
-        if (options.Headless) new HeadlessHost(world, hostOptions).Run();
+        FrameStats? stats;
+        if (options.Headless)
+        {
+            var host = new HeadlessHost(world, hostOptions);
+            host.Run();
+            stats = host.Stats;
+        }
         else
         {
             var host = new WindowHost(world, hostOptions, new GameRenderer());
             host.Run();
+            stats = host.Stats;
             if (options.ScreenshotPath is not null && !host.ScreenshotSaved) exit = 1;
         }
+        if (stats is not null) Console.WriteLine(stats.Summary());
         if (options.DumpStateFile is not null)
         {
             try { StateDump.Write(world, options.DumpStateFile); }

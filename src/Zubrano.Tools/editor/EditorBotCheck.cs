@@ -64,8 +64,12 @@ public sealed class EditorBotCheck : IDisposable
     public static string Describe(CheckFigures f) => string.Create(CultureInfo.InvariantCulture,
         $"{f.Strategy}: {f.WinRate * 100:0}% won of {f.Games}, median {f.MedianMovesLeft:0.#} moves left{(f.Faulty > 0 ? $", {f.Faulty} stuck/failed" : "")}");
 
+    private bool _disposed;
+
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         try { _task.Wait(); }
         catch (AggregateException) { }
         _folder.Dispose();

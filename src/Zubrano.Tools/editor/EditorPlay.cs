@@ -27,6 +27,9 @@ public sealed class EditorPlay : IDisposable
     public bool Running => !_process.HasExited;
     public int? ExitCode => _process.HasExited ? _process.ExitCode : null;
 
+    /// <summary>Waits for the game to end by itself (a headless play ends after its frames); false when it had not after the timeout.</summary>
+    public bool WaitForExit(TimeSpan timeout) => _process.WaitForExit(timeout);
+
     public void Dispose()
     {
         if (!_process.HasExited)

@@ -41,6 +41,9 @@ public sealed class LevelEditorScreen : Component, IStateDumpSection
     private (int column, int row) _cursor;
     private string _status = "";
     private EditorPlay? _play;
+    private int? _lastPlayExit;
+    /// <summary>A play ends by itself (headless, after its frames): closing the editor waits for it instead of ending it.</summary>
+    public bool PlaysEndByThemselves { get; set; }
     private EditorBotCheck? _check;
     private IReadOnlyList<CheckFigures> _lastFigures = [];
     private Prompt _prompt;
@@ -88,6 +91,7 @@ public sealed class LevelEditorScreen : Component, IStateDumpSection
         {
             if (!_play.Running)
             {
+                _lastPlayExit = _play.ExitCode;
                 _status = $"Back from playing level {Model.Draft.LevelId} (the game exited with code {_play.ExitCode}).";
                 _play.Dispose();
                 _play = null;
@@ -123,10 +127,11 @@ public sealed class LevelEditorScreen : Component, IStateDumpSection
 
     private void EndHelpers()
     {
+        // The check's figures stay readable (the state dump is written after the quit); only its workers and folder go.
+        if (_play is not null && PlaysEndByThemselves && _play.WaitForExit(TimeSpan.FromSeconds(60))) _lastPlayExit = _play.ExitCode;
         _play?.Dispose();
         _play = null;
         _check?.Dispose();
-        _check = null;
     }
 
     private void Changed(string? status = null)
@@ -446,7 +451,7 @@ public sealed class LevelEditorScreen : Component, IStateDumpSection
             image.OutlineColor = LevelEditorView.Cursor;
         }
         var d = Model.Draft;
-        _view.Title.Value = $"Level {d.LevelId}{(Model.HasUnsavedChanges ? " (unsaved)" : "")}   {d.Columns}x{d.Rows}   brush {Model.Brush.WithHits(Model.BrushHits)}";
+        _view.Title.Value = $"Level {d.LevelId}{(Model.HasUnsavedChanges ? "*" : "")}  {d.Columns}x{d.Rows}  brush {Model.Brush.WithHits(Model.BrushHits)}";
         _view.HitsText.Value = Model.Brush.TakesHits ? $"hits: {(Model.BrushHits == 0 ? "default" : Model.BrushHits)}" : "hits: -";
         _view.Values["level"].Value = d.LevelId.ToString(CultureInfo.InvariantCulture);
         _view.Values["moves"].Value = Model.Moves.ToString(CultureInfo.InvariantCulture);
@@ -568,6 +573,7 @@ public sealed class LevelEditorScreen : Component, IStateDumpSection
                 ["cells"] = new JsonArray(p.Cells.Select(c => (JsonNode)new JsonArray(c.column, c.row)).ToArray()),
             }).ToArray()),
             ["playing"] = _play is not null,
+            ["lastPlayExitCode"] = _lastPlayExit,
             ["check"] = _check is null ? null : new JsonObject
             {
                 ["running"] = _check.Running,

@@ -65,7 +65,7 @@ public sealed class LevelEditorView
         tools.RectTransform.Stretch(PaletteWidth + 24, Reference.Y - 84, PanelWidth + 24, 12);
         var title = UiBuild.Label(tools.Transform, "Title", "", 24f, UiBuild.Ink, TextAnchor.MiddleLeft);
         title.WordWrap = false;
-        title.RectTransform.Stretch(18, 0, 520, 0);
+        title.RectTransform.Stretch(18, 0, 470, 0);
         string[] toolNames = ["undo", "redo", "save", "play", "check"];
         string[] toolLabels = ["Undo", "Redo", "Save", "Play", "Check"];
         Action[] toolActions = [screen.UndoPressed, screen.RedoPressed, screen.SavePressed, screen.PlayPressed, screen.CheckPressed];
@@ -73,7 +73,7 @@ public sealed class LevelEditorView
         {
             var b = UiBuild.Button(tools.Transform, toolNames[i], toolLabels[i], i >= 3 ? UiBuild.Good : UiBuild.Accent, i >= 3 ? UiBuild.GoodTop : UiBuild.AccentTop, toolActions[i], 26f);
             b.PressName = toolNames[i];
-            b.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0.5f), new Vector2(92f, 52f), new Vector2(-12f - (toolNames.Length - 1 - i) * 100f, 0f), new Vector2(1f, 0.5f));
+            b.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0.5f), new Vector2(84f, 52f), new Vector2(-12f - (toolNames.Length - 1 - i) * 90f, 0f), new Vector2(1f, 0.5f));
             view.Buttons[toolNames[i]] = b;
         }
 
