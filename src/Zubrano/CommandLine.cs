@@ -38,8 +38,9 @@ public static class CommandLine
           --tap X,Y@SECONDS    inject a tap at a screen point at a simulated time (repeatable)
           --tap-cell C,R@SECONDS  tap the board cell at column C, row R (0,0 bottom-left) (repeatable)
           --press NAME@SECONDS tap the on-screen control of that name (repeatable; names in the README)
+          --hold NAME@START-END  press the on-screen control of that name at START, release it at END (repeatable)
           --key NAME@SECONDS   press a key for one frame: Space, Enter, Escape, A..Z, Num0..Num9, F1.. (repeatable)
-          --input FILE         scripted input, one a line: X,Y@S | cell C,R@S | press NAME@S | key NAME@S
+          --input FILE         scripted input, one a line: X,Y@S | cell C,R@S | press NAME@S | hold NAME@S-E | key NAME@S
           --dir DIR            play the levels of another assets folder (LevelData.json and Levels/)
           --dump-state FILE    write the state of the game as JSON when the run ends
           --remote-config FILE remote configuration overrides (JSON object)
@@ -47,6 +48,10 @@ public static class CommandLine
           --clock-offset SECONDS  move the game's wall clock (testing aid for the advert and lives timers)
           --record FILE        record the seed, level and every tap to FILE
           --replay FILE        play back a recorded game
+          --antialias MODE     edge smoothing: auto (multisampling on a GPU, shader
+                               smoothing under software GL), msaa, shader, off
+          --cache-dir DIR      where derived assets (the label font's atlas) are kept
+                               (default: the user's cache folder for Zubrano)
           --slow-writes MS     testing aid: pause MS milliseconds between the steps of every file write
           --help               show this text
         """;
@@ -100,6 +105,11 @@ public static class CommandLine
                     if (!ScriptedInput.TryParsePress(press, out var pressTap)) throw new CommandLineException($"--press expects NAME@SECONDS, got '{press}'");
                     o.Script.Add(pressTap);
                     break;
+                case "--hold":
+                    var hold = Value();
+                    if (!ScriptedInput.TryParseHold(hold, out var holdPress)) throw new CommandLineException($"--hold expects NAME@START-END (seconds, END after START), got '{hold}'");
+                    o.Script.Add(holdPress);
+                    break;
                 case "--key":
                     var key = Value();
                     if (!ScriptedEvent.TryParseKey(key, out var keyPress)) throw new CommandLineException($"--key expects NAME@SECONDS with a key name such as Space, Enter, Escape, A or F1, got '{key}'");
@@ -131,7 +141,14 @@ public static class CommandLine
                 case "--boosters": o.UseBoosters = true; break;
                 case "--report": o.ReportFile = Value(); break;
                 case "--replays": o.ReplayFolder = Value(); break;
-                case "--worker": o.WorkerFrom = ParseInt(a, Value(), 0); break;
+                case "--worker": o.Worker = true; break;
+                case "--antialias":
+                    {
+                        var mode = Value();
+                        o.AntiAliasing = AntiAliasingNames.Parse(mode) ?? throw new CommandLineException($"--antialias expects auto, msaa, shader or off, got '{mode}'");
+                        break;
+                    }
+                case "--cache-dir": o.CacheDir = Value(); break;
                 default: throw new CommandLineException($"unknown option '{a}'");
             }
         }

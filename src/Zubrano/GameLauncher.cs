@@ -8,6 +8,8 @@ public static class GameLauncher
 {
     /// <summary>The window title and the name of the player's data folder.</summary>
     public const string AppName = "Zubrano";
+    /// <summary>The preference that holds the player's edge smoothing: "auto", "msaa", "shader" or "off".</summary>
+    public const string AntiAliasingPreference = "AntiAliasing";
 
     public static int Run(GameOptions options)
     {
@@ -96,33 +98,46 @@ public static class GameLauncher
             hostOptions.Position = position;
             world.Screen.Resize(hostOptions.Width, hostOptions.Height);
         }
-        if (options.Demo)
+        hostOptions.AntiAliasing = options.AntiAliasing ?? AntiAliasingNames.Parse(context.Prefs.GetString(AntiAliasingPreference, "auto")) ?? AntiAliasing.Auto;
+        hostOptions.CacheFolder = options.CacheDir ?? CacheFolder.Default(AppName);
+        StartupTimer? startup = null;
+        void BuildFirstScene()
         {
-            DemoScene.Register(world);
-            world.Scenes.LoadNow(DemoScene.Name);
-        }
-        else
-        {
-            // The game opens on the loading screen, which loads the main scene registered after it. A replay opens
-            // the way its recording did, so that every press lands in the same frame.
-            bool loading = replay?.LoadingScreen ?? !options.SkipLoading;
-            if (loading) LoadingScene.Register(world);
-            MainScene.Register(world);
-            world.Scenes.LoadNow(loading ? LoadingScene.Name : MainScene.Name);
-        }
-        var startup = options.Stats && !options.Demo ? StartupTimer.Attach(world) : null;
-        ReplayRecorder? recorder = null;
-        if (options.RecordFile is not null)
-        {
-            recorder = ReplayRecorder.Attach(world, seed, assets, options.RecordFile, loadingScreen: !options.SkipLoading && !options.Demo);
-            (recorder.Replay.SaveFile, recorder.Replay.Prefs) = startingProfile;
-            if (!recorder.WriteNow())
+            if (options.Demo)
             {
-                Console.Error.WriteLine($"zubrano: the recording cannot be written to '{Path.GetFullPath(options.RecordFile)}': {recorder.WriteError}");
-                return 1;
+                DemoScene.Register(world);
+                world.Scenes.LoadNow(DemoScene.Name);
             }
+            else
+            {
+                // The game opens on the loading screen, which loads the main scene registered after it. A replay opens
+                // the way its recording did, so that every press lands in the same frame.
+                bool loading = replay?.LoadingScreen ?? !options.SkipLoading;
+                if (loading) LoadingScene.Register(world);
+                MainScene.Register(world);
+                world.Scenes.LoadNow(loading ? LoadingScene.Name : MainScene.Name);
+            }
+            startup = options.Stats && !options.Demo ? StartupTimer.Attach(world) : null;
         }
-        if (replay is not null) ReplayPlayback.Attach(world, replay);
+        // A plain window run builds its first scene while the window opens; headless runs, recordings and replays
+        // (which must be set up, and may fail, before any frame) build it right away.
+        ReplayRecorder? recorder = null;
+        if (options.Headless || options.RecordFile is not null || replay is not null)
+        {
+            BuildFirstScene();
+            if (options.RecordFile is not null)
+            {
+                recorder = ReplayRecorder.Attach(world, seed, assets, options.RecordFile, loadingScreen: !options.SkipLoading && !options.Demo);
+                (recorder.Replay.SaveFile, recorder.Replay.Prefs) = startingProfile;
+                if (!recorder.WriteNow())
+                {
+                    Console.Error.WriteLine($"zubrano: the recording cannot be written to '{Path.GetFullPath(options.RecordFile)}': {recorder.WriteError}");
+                    return 1;
+                }
+            }
+            if (replay is not null) ReplayPlayback.Attach(world, replay);
+        }
+        else hostOptions.Prepare = BuildFirstScene;
 
         FrameStats? stats;
         long frames;
@@ -138,7 +153,7 @@ public static class GameLauncher
             }
             else
             {
-                var host = new WindowHost(world, hostOptions, new GameRenderer());
+                var host = new WindowHost(world, hostOptions, new GameRenderer { CacheFolder = hostOptions.CacheFolder, SmoothEdges = hostOptions.AntiAliasing != AntiAliasing.Off });
                 frames = host.Run();
                 stats = host.Stats;
                 if (rememberWindow && host.FinalPlacement is { } placement) WindowMemory.Write(context.Prefs, placement);

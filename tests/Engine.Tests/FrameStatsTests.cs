@@ -18,4 +18,13 @@ public class FrameStatsTests
         Assert.Equal(1.0, double.Parse(fields["frame_ms_p50"], CultureInfo.InvariantCulture));
         Assert.True(double.Parse(fields["peak_mb"], CultureInfo.InvariantCulture) > 0);
     }
+
+    [Fact]
+    public void A_window_run_adds_its_triangles()
+    {
+        var stats = new FrameStats { Triangles = 1384 };
+        stats.AddFrame(1.0);
+        var fields = stats.Summary().Split(' ').Select(f => f.Split('=')).ToDictionary(kv => kv[0], kv => kv[1]);
+        Assert.Equal("1384", fields["tris"]);
+    }
 }

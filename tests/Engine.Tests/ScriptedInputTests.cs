@@ -71,6 +71,11 @@ public class ScriptedInputTests
     [InlineData("press", "colorbomb@0.5", true)]
     [InlineData("press", "@0.5", false)]
     [InlineData("press", "a b@0.5", false)]
+    [InlineData("hold", "build@1-3.5", true)]
+    [InlineData("hold", "build@3-1", false)]
+    [InlineData("hold", "build@1", false)]
+    [InlineData("hold", "build@-1-2", false)]
+    [InlineData("hold", "@1-2", false)]
     [InlineData("key", "Space@1", true)]
     [InlineData("key", "f1@1", true)]
     [InlineData("key", "5@1", false)]
@@ -82,6 +87,7 @@ public class ScriptedInputTests
         {
             "cell" => ScriptedInput.TryParseCell(text, out _),
             "press" => ScriptedInput.TryParsePress(text, out _),
+            "hold" => ScriptedInput.TryParseHold(text, out _),
             _ => ScriptedEvent.TryParseKey(text, out _),
         };
         Assert.Equal(ok, parsed);
@@ -126,5 +132,32 @@ public class ScriptedInputTests
         }
         Assert.Equal([true, false, false], held);
         Assert.True(script.Finished);
+    }
+
+    [Fact]
+    public void A_scripted_hold_presses_its_target_until_its_end_and_taps_due_meanwhile_wait_for_the_release()
+    {
+        using var world = TestWorld.Create();
+        ScriptTargets.For(world).Register("thing", (string name, out Vector2 point, out string? problem) =>
+        {
+            point = new Vector2(5, 6);
+            problem = null;
+            return true;
+        });
+        var script = new ScriptedInput([ScriptedEvent.HoldAt(0.05, 0.2, "thing:a"), ScriptedEvent.From(new ScriptedTap(0.1, new Vector2(1, 1)))]);
+        var frames = new List<string>();
+        for (int i = 0; i < 20; i++)
+        {
+            script.Apply(world);
+            var input = world.Input;
+            if (input.PointerPressedThisFrame || input.PointerReleasedThisFrame)
+                frames.Add($"{world.Time.FrameCount}:{(input.PointerPressedThisFrame ? "down" : "up")}@{input.PointerPosition.X}");
+            world.Input.ReadDevicePointer(new Vector2(99, 99), pressed: false, released: true); // the real mouse cannot pull a held press away
+            world.Step(TestWorld.Frame);
+        }
+        // held from frame 3 (0.05 s) to frame 12 (0.2 s); the tap due at 0.1 s comes on the frame after the release
+        Assert.Equal(["3:down@5", "12:up@5", "13:down@1", "14:up@1"], frames);
+        Assert.True(script.Finished);
+        Assert.Equal("hold thing:a@0.05-0.2", ScriptedEvent.HoldAt(0.05, 0.2, "thing:a").ToString());
     }
 }

@@ -12,6 +12,7 @@ public class CommandLineTests
             "--data-dir", "/tmp/d", "--seed", "-42", "--window", "720X1280", "--headless", "--frames", "600",
             "--screenshot", "shot.png", "--stats", "--demo", "--level", "3", "--tap", "10,20@1.5", "--tap", "1,2@0",
             "--input", "taps.txt", "--remote-config", "rc.json", "--record", "rec.json", "--replay", "old.json", "--slow-writes", "50",
+            "--antialias", "shader", "--cache-dir", "/tmp/c",
         ]);
         Assert.Null(o.Command);
         Assert.Equal("/tmp/d", o.DataDir);
@@ -23,6 +24,7 @@ public class CommandLineTests
         Assert.Equal(3, o.Level);
         Assert.Equal([new ScriptedTap(1.5, new Vector2(10, 20)), new ScriptedTap(0, new Vector2(1, 2))], o.Taps);
         Assert.Equal(("taps.txt", "rc.json", "rec.json", "old.json"), (o.InputFile, o.RemoteConfigFile, o.RecordFile, o.ReplayFile));
+        Assert.Equal((AntiAliasing.Shader, "/tmp/c"), (o.AntiAliasing, o.CacheDir));
         Assert.Equal(50, o.SlowWritesMs);
         Assert.False(o.Help);
     }
@@ -35,6 +37,7 @@ public class CommandLineTests
         Assert.Null(o.Seed);
         Assert.Null(o.Frames);
         Assert.Null(o.DataDir);
+        Assert.Null(o.AntiAliasing); // the preference decides, else auto
         Assert.False(o.Headless);
         Assert.True(CommandLine.Parse(["--help"]).Help);
         Assert.True(CommandLine.Parse(["-h"]).Help);
@@ -66,6 +69,7 @@ public class CommandLineTests
     [InlineData("--window expects WxH", "--window", "540x960x2")]
     [InlineData("--window expects WxH", "--window", "+540x960")]
     [InlineData("--tap expects X,Y@SECONDS", "--tap", "10,20")]
+    [InlineData("--antialias expects auto, msaa, shader or off", "--antialias", "8x")]
     [InlineData("--tap expects X,Y@SECONDS", "--tap", "10,20@NaN")]
     [InlineData("--tap expects X,Y@SECONDS", "--tap", "10,20@Infinity")]
     [InlineData("--tap expects X,Y@SECONDS", "--tap", "10,20@1e308")]
@@ -83,7 +87,7 @@ public class CommandLineTests
     [Fact]
     public void The_usage_names_every_documented_option()
     {
-        foreach (var option in new[] { "--data-dir", "--seed", "--window", "--headless", "--frames", "--screenshot", "--stats", "--help" })
+        foreach (var option in new[] { "--data-dir", "--seed", "--window", "--headless", "--frames", "--screenshot", "--stats", "--antialias", "--cache-dir", "--help" })
             Assert.Contains(option, CommandLine.Usage);
     }
 }

@@ -68,10 +68,37 @@ public class ScriptedRunTests
         if (loading) Assert.StartsWith("Loading", (string?)state["loading"]!["label"], StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_scripted_run_wins_past_the_island_start_builds_with_a_hold_and_the_dump_shows_the_island()
+    {
+        using var dir = new TempDir();
+        var assets = new TestAssets();
+        using var _ = assets;
+        for (int id = 1; id <= 13; id++)
+            assets.Level(id, ["0 0 1", "0 0 1", "1 1 0"], goals: """[{"kind":"Zero","amount":2}]""", min: 0, max: 1);
+        assets.List(13, moves: 10);
+        var dump = dir.File("state.json");
+        var run = GameProcess.Run(["--headless", "--seed", "5", "--data-dir", dir.File("data"), "--dir", assets.Root, "--level", "11",
+            "--press", "play@0.5", "--tap-cell", "0,1@3", "--press", "continue@6.5",
+            "--press", "play@7", "--tap-cell", "0,1@9.5", "--press", "continue@13",
+            "--press", "build@13.5", "--hold", "build@14-16", "--frames", "1100", "--dump-state", dump], dir.Path);
+
+        Assert.True(run.ExitCode == 0, run.Error);
+        var state = JsonNode.Parse(File.ReadAllText(dump))!;
+        Assert.Equal(("MainMenu", 13), ((string?)state["gameState"], (int?)state["levelIndex"]));
+        var island = state["island"]!;
+        int built = (int)island["itemProgress"]!, stock = (int)island["bricks"]!;
+        Assert.Equal(48 + 49, built + stock);                                   // the two wins' bricks: spent or in stock
+        Assert.InRange(built, 20, 59);                                          // two seconds of a five-second hold
+        Assert.Equal(built / 60.0, (double)island["itemFill"]!, 2);
+        Assert.Equal("build", (string?)state["mainMenu"]!["view"]);
+    }
+
     [Theory]
     [InlineData("--tap-cell", "1,0")]
     [InlineData("--tap-cell", "1,0@NaN")]
     [InlineData("--press", "restart")]
+    [InlineData("--hold", "build@3-1")]
     [InlineData("--key", "NoSuchKey@1")]
     public void Bad_scripted_input_gives_the_usage_and_exit_code_2(string option, string value)
     {

@@ -17,7 +17,7 @@ public class WindowSmokeTest(ITestOutputHelper output)
         using var dir = new TempDir();
         var shot = dir.File("shot.png");
         string[]? wrapper = hasDisplay ? null : [xvfbRun!, "-a", "-s", "-screen 0 1280x1024x24"];
-        var run = GameProcess.Run(["--frames", "200", "--screenshot", shot, "--data-dir", dir.File("data")], dir.Path, wrapper);
+        var run = GameProcess.Run(["--frames", "200", "--screenshot", shot, "--data-dir", dir.File("data"), "--cache-dir", dir.File("cache")], dir.Path, wrapper);
         output.WriteLine(run.Output);
         output.WriteLine(run.Error);
 

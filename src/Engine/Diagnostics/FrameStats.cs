@@ -24,6 +24,8 @@ public sealed class FrameStats
 
     public long Frames => _frames;
     public double SimSeconds { get; set; }
+    /// <summary>Triangles of the last frame drawn (window only; null leaves it out of the summary).</summary>
+    public long? Triangles { get; set; }
 
     public void AddFrame(double milliseconds)
     {
@@ -48,6 +50,7 @@ public sealed class FrameStats
             $"frames={Frames} sim_seconds={SimSeconds:F3} wall_seconds={_wall.Elapsed.TotalSeconds:F3} " +
             $"frame_ms_p50={P(0.50):F3} frame_ms_p99={P(0.99):F3} " +
             $"gc0={GC.CollectionCount(0) - _gc0} gc1={GC.CollectionCount(1) - _gc1} gc2={GC.CollectionCount(2) - _gc2} " +
-            $"peak_mb={PeakBytes() / (1024.0 * 1024.0):F1}");
+            $"peak_mb={PeakBytes() / (1024.0 * 1024.0):F1}") +
+            (Triangles is { } t ? string.Create(inv, $" tris={t}") : "");
     }
 }

@@ -17,4 +17,13 @@ public sealed class HostOptions
     public bool FixedStep { get; set; }
     /// <summary>Feed the mouse, touch and keyboard into the world; off while a recording plays back.</summary>
     public bool LiveInput { get; set; } = true;
+    /// <summary>
+    /// Work that needs no window (building the first scene): the window host runs it on a worker thread while the
+    /// window opens, and the first frame waits for it. It must not call the graphics library.
+    /// </summary>
+    public Action? Prepare { get; set; }
+    /// <summary>How the window smooths edges.</summary>
+    public AntiAliasing AntiAliasing { get; set; } = AntiAliasing.Auto;
+    /// <summary>Where the window remembers what it learnt about the machine (its GL driver); null remembers nothing.</summary>
+    public string? CacheFolder { get; set; }
 }

@@ -22,19 +22,55 @@ public sealed class WindowHost(World world, HostOptions options, IFrameRenderer 
     private bool _fullscreen;
     private bool _handCursor;
 
+    /// <summary>Whether the window asked for multisampling (see <see cref="AntiAliasing"/>).</summary>
+    public bool Multisampled { get; private set; }
+
     public long Run()
     {
+        // Opening the window and building the first scene both take a while, and neither needs the other.
+        var prepared = options.Prepare is { } prepare
+            ? Task.Run(() =>
+            {
+                World.MakeCurrent();
+                prepare();
+            })
+            : Task.CompletedTask;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Multisampled = options.AntiAliasing switch
+        {
+            AntiAliasing.Multisample => true,
+            AntiAliasing.Auto => !GlDriver.LikelySoftware(options.CacheFolder),
+            _ => false,
+        };
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (Multisampled) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (options.AntiAliasing == AntiAliasing.Auto && GlDriver.Renderer() is { } driver)
+        {
+            GlDriver.Remember(options.CacheFolder, driver);
+            Log.Debug($"GL renderer: {driver}; multisampling {(Multisampled ? "on" : "off")}");
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         PlaceWindow();
+        var audio = new RaylibAudioDevice();
+        try
+        {
+            renderer.Initialize(World);
+            prepared.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            renderer.Dispose();
+            audio.Dispose();
+            Raylib.CloseWindow();
+            throw;
+        }
+        // The world is the main thread's alone from here on.
         int targetFps = World.Application.TargetFrameRate;
         Raylib.SetTargetFPS(targetFps);
         World.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var audio = new RaylibAudioDevice();
         World.Services.Set<IAudioDevice>(audio);
-        renderer.Initialize(World);
 
         Stats = options.Stats ? new FrameStats() : null;
         var sw = new Stopwatch();
@@ -85,7 +121,11 @@ public sealed class WindowHost(World world, HostOptions options, IFrameRenderer 
                 if (last && options.ScreenshotPath is not null) { ScreenshotSaved = SaveScreenshot(options.ScreenshotPath); shotTaken = true; }
                 Raylib.EndDrawing();
                 frames++;
-                Stats?.AddFrame(options.Stats ? cpuMs : 0);
+                if (Stats is not null)
+                {
+                    Stats.AddFrame(cpuMs);
+                    Stats.Triangles = renderer.TrianglesLastFrame;
+                }
             }
             if (options.ScreenshotPath is not null && !shotTaken)
             {

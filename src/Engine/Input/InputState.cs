@@ -15,6 +15,7 @@ public sealed class InputState
     private readonly HashSet<Key> _used = new();
     private bool _releaseNextFrame;
     private bool _injectedReleaseShown;
+    private bool _injectedHold;
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld { get; private set; }
@@ -35,7 +36,7 @@ public sealed class InputState
     /// True from an injected press until the end of the frame that reports its release: scripted and recorded input
     /// owns the pointer for that time, and the device's pointer is not read (<see cref="ReadDevicePointer"/>).
     /// </summary>
-    public bool PointerInjected => _releaseNextFrame || _injectedReleaseShown;
+    public bool PointerInjected => _releaseNextFrame || _injectedReleaseShown || _injectedHold;
 
     public void SetPointerPosition(Vector2 position) => PointerPosition = position;
 
@@ -72,6 +73,27 @@ public sealed class InputState
         PressPointer(position);
         _releaseNextFrame = true;
     }
+
+    /// <summary>
+    /// A press held until <see cref="InjectRelease"/> (a scripted press-and-hold): the injected input owns the
+    /// pointer all that time.
+    /// </summary>
+    public void InjectPress(Vector2 position)
+    {
+        PressPointer(position);
+        _injectedHold = true;
+    }
+
+    /// <summary>Releases a press made by <see cref="InjectPress"/> where it was held; nothing when none is held.</summary>
+    public void InjectRelease()
+    {
+        if (!_injectedHold) return;
+        _injectedHold = false;
+        _injectedReleaseShown = true;
+        ReleasePointer(PointerPosition);
+    }
+
+    public bool InjectedHoldActive => _injectedHold;
 
     public void PressKey(Key key)
     {

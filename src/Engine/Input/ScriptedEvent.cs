@@ -11,14 +11,17 @@ public enum ScriptedEventKind
     TapTarget,
     /// <summary>A key pressed for one frame.</summary>
     Key,
+    /// <summary>A press on a named target held from <see cref="ScriptedEvent.Time"/> until <see cref="ScriptedEvent.EndTime"/>.</summary>
+    HoldTarget,
 }
 
 /// <summary>One scripted input at a simulated time (unscaled seconds since the run started).</summary>
-public readonly record struct ScriptedEvent(double Time, ScriptedEventKind Kind, Vector2 Position = default, string? Target = null, Key Key = Key.None)
+public readonly record struct ScriptedEvent(double Time, ScriptedEventKind Kind, Vector2 Position = default, string? Target = null, Key Key = Key.None, double EndTime = 0)
 {
     public static ScriptedEvent From(ScriptedTap tap) => new(tap.Time, ScriptedEventKind.Tap, tap.Position);
     public static ScriptedEvent TapAt(double time, string target) => new(time, ScriptedEventKind.TapTarget, Target: target);
     public static ScriptedEvent KeyPress(double time, Key key) => new(time, ScriptedEventKind.Key, Key: key);
+    public static ScriptedEvent HoldAt(double start, double end, string target) => new(start, ScriptedEventKind.HoldTarget, Target: target, EndTime: end);
 
     /// <summary>Scripted times are below this many seconds (about 31 years of play): NaN, infinities and larger times are refused.</summary>
     public const double MaxTime = 1e9;
@@ -52,6 +55,7 @@ public readonly record struct ScriptedEvent(double Time, ScriptedEventKind Kind,
     {
         ScriptedEventKind.Tap => new ScriptedTap(Time, Position).ToString(),
         ScriptedEventKind.TapTarget => string.Create(CultureInfo.InvariantCulture, $"{Target}@{Time:0.######}"),
+        ScriptedEventKind.HoldTarget => string.Create(CultureInfo.InvariantCulture, $"hold {Target}@{Time:0.######}-{EndTime:0.######}"),
         _ => string.Create(CultureInfo.InvariantCulture, $"key {Key}@{Time:0.######}"),
     };
 }

@@ -50,10 +50,13 @@ internal sealed unsafe class FontAtlas : IDisposable
     /// <summary>The bundled fonts live in assets/fonts next to the program.</summary>
     public static string BundledPath(string fileName) => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", fileName);
 
-    /// <summary>Loads a font into a texture (needs a window). Returns null with a logged reason if the font cannot be used.</summary>
-    public static FontAtlas? Load(string path, int baseSize = DefaultBaseSize, int[]? codepoints = null, int spread = DefaultSpread)
+    /// <summary>
+    /// Loads a font into a texture (needs a window). With a cache folder, the distance field built on the first
+    /// start is kept there and read back on the next ones. Returns null with a logged reason if the font cannot be used.
+    /// </summary>
+    public static FontAtlas? Load(string path, string? cacheFolder = null, int baseSize = DefaultBaseSize, int[]? codepoints = null, int spread = DefaultSpread)
     {
-        using var data = FontData.Load(path, baseSize, codepoints ?? FontData.DefaultCodepoints, spread, out var error);
+        using var data = LoadData(path, cacheFolder, baseSize, codepoints ?? FontData.DefaultCodepoints, spread, out var error);
         if (data is null)
         {
             Log.Error($"Font not loaded: {error}");
@@ -62,10 +65,32 @@ internal sealed unsafe class FontAtlas : IDisposable
         var (font, atlas) = data.Take();
         font.Texture = Raylib.LoadTextureFromImage(atlas);
         Raylib.UnloadImage(atlas);
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        if (atlas.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(font.Texture, TextureWrap.Clamp);
         return new FontAtlas(font, spread);
+    }
+
+    /// <summary>The glyph table and distance field: from the cache when it holds this font at these settings, else built (and cached).</summary>
+    public static FontData? LoadData(string path, string? cacheFolder, int baseSize, int[] codepoints, int spread, out string? error)
+    {
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error = $"cannot read font '{path}': {ex.Message}";
+            return null;
+        }
+        error = null;
+        string? cacheFile = cacheFolder is null ? null : FontAtlasCache.PathFor(cacheFolder, bytes, baseSize, spread, codepoints);
+        if (cacheFile is not null && FontAtlasCache.TryRead(cacheFile, baseSize, spread, codepoints) is { } cached) return cached;
+        var built = FontData.FromBytes(bytes, path, baseSize, codepoints, spread, out error);
+        if (built is not null && cacheFile is not null)
+        {
+            built.BuildMipmaps();
+            FontAtlasCache.Write(cacheFile, built);
+        }
+        return built;
     }
 
     public int IndexOf(int codepoint)

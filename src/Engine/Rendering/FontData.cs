@@ -28,7 +28,6 @@ internal sealed unsafe class FontData : IDisposable
     /// <summary>Loads a TrueType file at a pixel size; returns null (with the reason) when the file is missing or unreadable.</summary>
     public static FontData? Load(string path, int baseSize, int[] codepoints, int spread, out string? error)
     {
-        error = null;
         byte[] bytes;
         try { bytes = File.ReadAllBytes(path); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -36,6 +35,13 @@ internal sealed unsafe class FontData : IDisposable
             error = $"cannot read font '{path}': {ex.Message}";
             return null;
         }
+        return FromBytes(bytes, path, baseSize, codepoints, spread, out error);
+    }
+
+    /// <summary>Rasterises a TrueType file already read into memory; <paramref name="path"/> only names it in errors.</summary>
+    public static FontData? FromBytes(byte[] bytes, string path, int baseSize, int[] codepoints, int spread, out string? error)
+    {
+        error = null;
         GlyphInfo* glyphs;
         fixed (byte* file = bytes)
         fixed (int* cps = codepoints)
@@ -96,6 +102,32 @@ internal sealed unsafe class FontData : IDisposable
             pixels[i * 2 + 1] = field[i];
         }
     }
+
+    /// <summary>Adds the atlas's smaller levels on the CPU (done once, before caching, so no start has to).</summary>
+    public void BuildMipmaps()
+    {
+        var atlas = Atlas;
+        if (atlas.Data is null || atlas.Mipmaps > 1) return;
+        Raylib.ImageMipmaps(&atlas);
+        Atlas = atlas;
+    }
+
+    /// <summary>Pixel count of each level of an image's mipmap chain, the way raylib lays the levels out.</summary>
+    public static List<int> MipLevelPixels(int width, int height, int levels)
+    {
+        var list = new List<int>(levels);
+        int w = width, h = height;
+        for (int i = 0; i < levels; i++)
+        {
+            list.Add(w * h);
+            if (w != 1) w /= 2;
+            if (h != 1) h /= 2;
+        }
+        return list;
+    }
+
+    /// <summary>Wraps a glyph table and atlas read back from the cache (this object now owns them).</summary>
+    public static FontData Adopt(Font font, Image atlas, int spread) => new(font, atlas, spread);
 
     /// <summary>Hands the glyph table and image over (the caller now frees them).</summary>
     public (Font font, Image atlas) Take()

@@ -16,7 +16,10 @@ public sealed class GameRenderer : IFrameRenderer
     private const float GlassRim = 0.55f;
 
     private MeshLibrary? _meshes;
-    private LitShader? _lit;
+    private SolidShading? _lit;
+    private MeshEntry[] _opaque = new MeshEntry[16];
+    private float[] _opaqueDepth = new float[16];
+    private float _pixelsPerUnit;
     private ShadowDrawer? _shadows;
     private LabelDrawer? _labels;
     private ParticleDrawer? _particles;
@@ -26,15 +29,26 @@ public sealed class GameRenderer : IFrameRenderer
     /// <summary>The bundled font used for world labels.</summary>
     public string LabelFontPath { get; init; } = FontAtlas.BundledPath("Lato-Black.ttf");
 
+    /// <summary>Where derived assets (the label font's distance field) are kept between runs; null builds them every start.</summary>
+    public string? CacheFolder { get; init; }
+
+    /// <summary>Whether the outlines of rounded boxes are smoothed in the shader (see <see cref="AntiAliasing"/>).</summary>
+    public bool SmoothEdges { get; set; } = true;
+
+    /// <summary>Rounded boxes as shader-traced hulls (the default) or, when false, as bevelled geometry (for comparisons).</summary>
+    public bool ShaderBevels { get; init; } = true;
+
+    /// <summary>Triangles sent in the last frame drawn (meshes, labels, shadows and particle cards).</summary>
+    public long TrianglesLastFrame { get; private set; }
+
     public void Initialize(World world)
     {
-        _meshes = new MeshLibrary();
-        _lit = new LitShader();
+        _lit = new SolidShading();
+        _meshes = new MeshLibrary(bevels: ShaderBevels && _lit.Bevel is not null);
         _shadows = new ShadowDrawer();
         _particles = new ParticleDrawer(_meshes, _lit);
-        var font = FontAtlas.Load(LabelFontPath);
+        var font = FontAtlas.Load(LabelFontPath, CacheFolder);
         if (font is not null) _labels = new LabelDrawer(font, new SdfTextShader());
-        foreach (MeshShape shape in Enum.GetValues<MeshShape>()) _meshes.Get(shape, Vector3.One);
     }
 
     public void Draw(World world)
@@ -47,14 +61,16 @@ public sealed class GameRenderer : IFrameRenderer
         {
             var matrices = CameraMatrices.For(camera, world.Screen.Width, world.Screen.Height);
             var registry = RenderRegistry.Of(world);
+            _pixelsPerUnit = world.Screen.Height / (2f * MathF.Max(camera.OrthographicSize, 1e-4f));
             Begin3D(matrices);
-            _lit.BeginFrame(matrices);
-            DrawSolids(registry);
-            _shadows!.Draw(registry);
-            _labels?.Draw(registry, matrices);
+            _lit.BeginFrame(matrices, 1f / _pixelsPerUnit, SmoothEdges);
+            DrawSolids(registry, matrices);
+            _lit.Count(_shadows!.Draw(registry) * 2L);
+            _lit.Count((_labels?.Draw(registry, matrices) ?? 0) * 2L);
             DrawSeeThrough(registry, matrices);
-            _particles!.Draw(registry, matrices);
+            _lit.Count(_particles!.Draw(registry, matrices) * 2L);
             End3D();
+            TrianglesLastFrame = _lit.Triangles;
         }
         world.Services.Get<IOverlayDrawer>()?.DrawOverlay(world);
     }
@@ -90,16 +106,54 @@ public sealed class GameRenderer : IFrameRenderer
         Rlgl.DisableDepthTest();
     }
 
-    private void DrawSolids(RenderRegistry registry)
+    private void DrawSolids(RenderRegistry registry, in CameraMatrices camera)
     {
         var list = registry.Meshes;
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
-            if (!r.Material.IsTransparent) Collect(r, _meshes!.Get(r.Shape, r.Size));
+            if (r.Material.IsTransparent) continue;
+            Collect(r, MeshFor(r), camera.Depth(r.Transform.TransformPoint(r.Offset)));
         }
+        // Nearest meshes first (blocks before the tiles and the board under them): the depth test then spares the
+        // rasteriser most of the covered tiles' pixels, a quarter of the frame's work under software GL. Within a
+        // mesh the instances go farthest first (see InstanceBatch.Add), so neighbouring blocks' smoothed outlines
+        // blend over each other.
         var entries = _meshes!.All;
-        for (int i = 0; i < entries.Count; i++) FlushEntry(entries[i], GlassRim);
+        int n = 0;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (e.InstanceCount == 0) continue;
+            if (n == _opaque.Length)
+            {
+                Array.Resize(ref _opaque, n * 2);
+                Array.Resize(ref _opaqueDepth, n * 2);
+            }
+            _opaque[n] = e;
+            _opaqueDepth[n++] = e.DepthSum / e.InstanceCount;
+            e.DepthSum = 0;
+        }
+        Array.Sort(_opaqueDepth, _opaque, 0, n);
+        for (int i = 0; i < n; i++) FlushEntry(_opaque[i], GlassRim);
+        Array.Clear(_opaque, 0, n);
+    }
+
+    /// <summary>The mesh a renderer draws with this frame: round shapes at the detail their size on screen needs.</summary>
+    private MeshEntry MeshFor(MeshRenderer r)
+    {
+        float pixelRadius = 0f;
+        if (r.Shape is MeshShape.Sphere or MeshShape.Cylinder or MeshShape.Torus or MeshShape.Capsule)
+        {
+            var m = r.Transform.LocalToWorldMatrix;
+            float x = new Vector3(m.M11, m.M12, m.M13).Length() * r.Size.X;
+            float y = new Vector3(m.M21, m.M22, m.M23).Length() * r.Size.Y;
+            float z = new Vector3(m.M31, m.M32, m.M33).Length() * r.Size.Z;
+            // Slices go round the upright axis of capsules and cylinders: their girth sets the detail, not their length.
+            float across = r.Shape is MeshShape.Capsule or MeshShape.Cylinder ? MathF.Max(x, z) : MathF.Max(x, MathF.Max(y, z));
+            pixelRadius = MathF.Max(0.5f, 0.5f * across * _pixelsPerUnit);
+        }
+        return _meshes!.Get(r.Shape, r.Size, pixelRadius);
     }
 
     private void DrawSeeThrough(RenderRegistry registry, in CameraMatrices camera)
@@ -128,14 +182,14 @@ public sealed class GameRenderer : IFrameRenderer
         for (int i = 0; i < n; i++)
         {
             var r = list[_sortItems[i]];
-            var entry = _meshes!.Get(r.Shape, r.Size);
+            var entry = MeshFor(r);
             bool unlit = r.Material.Unlit;
             if (pending is not null && (entry != pending || unlit != pendingUnlit))
             {
                 FlushEntry(pending, GlassRim);
                 pending = null;
             }
-            if (!Collect(r, entry)) continue;
+            if (!Collect(r, entry, 0f)) continue;
             pending = entry;
             pendingUnlit = unlit;
         }
@@ -144,30 +198,22 @@ public sealed class GameRenderer : IFrameRenderer
     }
 
     /// <summary>Adds a renderer to its mesh's batch; false when it is scaled to nothing (growing in, shrinking out).</summary>
-    private static bool Collect(MeshRenderer r, MeshEntry entry)
+    private static bool Collect(MeshRenderer r, MeshEntry entry, float depth)
     {
         var model = Matrix4x4.CreateScale(entry.ScaleFor(r.Size)) * Matrix4x4.CreateTranslation(r.Offset) * r.Transform.LocalToWorldMatrix;
         if (MathF.Abs(model.GetDeterminant()) < 1e-12f) return false;
         var instance = LitShader.InstanceMatrix(model, r.Material.Color);
-        (r.Material.Unlit ? entry.Unlit : entry.Lit).Add(instance);
+        (r.Material.Unlit ? entry.Unlit : entry.Lit).Add(instance, depth);
+        entry.DepthSum += depth;
         return true;
     }
 
     private void FlushEntry(MeshEntry entry, float rim)
     {
-        if (entry.Lit.Count == 0 && entry.Unlit.Count == 0) return;
+        if (entry.InstanceCount == 0) return;
         bool twoSided = entry.Shape == MeshShape.Plane;
         if (twoSided) Rlgl.DisableBackfaceCulling();
-        if (entry.Lit.Count > 0)
-        {
-            _lit!.SetSurface(false, rim);
-            entry.Lit.Flush(_lit);
-        }
-        if (entry.Unlit.Count > 0)
-        {
-            _lit!.SetSurface(true, rim);
-            entry.Unlit.Flush(_lit);
-        }
+        _lit!.Flush(entry, rim);
         if (twoSided) Rlgl.EnableBackfaceCulling();
     }
 

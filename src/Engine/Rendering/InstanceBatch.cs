@@ -13,13 +13,26 @@ internal sealed unsafe class InstanceBatch(Mesh mesh)
     private const int FloatType = 0x1406; // GL_FLOAT
 
     private Matrix4x4[] _items = new Matrix4x4[16];
+    private float[] _order = new float[16];
+    private bool _ordered = true;
 
     public Mesh Mesh { get; } = mesh;
     public int Count { get; private set; }
 
-    public void Add(in Matrix4x4 instance)
+    /// <param name="instance">The instance data (see <see cref="LitShader.InstanceMatrix"/>).</param>
+    /// <param name="depth">
+    /// Distance from the camera: instances go out farthest first, so the smoothed outline of a nearer shape blends
+    /// over the farther one it overlaps instead of over what was behind both.
+    /// </param>
+    public void Add(in Matrix4x4 instance, float depth = 0f)
     {
-        if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        if (Count == _items.Length)
+        {
+            Array.Resize(ref _items, _items.Length * 2);
+            Array.Resize(ref _order, _items.Length);
+        }
+        if (Count > 0 && -depth < _order[Count - 1]) _ordered = false;
+        _order[Count] = -depth;
         _items[Count++] = instance;
     }
 
@@ -27,6 +40,8 @@ internal sealed unsafe class InstanceBatch(Mesh mesh)
     public void Flush(LitShader shader)
     {
         if (Count == 0) return;
+        if (!_ordered) Array.Sort(_order, _items, 0, Count);
+        _ordered = true;
         Rlgl.EnableShader(shader.Shader.Id);
         Rlgl.SetUniformMatrix(shader.ViewProjectionLocation, shader.ViewProjection);
         Rlgl.EnableVertexArray(Mesh.VaoId);

@@ -19,11 +19,13 @@ internal sealed class LabelDrawer(FontAtlas font, SdfTextShader shader) : IDispo
 
     public FontAtlas Font => font;
 
-    public void Draw(RenderRegistry registry, in CameraMatrices camera)
+    /// <summary>Draws every label; returns the glyph quads drawn.</summary>
+    public int Draw(RenderRegistry registry, in CameraMatrices camera)
     {
         var labels = registry.Labels;
         int n = labels.Count;
-        if (n == 0) return;
+        if (n == 0) return 0;
+        int glyphs = 0;
         if (_keys.Length < n)
         {
             _keys = new long[n * 2];
@@ -52,13 +54,14 @@ internal sealed class LabelDrawer(FontAtlas font, SdfTextShader shader) : IDispo
                 current = _keys[i];
                 shader.SetOutline(label.OutlineColor, label.Outline ? OutlinePixels : 0f, font.Spread);
             }
-            Emit(label, camera);
+            glyphs += Emit(label, camera);
         }
         Raylib.EndShaderMode();
         Rlgl.EnableDepthMask();
+        return glyphs;
     }
 
-    private void Emit(TextLabel3D label, in CameraMatrices camera)
+    private int Emit(TextLabel3D label, in CameraMatrices camera)
     {
         if (!ReferenceEquals(label.LayoutText, label.Text) || label.Layout is null)
         {
@@ -67,12 +70,12 @@ internal sealed class LabelDrawer(FontAtlas font, SdfTextShader shader) : IDispo
         }
         var layout = label.Layout;
         var quads = layout.Quads;
-        if (quads.Length == 0) return;
+        if (quads.Length == 0) return 0;
 
         var t = label.Transform;
         var s = t.LossyScale;
         float height = label.Height * (MathF.Abs(s.X) + MathF.Abs(s.Y) + MathF.Abs(s.Z)) / 3f;
-        if (height < 1e-4f) return;
+        if (height < 1e-4f) return 0;
         float k = height / font.CapHeight;
         var centre = t.TransformPoint(label.Offset) - camera.Forward * (height * 0.6f);
         var right = camera.Right * k;
@@ -95,6 +98,7 @@ internal sealed class LabelDrawer(FontAtlas font, SdfTextShader shader) : IDispo
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        return quads.Length;
     }
 
     private static void Vertex(Vector3 p, float u, float v)

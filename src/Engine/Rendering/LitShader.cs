@@ -7,6 +7,10 @@ namespace Engine;
 /// The shading of every solid shape: a soft sky/ground ambient, one key light from above and in front, a gentle
 /// highlight and a rim that brightens silhouettes, so cubes read as 3D without looking metallic. See-through
 /// materials gain opacity towards their rims, which makes bubbles and ice read as glassy volumes.
+/// The bevelled variant draws rounded boxes from their box hull: each pixel follows the view ray into the hull
+/// to the rounded surface (a few steps of its distance function), takes that surface's exact normal, and drops
+/// the pixels whose ray misses it, fading the outermost pixel by how near the ray passes (edge smoothing
+/// without multisampling).
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -37,21 +41,46 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private const string FragmentSource = """
+    private const string BevelVertexSource = """
         #version 330
-        in vec3 fragNormal;
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec3 viewDir;
+        uniform float pixelWorld;
+        out vec3 hullPosition;
+        flat out vec3 rayDir;
+        flat out vec3 normalX;
+        flat out vec3 normalY;
+        flat out vec3 normalZ;
+        flat out vec4 fragColor;
+        flat out float pixelLocal;
+        void main()
+        {
+            mat4 model = instanceTransform;
+            fragColor = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
+            mat3 linear = mat3(model);
+            vec3 a = linear[0], b = linear[1], c = linear[2];
+            normalX = a / max(dot(a, a), 1e-8);
+            normalY = b / max(dot(b, b), 1e-8);
+            normalZ = c / max(dot(c, c), 1e-8);
+            // The view ray in the shape's own space (the camera is orthographic: one direction for every pixel).
+            rayDir = normalize(inverse(linear) * -viewDir);
+            pixelLocal = pixelWorld * 3.0 / max(length(a) + length(b) + length(c), 1e-6);
+            hullPosition = vertexPosition;
+            gl_Position = mvp * model * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string Lighting = """
         uniform vec3 lightDir;
         uniform vec3 viewDir;
         uniform float unlit;
         uniform float rimAlpha;
-        out vec4 finalColor;
-        void main()
+        vec4 shade(vec3 n, vec4 colDiffuse)
         {
-            vec4 colDiffuse = fragColor;
-            if (unlit > 0.5) { finalColor = colDiffuse; return; }
-            vec3 n = normalize(fragNormal);
+            if (unlit > 0.5) return colDiffuse;
             float diffuse = max(dot(n, lightDir), 0.0);
             float sky = 0.5 + 0.5 * n.y;
             vec3 ambient = mix(vec3(0.52, 0.50, 0.58), vec3(0.66, 0.68, 0.74), sky);
@@ -62,24 +91,95 @@ internal sealed class LitShader : IDisposable
             vec3 lit = colDiffuse.rgb * (ambient + diffuse * vec3(0.46, 0.45, 0.42));
             lit += vec3(highlight) + rim * (0.10 + 0.35 * rimAlpha) * (vec3(1.0) - colDiffuse.rgb * 0.5);
             float alpha = colDiffuse.a + (1.0 - colDiffuse.a) * rim * rimAlpha;
-            finalColor = vec4(min(lit, vec3(1.0)), alpha);
+            return vec4(min(lit, vec3(1.0)), alpha);
         }
         """;
 
-    private readonly int _lightDirLoc, _viewDirLoc, _unlitLoc, _rimAlphaLoc;
-    private float _unlit = -1f, _rimAlpha = -1f;
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragNormal;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        """ + Lighting + """
+        void main()
+        {
+            finalColor = shade(normalize(fragNormal), fragColor);
+        }
+        """;
 
-    public LitShader()
+    private const string BevelFragmentSource = """
+        #version 330
+        in vec3 hullPosition;
+        flat in vec3 rayDir;
+        flat in vec3 normalX;
+        flat in vec3 normalY;
+        flat in vec3 normalZ;
+        flat in vec4 fragColor;
+        flat in float pixelLocal;
+        uniform vec3 boxInner;
+        uniform vec3 boxRadius;
+        uniform float smoothEdges;
+        out vec4 finalColor;
+        """ + Lighting + """
+        // Distance (a lower bound, which is all the stepping needs) from p to the rounded box.
+        float bevelDistance(vec3 p)
+        {
+            vec3 q = max(abs(p) - boxInner, 0.0) / boxRadius;
+            return (length(q) - 1.0) * min(boxRadius.x, min(boxRadius.y, boxRadius.z));
+        }
+        void main()
+        {
+            vec3 p = hullPosition;
+            float hit = 0.02 * pixelLocal;
+            float d = bevelDistance(p);
+            float closest = d;
+            for (int i = 0; i < 6 && d > hit; i++)
+            {
+                p += rayDir * d;
+                d = bevelDistance(p);
+                closest = min(closest, d);
+            }
+            float coverage = 1.0;
+            if (d > hit)
+            {
+                coverage = smoothEdges > 0.5 ? clamp(1.0 - closest / pixelLocal, 0.0, 1.0) : 0.0;
+                if (coverage <= 0.0) discard;
+            }
+            vec3 g = sign(p) * max(abs(p) - boxInner, 0.0) / (boxRadius * boxRadius);
+            if (dot(g, g) < 1e-12) g = vec3(0.0, 0.0, -1.0);
+            vec3 n = normalize(mat3(normalX, normalY, normalZ) * g);
+            vec4 c = shade(n, fragColor);
+            finalColor = vec4(c.rgb, c.a * coverage);
+        }
+        """;
+
+    private readonly int _lightDirLoc, _viewDirLoc, _unlitLoc, _rimAlphaLoc, _pixelLoc, _innerLoc, _radiusLoc, _smoothLoc;
+    private float _unlit = -1f, _rimAlpha = -1f;
+    private Bevel _bevel;
+
+    /// <param name="bevelled">The variant that traces rounded boxes inside their hulls.</param>
+    public LitShader(bool bevelled = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Bevelled = bevelled;
+        Shader = bevelled
+            ? Raylib.LoadShaderFromMemory(BevelVertexSource, BevelFragmentSource)
+            : Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         _lightDirLoc = Raylib.GetShaderLocation(Shader, "lightDir");
         _viewDirLoc = Raylib.GetShaderLocation(Shader, "viewDir");
         _unlitLoc = Raylib.GetShaderLocation(Shader, "unlit");
         _rimAlphaLoc = Raylib.GetShaderLocation(Shader, "rimAlpha");
+        _pixelLoc = Raylib.GetShaderLocation(Shader, "pixelWorld");
+        _innerLoc = Raylib.GetShaderLocation(Shader, "boxInner");
+        _radiusLoc = Raylib.GetShaderLocation(Shader, "boxRadius");
+        _smoothLoc = Raylib.GetShaderLocation(Shader, "smoothEdges");
         InstanceLocation = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         ViewProjectionLocation = Raylib.GetShaderLocation(Shader, "mvp");
     }
 
+    public bool Bevelled { get; }
+    /// <summary>False when the driver refused the program (raylib then falls back to its default shader).</summary>
+    public bool Compiled => Shader.Id != Rlgl.GetShaderIdDefault() && InstanceLocation >= 0;
     public Shader Shader { get; }
     /// <summary>First of the four attribute slots of the per-instance matrix.</summary>
     public int InstanceLocation { get; }
@@ -90,14 +190,22 @@ internal sealed class LitShader : IDisposable
     /// <summary>Direction towards the key light: above the board, towards the camera, a little from the left.</summary>
     public static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.28f, 1f, -0.5f));
 
-    public void BeginFrame(in CameraMatrices camera)
+    /// <param name="pixelWorld">World size of one screen pixel.</param>
+    /// <param name="smoothEdges">Whether the bevelled variant fades its outline pixels.</param>
+    public void BeginFrame(in CameraMatrices camera, float pixelWorld, bool smoothEdges)
     {
         ViewProjection = Matrix4x4.Transpose(camera.ViewProjection);
         var towardsCamera = -camera.Forward;
         Raylib.SetShaderValue(Shader, _lightDirLoc, LightDirection, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _viewDirLoc, towardsCamera, ShaderUniformDataType.Vec3);
+        if (Bevelled)
+        {
+            Raylib.SetShaderValue(Shader, _pixelLoc, pixelWorld, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(Shader, _smoothLoc, smoothEdges ? 1f : 0f, ShaderUniformDataType.Float);
+        }
         _unlit = -1f;
         _rimAlpha = -1f;
+        _bevel = default;
     }
 
     /// <summary>Sets the per-draw switches, touching the GPU only when they change.</summary>
@@ -106,6 +214,15 @@ internal sealed class LitShader : IDisposable
         float u = unlit ? 1f : 0f;
         if (u != _unlit) { _unlit = u; Raylib.SetShaderValue(Shader, _unlitLoc, u, ShaderUniformDataType.Float); }
         if (rimAlpha != _rimAlpha) { _rimAlpha = rimAlpha; Raylib.SetShaderValue(Shader, _rimAlphaLoc, rimAlpha, ShaderUniformDataType.Float); }
+    }
+
+    /// <summary>The rounded box the bevelled variant traces in the next draws.</summary>
+    public void SetBevel(Bevel bevel)
+    {
+        if (bevel == _bevel) return;
+        _bevel = bevel;
+        Raylib.SetShaderValue(Shader, _innerLoc, bevel.Inner, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _radiusLoc, bevel.Radius, ShaderUniformDataType.Vec3);
     }
 
     /// <summary>

@@ -7,12 +7,14 @@ namespace Engine;
 /// Draws the live particles of every system: cards as camera-facing quads in one batch (squashed by their spin
 /// so they seem to tumble), cubes and balls as small shaded meshes.
 /// </summary>
-internal sealed class ParticleDrawer(MeshLibrary meshes, LitShader lit)
+internal sealed class ParticleDrawer(MeshLibrary meshes, SolidShading lit)
 {
-    public void Draw(RenderRegistry registry, in CameraMatrices camera)
+    /// <summary>Draws this frame's particles; returns the number of flat cards drawn (shaded shapes count themselves).</summary>
+    public int Draw(RenderRegistry registry, in CameraMatrices camera)
     {
         var systems = registry.ParticleSystems;
-        if (systems.Count == 0) return;
+        if (systems.Count == 0) return 0;
+        int cards = 0;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
 
@@ -22,7 +24,8 @@ internal sealed class ParticleDrawer(MeshLibrary meshes, LitShader lit)
         {
             var ps = systems[s];
             if (ps.ParticleCount == 0 || ps.Shape == ParticleShape.Quad) continue;
-            var entry = meshes.Get(ps.Shape == ParticleShape.Cube ? MeshShape.RoundedBox : MeshShape.Sphere, Vector3.One);
+            // Particles are a few pixels across: the coarsest ball does.
+            var entry = meshes.Get(ps.Shape == ParticleShape.Cube ? MeshShape.RoundedBox : MeshShape.Sphere, Vector3.One, 1f);
             var batch = ps.Unlit ? entry.Unlit : entry.Lit;
             var particles = ps.Particles;
             for (int i = 0; i < particles.Length; i++)
@@ -36,12 +39,7 @@ internal sealed class ParticleDrawer(MeshLibrary meshes, LitShader lit)
             }
         }
         var entries = meshes.All;
-        for (int i = 0; i < entries.Count; i++)
-        {
-            var entry = entries[i];
-            if (entry.Lit.Count > 0) { lit.SetSurface(false, 0.5f); entry.Lit.Flush(lit); }
-            if (entry.Unlit.Count > 0) { lit.SetSurface(true, 0.5f); entry.Unlit.Flush(lit); }
-        }
+        for (int i = 0; i < entries.Count; i++) lit.Flush(entries[i], 0.5f);
 
         // Flat cards in the batch.
         Rlgl.DisableBackfaceCulling();
@@ -69,6 +67,7 @@ internal sealed class ParticleDrawer(MeshLibrary meshes, LitShader lit)
                 var centre = p.Position - camera.Forward * 0.02f;
                 var rc = ColorConvert.ToRaylib(color);
                 Rlgl.CheckRenderBatchLimit(4);
+                cards++;
                 Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
                 Corner(centre - right - up, 0, 1);
                 Corner(centre - right + up, 0, 0);
@@ -83,6 +82,7 @@ internal sealed class ParticleDrawer(MeshLibrary meshes, LitShader lit)
             Rlgl.DrawRenderBatchActive();
         }
         Rlgl.EnableDepthMask();
+        return cards;
     }
 
     private static void Corner(Vector3 p, float u, float v)

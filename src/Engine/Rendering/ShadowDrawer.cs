@@ -19,10 +19,12 @@ internal sealed unsafe class ShadowDrawer : IDisposable
 
     public float Opacity { get; set; } = 0.30f;
 
-    public void Draw(RenderRegistry registry)
+    /// <summary>Draws every contact shadow; returns how many (one quad each).</summary>
+    public int Draw(RenderRegistry registry)
     {
         var meshes = registry.Meshes;
         bool any = false;
+        int count = 0;
         for (int pass = 0; pass < 2; pass++)
         {
             bool roundPass = pass == 1;
@@ -46,6 +48,7 @@ internal sealed unsafe class ShadowDrawer : IDisposable
                     Rlgl.Begin(DrawMode.Quads);
                     begun = true;
                 }
+                count++;
                 Emit(r);
             }
             if (begun)
@@ -54,9 +57,10 @@ internal sealed unsafe class ShadowDrawer : IDisposable
                 Rlgl.SetTexture(0);
             }
         }
-        if (!any) return;
+        if (!any) return 0;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+        return count;
     }
 
     private void Emit(MeshRenderer r)

@@ -15,6 +15,44 @@ public static class ShapeMeshBuilder
     /// <summary>The shape's mesh with shared seam vertices merged (what the renderer uploads).</summary>
     public static MeshData Build(MeshShape shape, Vector3 size) => BuildRaw(shape, size).Welded();
 
+    /// <summary>
+    /// A round shape (sphere, cylinder, torus, capsule) with <paramref name="slices"/> slices around its axis and
+    /// rings in proportion; other shapes as <see cref="Build(MeshShape, Vector3)"/>.
+    /// </summary>
+    public static MeshData Build(MeshShape shape, Vector3 size, int slices)
+    {
+        slices = Math.Max(slices, 4);
+        int half = Math.Max(slices / 2, 3);
+        var raw = shape switch
+        {
+            MeshShape.Sphere => Sphere(half, slices),
+            MeshShape.Cylinder => Cylinder(slices),
+            MeshShape.Torus => Torus(slices, Math.Max(slices / 3, 6)),
+            MeshShape.Capsule => Capsule(size, slices, Math.Max(slices / 4, 2)),
+            _ => BuildRaw(shape, size),
+        };
+        return raw.Welded();
+    }
+
+    /// <summary>
+    /// The eight-corner box around a rounded box of that size: the bevel shader finds the rounded surface inside
+    /// it per pixel. Corner normals point outwards along the diagonals (the shader works out the true ones).
+    /// </summary>
+    public static MeshData Hull(Vector3 size)
+    {
+        var mesh = new MeshData();
+        var h = size * 0.5f;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
+            mesh.AddVertex(corner * h, corner, new Vector2(i & 1, (i >> 1) & 1));
+        }
+        // Each face as two triangles; AddTriangle winds them outwards from the corner normals.
+        int[][] faces = [[1, 3, 7, 5], [0, 2, 6, 4], [2, 3, 7, 6], [0, 1, 5, 4], [4, 5, 7, 6], [0, 1, 3, 2]];
+        foreach (var f in faces) mesh.AddQuad(f[0], f[1], f[2], f[3]);
+        return mesh;
+    }
+
     private static MeshData BuildRaw(MeshShape shape, Vector3 size) => shape switch
     {
         MeshShape.Box => Box(Vector3.One),
@@ -24,6 +62,7 @@ public static class ShapeMeshBuilder
         MeshShape.Plane => Plane(),
         MeshShape.Torus => Torus(),
         MeshShape.Capsule => Capsule(size),
+        MeshShape.Cone => Cone(),
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "Unknown shape."),
     };
 
@@ -129,6 +168,16 @@ public static class ShapeMeshBuilder
         Lathe(mesh, [new(0, -0.5f, 0, -1), new(0.5f, -0.5f, 0, -1)], slices, Vector2.One);
         Lathe(mesh, [new(0.5f, -0.5f, 1, 0), new(0.5f, 0.5f, 1, 0)], slices, Vector2.One);
         Lathe(mesh, [new(0.5f, 0.5f, 0, 1), new(0, 0.5f, 0, 1)], slices, Vector2.One);
+        return mesh;
+    }
+
+    /// <summary>An upright cone of base diameter 1 and height 1 with a flat base.</summary>
+    public static MeshData Cone(int slices = 24)
+    {
+        var mesh = new MeshData();
+        float nr = 1f / MathF.Sqrt(1.25f), ny = 0.5f / MathF.Sqrt(1.25f);
+        Lathe(mesh, [new(0, -0.5f, 0, -1), new(0.5f, -0.5f, 0, -1)], slices, Vector2.One);
+        Lathe(mesh, [new(0.5f, -0.5f, nr, ny), new(0, 0.5f, nr, ny)], slices, Vector2.One);
         return mesh;
     }
 

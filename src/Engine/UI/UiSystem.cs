@@ -6,7 +6,8 @@ namespace Engine.UI;
 /// The UI of one world: keeps its canvases, routes the pointer to them before any game component updates,
 /// and draws them over the 3D view. A press that lands on a raycast target is the UI's: the input's
 /// <see cref="InputState.PointerOverUi"/> is set from the press until the release, so board input ignores it.
-/// A control is clicked when the pointer is released over the same control that was pressed.
+/// A control is clicked when the pointer is released over the same control that was pressed; it hears of the press
+/// going down and of its end (released anywhere, or the control hidden) through <see cref="Selectable"/>'s hooks.
 /// Canvases are taken in <see cref="Canvas.SortOrder"/> (higher on top, equal ones in the order they were
 /// enabled); inside one, a parent draws before its children and earlier siblings before later ones, and hit
 /// testing goes the opposite way.
@@ -150,7 +151,11 @@ public sealed class UiSystem : Component, IOverlayDrawer
             _captured = hit.IsHit;
             _pressed = hit.IsHit && hit.SelectableInteractable ? hit.Selectable : null;
             _pressedOver = _pressed is not null;
-            if (_pressed is not null) _pressed.IsPressed = true;
+            if (_pressed is not null)
+            {
+                _pressed.IsPressed = true;
+                _pressed.OnPointerDown();
+            }
         }
         else if (_captured && input.PointerHeld && _pressed is not null)
         {
@@ -175,12 +180,21 @@ public sealed class UiSystem : Component, IOverlayDrawer
         {
             ReleaseCapture(); // the release was lost (focus change): forget the press
         }
-        if (_pressed is not null && !_pressed.IsActiveAndEnabled) _pressed = null;
+        if (_pressed is not null && !_pressed.IsActiveAndEnabled)
+        {
+            var gone = _pressed;
+            _pressed = null;
+            gone.OnPointerUp();
+        }
     }
 
     private void ReleaseCapture()
     {
-        if (_pressed is not null) _pressed.IsPressed = false;
+        if (_pressed is not null)
+        {
+            _pressed.IsPressed = false;
+            _pressed.OnPointerUp();
+        }
         _captured = false;
         _pressed = null;
         _pressedOver = false;

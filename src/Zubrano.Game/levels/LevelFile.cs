@@ -52,6 +52,8 @@ public sealed class LevelFile
     public int Rows => Cells.GetLength(1);
     public bool DontSpawnBlocks { get; private set; }
     public bool DontShowIngameUIOnStart { get; private set; }
+    /// <summary>The feature this level introduces ("newFeature"): the level opens with its popup.</summary>
+    public Feature? NewFeature { get; private set; }
     public float BaloonSpawnRatio { get; private set; }
     public float LightBulbSpawnRatio { get; private set; }
     public float PopcornSpawnRatio { get; private set; }
@@ -59,8 +61,12 @@ public sealed class LevelFile
     public List<string> Errors { get; } = new();
     public bool IsValid => Errors.Count == 0;
 
-    /// <summary>The camera size that shows the whole board with a margin, used when the file gives none.</summary>
-    public float FittedZoom => MathF.Max(Rows * 0.5f + 3.2f, Columns * 0.5f * (16f / 9f) + 1.2f);
+    /// <summary>
+    /// The camera size that shows the whole board with a margin, used when the file gives none. The board is centred on
+    /// the screen and the HUD takes the top quarter, so a tall board's half-height must stay within a quarter of the
+    /// visible height; a wide one must fit the portrait width.
+    /// </summary>
+    public float FittedZoom => MathF.Max((Rows + 0.3f) * 1.02f, Columns * 0.5f * (16f / 9f) + 1.2f);
 
     public static LevelFile Parse(string json, string source)
     {
@@ -92,6 +98,7 @@ public sealed class LevelFile
         if (MinBlockTier > MaxBlockTier) Error($"minBlockTier {MinBlockTier} is above maxBlockTier {MaxBlockTier}");
         DontSpawnBlocks = ReadBool(root, "dontSpawnBlocks");
         DontShowIngameUIOnStart = ReadBool(root, "dontShowIngameUIOnStart");
+        NewFeature = ReadFeature(root);
         BaloonSpawnRatio = ReadPercent(root, "baloonSpawnRatio");
         LightBulbSpawnRatio = ReadPercent(root, "lightBulbSpawnRatio");
         PopcornSpawnRatio = ReadPercent(root, "popcornSpawnRatio");
@@ -110,7 +117,7 @@ public sealed class LevelFile
     private static readonly HashSet<string> KnownKeys =
     [
         "LevelID", "cameraZoom", "minBlockTier", "maxBlockTier", "goals", "board", "legend", "dontSpawnBlocks",
-        "dontShowIngameUIOnStart", "baloonSpawnRatio", "lightBulbSpawnRatio", "popcornSpawnRatio", "comment", "curtains",
+        "dontShowIngameUIOnStart", "baloonSpawnRatio", "lightBulbSpawnRatio", "popcornSpawnRatio", "comment", "curtains", "newFeature",
     ];
 
     private int ReadInt(JsonElement root, string key, bool required, int min, int max, int fallback)
@@ -123,6 +130,14 @@ public sealed class LevelFile
         if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var i)) { Error($"\"{key}\" must be an integer"); return fallback; }
         if (i < min || i > max) { Error($"\"{key}\" is {i}; it must be from {min} to {max}"); return fallback; }
         return i;
+    }
+
+    private Feature? ReadFeature(JsonElement root)
+    {
+        if (!root.TryGetProperty("newFeature", out var v)) return null;
+        if (v.ValueKind == JsonValueKind.String && FeatureCatalog.Find(v.GetString()!) is { } feature) return feature;
+        Error($"\"newFeature\" must name a feature: {FeatureCatalog.Names}; got {v.GetRawText()}");
+        return null;
     }
 
     private bool ReadBool(JsonElement root, string key)

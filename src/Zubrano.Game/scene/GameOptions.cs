@@ -33,6 +33,9 @@ public sealed class GameOptions
     public double? ClockOffsetSeconds { get; set; }
     public string? RecordFile { get; set; }
     public string? ReplayFile { get; set; }
+    /// <summary>Edge smoothing asked for on the command line (null: the "AntiAliasing" preference, else auto).</summary>
+    public AntiAliasing? AntiAliasing { get; set; }
+    public string? CacheDir { get; set; }
     /// <summary>A testing aid: every file write pauses this long between its steps (see AtomicFile.SlowWrites).</summary>
     public int SlowWritesMs { get; set; }
     public bool Help { get; set; }
@@ -47,8 +50,8 @@ public sealed class GameOptions
     public string? ReportFile { get; set; }
     /// <summary>Where the bot writes replays of stuck and failed games (default bot-replays/ in the current folder).</summary>
     public string? ReplayFolder { get; set; }
-    /// <summary>Set on the bot's worker processes: the number of the first game they play.</summary>
-    public int? WorkerFrom { get; set; }
+    /// <summary>Set on the bot's worker processes: they play the batches of games given on standard input.</summary>
+    public bool Worker { get; set; }
     /// <summary>The soak: how many runs to kill, and the percentage of them with slowed writes.</summary>
     public int Kills { get; set; } = 300;
     public int SlowPercent { get; set; } = 30;

@@ -98,6 +98,7 @@ public static class LevelBuilder
         lc.cameraZoom = file.CameraZoom;
         lc.dontSpawnBlocks = file.DontSpawnBlocks;
         lc.dontShowIngameUIOnStart = file.DontShowIngameUIOnStart;
+        if (file.NewFeature is { } feature) lc.newFeatureUI = NewFeatureUnlocks.Build(lc.World, lc.Transform, feature).GameObject;
     }
 
     private static void ConfigureGoals(GoalController gc, LevelFile file)

@@ -44,7 +44,11 @@ public static class MainScene
         new GameObject(world, "CurrencyManager", managers.Transform).AddComponent<CurrencyManager>();
         new GameObject(world, "EXPManager", managers.Transform).AddComponent<EXPManager>();
         new GameObject(world, "CrashAnalyticsController", managers.Transform).AddComponent<CrashAnalyticsController>();
-        new GameObject(world, "IslandController", managers.Transform).AddComponent<IslandController>();
+        var islands = new GameObject(world, "IslandController", managers.Transform).AddComponent<IslandController>();
+        var islandScene = IslandScene.Build(world, islands);
+        var souvenirs = new GameObject(world, "SouvenirManager", managers.Transform).AddComponent<SouvenirManager>();
+        SouvenirShelf.Build(world, islandScene.Transform, souvenirs);
+        new GameObject(world, "QuestManager", managers.Transform).AddComponent<QuestManager>();
         new GameObject(world, "AdsManager", managers.Transform).AddComponent<AdsManager>();
         var adManager = new GameObject(world, "AdManager", managers.Transform).AddComponent<AdManager>();
         var ui = new GameObject(world, "UI", managers.Transform).AddComponent<UI>();
@@ -64,7 +68,8 @@ public static class MainScene
 
         var player = new GameObject(world, "PlayerController").AddComponent<PlayerController>();
         (player.hammer, player.horizontal, player.vertical) = (Hammer.Template, HorizontalBooster.Template, VerticalBooster.Template);
-        new GameObject(world, "LivesManager").AddComponent<LivesManager>();
+        new GameObject(world, "PlayerRecords").AddComponent<PlayerRecords>();
+        var lives = new GameObject(world, "LivesManager").AddComponent<LivesManager>();
         var hud = LevelHud.Build(world);
         ui.gameUI = GameUIView.Build(world);
         hud.colorBomb = ui.gameUI.colorBombMeter;
@@ -73,8 +78,8 @@ public static class MainScene
         ui._subUIs =
         [
             ui.gameUI,
-            EndBanner.Build(world, "MainMenuUI"),
-            EndBanner.Build(world, "LevelCompleteUI"),
+            MainMenuLayout.Build(world, lives),
+            WinScreenWidgets(EndBanner.Build(world, "LevelCompleteUI")),
             EndBanner.Build(world, "OutOfMoveUI"),
             EndBanner.Build(world, "LevelFailUI"),
             EndBanner.Build(world, "OutOfLivesUI"),
@@ -89,5 +94,12 @@ public static class MainScene
         adManager.adBreak = AdBreak.Build(world);
         ScriptedCells.Register(world);
         new GameObject(world, "FrameWork").AddComponent<FrameWork>();
+    }
+
+    /// <summary>The win screen shows the progress towards the next new feature under its card.</summary>
+    private static EndBanner WinScreenWidgets(EndBanner win)
+    {
+        NewFeatureUI.Build(win.Transform, new Vector2(0f, -460f));
+        return win;
     }
 }

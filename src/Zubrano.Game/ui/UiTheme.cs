@@ -15,7 +15,15 @@ public static class UiTheme
     {
         var skin = UiSkin.For(SettingsSkin.Theme(world));
         foreach (var piece in world.FindObjectsOfType<IThemed>(includeInactive: true)) piece.ApplySkin(skin);
-        // the level screen's caption sits on the backdrop
-        if (world.FindObjectOfType<Morvath.GameUI>(includeInactive: true)?.levelText is { } caption) caption.Color = skin.Ink;
+        if (world.FindObjectOfType<Morvath.GameUI>(includeInactive: true) is not { } level) return;
+        // the level screen's caption sits on the backdrop; its restart button and bar are panels like the HUD's
+        if (level.levelText is { } caption) caption.Color = skin.Ink;
+        foreach (var panel in new[] { level.restartLevel?.GetComponent<Engine.UI.Image>(), level.bottomBg?.GetComponent<Engine.UI.Image>() })
+        {
+            if (panel is null) continue;
+            panel.Color = skin.Panel;
+            panel.GradientTop = skin.PanelTop;
+            panel.ShadowColor = skin.Shadow;
+        }
     }
 }

@@ -16,7 +16,7 @@ public static class BotCommand
 
     public static int Run(GameOptions options)
     {
-        if (options.AllLevels == (options.Level is not null))
+        if (options.AllLevels == (options.Level is not null) && !options.Worker)
             throw new CommandLineException("bot needs either --level N or --all");
         var assetsRoot = options.LevelsDir;
         if (assetsRoot is not null && !Directory.Exists(assetsRoot)) throw new CommandLineException($"--dir: folder '{assetsRoot}' does not exist");
@@ -28,7 +28,7 @@ public static class BotCommand
             Levels = asked, Strategy = options.Strategy, BaseSeed = seed, AssetsRoot = assetsRoot, ReplayFolder = replayFolder, Jobs = options.Jobs,
             UseBoosters = options.UseBoosters,
         };
-        if (options.WorkerFrom is { } first) return runner.RunWorker(first, options.Games);
+        if (options.Worker) return runner.RunWorker(Console.In);
 
         Log.ConsoleLevel = LogLevel.Error;
         var list = BotRunner.ReadList(assetsRoot);
@@ -42,7 +42,6 @@ public static class BotCommand
         var results = runner.Play(options.Games).ToLookup(r => r.Level);
         double end = wall.Elapsed.TotalSeconds;
         int jobs = Math.Clamp(options.Jobs, 1, options.Games);
-
         var summaries = new List<BotSummary>();
         foreach (var level in levels)
         {
@@ -75,6 +74,7 @@ public static class BotCommand
                                   string.Join(", ", games.Where(g => g.MissedTaps > 0).Select(g => g.Seed).Take(ListedFaults)) + ")");
         }
 
+        Console.WriteLine($"bot: {runner.WorkersStarted} worker process(es) played the games");
         var rows = summaries.Select(s => s.Row()).ToList();
         Console.WriteLine(BotSummary.Table(rows, BotSummary.Header));
         if (summaries.Count > 1)

@@ -59,6 +59,14 @@ public sealed class BotGame(int levelIndex, IBotStrategy strategy, string? asset
         return result;
     }
 
+    /// <summary>The screen point of the open new-feature popup's continue button, or null when no popup waits.</summary>
+    private static System.Numerics.Vector2? FeaturePopupContinuePoint(GameSession s)
+    {
+        if (s.World.FindObjectOfType<NewFeatureUnlocks>() is not { isClosed: false } popup || !popup.GameObject.ActiveInHierarchy) return null;
+        var ui = Engine.UI.UiSystem.Find(s.World);
+        return ui is not null && ui.TryFindPressPoint(NewFeatureUnlocks.ContinuePressName, out var point, out _) ? point : null;
+    }
+
     private void Run(GameSession s, BotGameResult result, Random random)
     {
         int[] initial = new int[4];
@@ -72,6 +80,11 @@ public sealed class BotGame(int levelIndex, IBotStrategy strategy, string? asset
             if (manager?.LastLoadError is { } loadError) throw new InvalidOperationException($"the level could not be loaded: {loadError}");
             if (Game.CurrentState == GameStateEnum.MainMenu && manager is { CurrentLevel: not null })
                 Game.Activate(); // what the menu's play button does: later levels start from the menu
+            if (FeaturePopupContinuePoint(s) is { } proceed)
+            {
+                s.TapScreen(proceed); // a level that introduces a feature opens with its popup: continue, as a player would
+                continue;
+            }
             var lc = s.Controller;
             var gc = s.Goals;
             if (lc is not null && gc is not null && !goalsRead && lc.currentLevelState != LevelState.LevelStarting)

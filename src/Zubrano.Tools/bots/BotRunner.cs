@@ -7,9 +7,11 @@ namespace Zubrano.Tools;
 
 /// <summary>
 /// Runs many bot games on one level or on every level of the list. The game keeps process-wide state (one
-/// running game per process), so games run one after another here, or spread over worker processes that each
-/// play a share of every level's games and print one JSON line per game. Game i of a level always gets the same
-/// seed from the base seed, however the games are spread, so results do not depend on the number of jobs.
+/// running game per process), so games run in worker processes, up to one per job, each started once per run
+/// (more join only while enough games are left to repay their start): each takes batches of games from a shared
+/// queue whenever it is idle and prints one JSON line per game. Game i of a level
+/// always gets the same seed from the base seed, however the games are spread, so results do not depend on the
+/// number of jobs.
 /// </summary>
 public sealed class BotRunner
 {
@@ -20,6 +22,10 @@ public sealed class BotRunner
     public string? AssetsRoot { get; init; }
     public string? ReplayFolder { get; init; }
     public int Jobs { get; init; } = 1;
+    /// <summary>How many worker processes the last <see cref="Play"/> started.</summary>
+    public int WorkersStarted { get; private set; }
+    /// <summary>Play in this process, one game after another, instead of in worker processes (tests compare the two).</summary>
+    public bool InProcess { get; init; }
     /// <summary>The bots use the boosters in stock.</summary>
     public bool UseBoosters { get; init; }
 
@@ -86,77 +92,195 @@ public sealed class BotRunner
         finally { AudioManager.ClipProvider = clips; }
     }
 
-    /// <summary>Plays <paramref name="games"/> games of every playable level, over worker processes when more than one job is asked for.</summary>
+    /// <summary>
+    /// Plays <paramref name="games"/> games of every playable level in worker processes (one per job, even for a
+    /// single job, so every run gets the workers' JIT settings), or here with <see cref="InProcess"/>.
+    /// </summary>
     public List<BotGameResult> Play(int games)
     {
         int jobs = Math.Clamp(Jobs, 1, games);
-        if (jobs == 1) return PlayHere(0, games, LevelStarted).Select(r => { GameFinished?.Invoke(r); return r; }).ToList();
+        if (InProcess) return PlayHere(0, games, LevelStarted).Select(r => { GameFinished?.Invoke(r); return r; }).ToList();
 
         var levels = PlayableLevels();
+        var queue = new BatchQueue(levels, games, Math.Min(jobs, InitialWorkers));
+        var results = new List<BotGameResult>();
         var started = new HashSet<int>();
         var gate = new object();
-        var workers = new List<(Process process, int first, int count, Task<List<BotGameResult>> lines)>();
-        int start = 0;
-        for (int j = 0; j < jobs; j++)
+        var workers = new List<Thread>();
+        double gameSeconds = double.MaxValue; // the quickest game so far: what a warmed-up worker takes (its first games wait for the JIT)
+        void StartWorker()
         {
-            int count = games / jobs + (j < games % jobs ? 1 : 0);
-            var process = Process.Start(WorkerStart(start, count)) ?? throw new InvalidOperationException("a worker process could not be started");
-            process.ErrorDataReceived += (_, e) => { if (e.Data is not null) Console.Error.WriteLine(e.Data); };
-            process.BeginErrorReadLine();
-            workers.Add((process, start, count, ReadResults(process, r =>
+            var worker = new Thread(() => RunWorkerProcess(queue, Arrived, WarmedUp, gate)) { IsBackground = true, Name = $"bot worker {workers.Count}" };
+            workers.Add(worker);
+            worker.Start();
+        }
+        // What a start costs here and now: the longest a worker took from its start to its first game's end.
+        double startSeconds = 0;
+        void WarmedUp(double seconds)
+        {
+            lock (gate) startSeconds = Math.Max(startSeconds, seconds);
+        }
+        void Arrived(BotGameResult r)
+        {
+            lock (gate)
             {
                 GameFinished?.Invoke(r);
-                lock (gate)
-                    if (started.Add(r.Level)) LevelStarted?.Invoke(r.Level);
-            })));
-            start += count;
+                results.Add(r);
+                if (r.WallSeconds > 0) gameSeconds = Math.Min(gameSeconds, r.WallSeconds);
+                if (started.Add(r.Level)) LevelStarted?.Invoke(r.Level);
+                // Another worker only while it would shorten the rest of the run (the games left at a warmed-up
+                // pace, spread over one more worker) by more than a start costs: on a short run more jobs cost nothing.
+                // (Judged only once each worker has played a few games: a worker's first games wait for the JIT.)
+                if (workers.Count < jobs && results.Count >= workers.Count * WarmGames && gameSeconds < double.MaxValue && startSeconds > 0
+                    && queue.Count * gameSeconds / (workers.Count * (workers.Count + 1.0)) > startSeconds) StartWorker();
+            }
         }
-        var results = new List<BotGameResult>();
-        foreach (var (process, first, count, lines) in workers)
+        lock (gate)
+            for (int j = 0; j < Math.Min(jobs, InitialWorkers); j++) StartWorker();
+        for (int joined = 0; ; joined++)
         {
-            var got = lines.GetAwaiter().GetResult();
-            process.WaitForExit();
-            results.AddRange(got);
-            // Games a worker never reported (it crashed) count as errors, with their seeds.
-            var seen = got.Select(r => (r.Level, r.Game)).ToHashSet();
-            foreach (var level in levels)
-                for (int i = first; i < first + count; i++)
-                    if (!seen.Contains((level, i)))
-                        results.Add(new BotGameResult { Level = level, Game = i, Seed = GameSeed(BaseSeed, i), Error = $"the worker process ended (exit code {process.ExitCode}) before reporting this game" });
-            process.Dispose();
+            Thread next;
+            lock (gate)
+            {
+                if (joined == workers.Count) break;
+                next = workers[joined];
+            }
+            next.Join();
         }
+        WorkersStarted = workers.Count;
+        // Batches no worker was left to take (every one of them failed) are errors too.
+        while (queue.TryTake(out var rest))
+            for (int i = rest.first; i < rest.first + rest.count; i++)
+                Arrived(new BotGameResult { Level = rest.level, Game = i, Seed = GameSeed(BaseSeed, i), Error = "no worker process was left to play this game" });
         return results.OrderBy(r => r.Level).ThenBy(r => r.Game).ToList();
     }
 
-    private static async Task<List<BotGameResult>> ReadResults(Process process, Action<BotGameResult> arrived)
+    /// <summary>
+    /// Workers started at once; more join, up to the jobs asked for, while one more would save more time than a
+    /// worker's start was seen to take.
+    /// </summary>
+    private const int InitialWorkers = 4;
+    /// <summary>Games per worker before the pace of a warmed-up worker is trusted.</summary>
+    private const int WarmGames = 8;
+
+    /// <summary>The games of a run cut into batches that idle workers take in turn, level by level.</summary>
+    private sealed class BatchQueue
     {
-        var list = new List<BotGameResult>();
-        while (await process.StandardOutput.ReadLineAsync() is { } line)
+        private readonly Queue<(int level, int first, int count)> _batches = new();
+        private readonly int _size;
+
+        /// <param name="workers">The workers expected to share a level's games at first.</param>
+        public BatchQueue(List<int> levels, int games, int workers)
         {
-            if (BotGameResult.TryParse(line) is { } r) { list.Add(r); arrived(r); }
-            else if (line.Length > 0) Console.Error.WriteLine(line);
+            // A few batches per worker and level: small enough that the workers finish together, large enough
+            // that handing one over costs nothing next to playing it.
+            int size = _size = Math.Max(1, (games + workers * 4 - 1) / (workers * 4));
+            foreach (var level in levels)
+                for (int first = 0; first < games; first += size)
+                    _batches.Enqueue((level, first, Math.Min(size, games - first)));
         }
-        return list;
+
+        /// <summary>About how many games are still queued.</summary>
+        public int Count
+        {
+            get { lock (_batches) return _batches.Count * _size; }
+        }
+
+        public bool TryTake(out (int level, int first, int count) batch)
+        {
+            lock (_batches) return _batches.TryDequeue(out batch);
+        }
     }
+
+    /// <summary>One worker process: fed a batch at a time until the queue is empty; the games of a batch it never reported count as errors.</summary>
+    private void RunWorkerProcess(BatchQueue queue, Action<BotGameResult> arrived, Action<double> warmedUp, object gate)
+    {
+        var sinceStart = Stopwatch.StartNew();
+        if (!queue.TryTake(out var first)) return;
+        Process process;
+        try { process = Process.Start(WorkerStart()) ?? throw new InvalidOperationException("no process"); }
+        catch (Exception ex) when (ex is InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            for (int i = first.first; i < first.first + first.count; i++)
+                arrived(new BotGameResult { Level = first.level, Game = i, Seed = GameSeed(BaseSeed, i), Error = $"a worker process could not be started: {ex.Message}" });
+            return;
+        }
+        using var _ = process;
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (gate) Console.Error.WriteLine(e.Data); };
+        process.BeginErrorReadLine();
+        var inv = CultureInfo.InvariantCulture;
+        // Batches handed over and not yet done, oldest first. A worker always holds the next batch too, so it
+        // never waits for this thread between two batches.
+        var given = new Queue<(int level, int first, int count)>();
+        var seen = new HashSet<int>();
+        bool open = true;
+        void Give((int level, int first, int count) batch)
+        {
+            given.Enqueue(batch);
+            try { process.StandardInput.WriteLine(string.Create(inv, $"{batch.level} {batch.first} {batch.count}")); }
+            catch (IOException) { }
+        }
+        void GiveNextOrClose()
+        {
+            if (!open) return;
+            if (queue.TryTake(out var next)) Give(next);
+            else
+            {
+                open = false;
+                try { process.StandardInput.Close(); }
+                catch (IOException) { }
+            }
+        }
+        Give(first);
+        GiveNextOrClose();
+        while (process.StandardOutput.ReadLine() is { } line)
+        {
+            if (line == WorkerBatchDone)
+            {
+                if (given.Count > 0) given.Dequeue();
+                seen.Clear();
+                GiveNextOrClose();
+            }
+            else if (BotGameResult.TryParse(line) is { } r)
+            {
+                if (sinceStart.IsRunning)
+                {
+                    sinceStart.Stop();
+                    warmedUp(sinceStart.Elapsed.TotalSeconds);
+                }
+                seen.Add(r.Game);
+                arrived(r);
+            }
+            else if (line.Length > 0) lock (gate) Console.Error.WriteLine(line);
+        }
+        process.WaitForExit();
+        // The games of the batches it held when it ended (it crashed) count as errors, with their seeds; the
+        // other workers take the batches still queued.
+        bool current = true;
+        foreach (var (level, from, count) in given)
+        {
+            for (int i = from; i < from + count; i++)
+                if (!(current && seen.Contains(i)))
+                    arrived(new BotGameResult { Level = level, Game = i, Seed = GameSeed(BaseSeed, i), Error = $"the worker process ended (exit code {process.ExitCode}) before reporting this game" });
+            current = false;
+        }
+    }
+
+    /// <summary>What a worker prints when it has reported every game of the batch it was given.</summary>
+    public const string WorkerBatchDone = "batch-done";
 
     /// <summary>The executable whose "bot" command the worker processes run.</summary>
     public const string LauncherAssembly = LauncherProcess.Assembly;
 
-    private ProcessStartInfo WorkerStart(int first, int count)
+    private ProcessStartInfo WorkerStart()
     {
         var inv = CultureInfo.InvariantCulture;
-        var args = new List<string> { "bot" };
-        if (Levels is null) args.Add("--all");
-        else
-        {
-            if (Levels.Count != 1) throw new InvalidOperationException("worker processes play one level or all of them");
-            args.AddRange(["--level", Levels[0].ToString(inv)]);
-        }
-        args.AddRange(["--games", count.ToString(inv), "--strategy", Strategy, "--seed", BaseSeed.ToString(inv), "--worker", first.ToString(inv)]);
+        var args = new List<string> { "bot", "--all", "--strategy", Strategy, "--seed", BaseSeed.ToString(inv), "--worker" };
         if (AssetsRoot is not null) args.AddRange(["--dir", Path.GetFullPath(AssetsRoot)]);
         if (UseBoosters) args.Add("--boosters");
         if (ReplayFolder is not null) args.AddRange(["--replays", Path.GetFullPath(ReplayFolder)]);
         var psi = LauncherProcess.StartInfo(args);
+        psi.RedirectStandardInput = true; // the batches to play
         // A worker lives for a few seconds: have the JIT optimise hot code at once instead of after its usual warm-up
         // (no delay before counting calls, no instrumented tier). This changes speed only, never results.
         psi.Environment["DOTNET_TieredPGO"] = "0";
@@ -164,15 +288,37 @@ public sealed class BotRunner
         return psi;
     }
 
-    /// <summary>The worker side: plays its share and prints one JSON line per game as soon as it ends.</summary>
-    public int RunWorker(int first, int count)
+    /// <summary>
+    /// The worker side: reads batches ("LEVEL FIRST COUNT") from standard input until it closes, plays each and
+    /// prints one JSON line per game as soon as it ends, then <see cref="WorkerBatchDone"/>. A level is set up once
+    /// and kept for its later batches.
+    /// </summary>
+    public int RunWorker(TextReader batches)
     {
         Log.ConsoleLevel = LogLevel.Error;
-        foreach (var r in PlayHere(first, count))
+        var clips = AudioManager.ClipProvider;
+        AudioManager.ClipProvider = AudioManager.SilentClip;
+        var games = new Dictionary<int, BotGame>();
+        var inv = CultureInfo.InvariantCulture;
+        try
         {
-            Console.Out.WriteLine(r.ToJson());
-            Console.Out.Flush();
+            while (batches.ReadLine() is { } line)
+            {
+                var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                if (parts.Length != 3 || !int.TryParse(parts[0], inv, out int level) || !int.TryParse(parts[1], inv, out int first)
+                    || !int.TryParse(parts[2], inv, out int count) || level < 0 || first < 0 || count < 0)
+                {
+                    Console.Error.WriteLine($"bot worker: not a batch: '{line}'");
+                    return 2;
+                }
+                if (!games.TryGetValue(level, out var game))
+                    games[level] = game = new BotGame(level, BotStrategies.Create(Strategy), AssetsRoot) { ReplayFolder = ReplayFolder, UseBoosters = UseBoosters };
+                for (int i = first; i < first + count; i++) Console.Out.WriteLine(game.Play(GameSeed(BaseSeed, i), i).ToJson());
+                Console.Out.WriteLine(WorkerBatchDone);
+                Console.Out.Flush();
+            }
         }
+        finally { AudioManager.ClipProvider = clips; }
         return 0;
     }
 }

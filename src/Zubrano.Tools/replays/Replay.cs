@@ -14,6 +14,10 @@ public sealed class ReplayTap
     [JsonPropertyName("y")] public float Y { get; set; }
     [JsonPropertyName("width")] public int Width { get; set; }
     [JsonPropertyName("height")] public int Height { get; set; }
+    /// <summary>The frame the press was let go in, for a press held longer than a tap (the build control); absent for a tap.</summary>
+    [JsonPropertyName("releaseFrame")]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public long? ReleaseFrame { get; set; }
 }
 
 /// <summary>One key press the world received.</summary>

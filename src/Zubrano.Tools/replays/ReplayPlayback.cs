@@ -14,6 +14,7 @@ public sealed class ReplayPlayback : Component
     private Replay _replay = new();
     private int _nextTap, _nextKey;
     private readonly List<Key> _held = new();
+    private long? _releaseAt;
 
     /// <summary>Plays a recording into a world whose main scene has just been built (before its first frame).</summary>
     public static ReplayPlayback Attach(World world, Replay replay)
@@ -68,7 +69,7 @@ public sealed class ReplayPlayback : Component
         _nextTap = _nextKey = 0;
     }
 
-    public bool Finished => _nextTap >= _replay.Taps.Count && _nextKey >= _replay.Keys.Count;
+    public bool Finished => _nextTap >= _replay.Taps.Count && _nextKey >= _replay.Keys.Count && _releaseAt is null;
     /// <summary>The frame of the last recorded press.</summary>
     public long LastEventFrame => Math.Max(_replay.Taps.Count > 0 ? _replay.Taps[^1].Frame : 0, _replay.Keys.Count > 0 ? _replay.Keys[^1].Frame : 0);
 
@@ -77,10 +78,21 @@ public sealed class ReplayPlayback : Component
         foreach (var k in _held) Input.ReleaseKey(k);
         _held.Clear();
         long frame = World.Time.FrameCount;
-        if (_nextTap < _replay.Taps.Count && _replay.Taps[_nextTap].Frame <= frame)
+        if (_releaseAt is { } release && release <= frame)
+        {
+            Input.InjectRelease();
+            _releaseAt = null;
+        }
+        if (_releaseAt is null && _nextTap < _replay.Taps.Count && _replay.Taps[_nextTap].Frame <= frame)
         {
             var tap = _replay.Taps[_nextTap++];
-            Input.InjectTap(MapPoint(tap, World.Screen.Width, World.Screen.Height));
+            var point = MapPoint(tap, World.Screen.Width, World.Screen.Height);
+            if (tap.ReleaseFrame is { } held && held > tap.Frame + 1)
+            {
+                Input.InjectPress(point);
+                _releaseAt = held;
+            }
+            else Input.InjectTap(point);
         }
         while (_nextKey < _replay.Keys.Count && _replay.Keys[_nextKey].Frame <= frame)
         {

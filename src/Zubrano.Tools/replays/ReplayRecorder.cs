@@ -15,6 +15,7 @@ public sealed class ReplayRecorder : Component
     /// <summary>Where the recording is written; null keeps it in memory (the bots save it only when needed).</summary>
     public string? Path { get; set; }
     public bool RecordKeys { get; set; } = true;
+    private ReplayTap? _open;
     /// <summary>Why the recording could not be written (it is no longer written then), or null.</summary>
     public string? WriteError { get; private set; }
 
@@ -64,14 +65,21 @@ public sealed class ReplayRecorder : Component
         bool changed = false;
         var time = World.Time;
         double before = time.UnscaledTime - time.UnscaledDeltaTime;
+        if (Input.PointerReleasedThisFrame && _open is { } open)
+        {
+            // A press held past the next frame is kept as a hold, so that playback holds it as long.
+            if (time.FrameCount > open.Frame + 1) { open.ReleaseFrame = time.FrameCount; changed = true; }
+            _open = null;
+        }
         if (Input.PointerPressedThisFrame)
         {
             var p = Input.PointerPosition;
-            Replay.Taps.Add(new ReplayTap
+            _open = new ReplayTap
             {
                 Frame = time.FrameCount, Time = Math.Round(before, 6), X = p.X, Y = p.Y,
                 Width = World.Screen.Width, Height = World.Screen.Height,
-            });
+            };
+            Replay.Taps.Add(_open);
             changed = true;
         }
         if (RecordKeys)

@@ -15,6 +15,7 @@ public class ShapeMeshBuilderTests
         { MeshShape.Cylinder, Vector3.One },
         { MeshShape.Capsule, new Vector3(0.16f, 2.24f, 0.16f) },
         { MeshShape.Torus, Vector3.One },
+        { MeshShape.Cone, Vector3.One },
     };
 
     [Theory]
@@ -85,6 +86,47 @@ public class ShapeMeshBuilderTests
         var mesh = ShapeMeshBuilder.Build(MeshShape.Plane, Vector3.One);
         Assert.Equal(2, mesh.TriangleCount);
         Assert.All(mesh.Normals, n => Assert.Equal(Vector3.UnitY, n));
+    }
+
+    [Fact]
+    public void A_rounded_box_hull_is_twelve_outward_triangles_around_its_size()
+    {
+        var size = new Vector3(0.94f, 0.14f, 0.94f);
+        var hull = ShapeMeshBuilder.Hull(size);
+        Assert.Equal((8, 12), (hull.VertexCount, hull.TriangleCount));
+        Assert.All(hull.Positions, p => Assert.Equal(size * 0.5f, Vector3.Abs(p)));
+        for (int i = 0; i < hull.Indices.Count; i += 3)
+        {
+            Vector3 a = hull.Positions[hull.Indices[i]], b = hull.Positions[hull.Indices[i + 1]], c = hull.Positions[hull.Indices[i + 2]];
+            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), (a + b + c) / 3f) > 0, $"triangle {i / 3} faces inwards");
+        }
+    }
+
+    [Theory]
+    [InlineData(0.5f, 8)]    // a particle: the coarsest
+    [InlineData(12f, 12)]
+    [InlineData(30f, 24)]    // a bubble at 540 × 960
+    [InlineData(60f, 32)]    // the same bubble at 1080 × 1920
+    [InlineData(5000f, 48)]  // beyond every step: the finest
+    [InlineData(0f, 48)]     // size unknown: the finest
+    public void Round_shapes_get_the_fewest_slices_that_keep_within_half_a_pixel(float pixelRadius, int slices)
+    {
+        Assert.Equal(slices, MeshLibrary.SlicesFor(pixelRadius));
+        if (pixelRadius is > 0 and < 1000) Assert.True(pixelRadius * (1 - MathF.Cos(MathF.PI / slices)) <= 0.5f);
+    }
+
+    [Fact]
+    public void Fewer_slices_make_fewer_triangles_of_the_same_shape()
+    {
+        foreach (var shape in new[] { MeshShape.Sphere, MeshShape.Cylinder, MeshShape.Torus, MeshShape.Capsule })
+        {
+            var size = shape == MeshShape.Capsule ? new Vector3(0.2f, 1f, 0.2f) : Vector3.One;
+            var coarse = ShapeMeshBuilder.Build(shape, size, 8);
+            var fine = ShapeMeshBuilder.Build(shape, size, 32);
+            Assert.True(coarse.TriangleCount * 3 < fine.TriangleCount, $"{shape}: {coarse.TriangleCount} vs {fine.TriangleCount}");
+            float Extent(MeshData m) => m.Positions.Max(p => p.Y) - m.Positions.Min(p => p.Y);
+            Assert.InRange(Extent(coarse), Extent(fine) * 0.85f, Extent(fine) + 1e-4f); // the same shape, only coarser
+        }
     }
 
     private static (int, int, int) Key(Vector3 p) => ((int)MathF.Round(p.X * 1e4f), (int)MathF.Round(p.Y * 1e4f), (int)MathF.Round(p.Z * 1e4f));

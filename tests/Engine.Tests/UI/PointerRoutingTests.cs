@@ -327,4 +327,27 @@ public class PointerRoutingTests
         Assert.False(ui.Ui.TryFindPressPoint("left", out _, out var disabled));
         Assert.Contains("not interactable", disabled);
     }
+
+    [Fact]
+    public void A_hold_button_hears_its_press_and_one_release_wherever_the_pointer_lets_go_or_when_it_is_hidden()
+    {
+        using var ui = new UiFixture();
+        var rt = ui.Element("Hold", 100, 100, 200, 200);
+        rt.GameObject.AddComponent<Image>();
+        var hold = rt.GameObject.AddComponent<HoldButton>();
+        var heard = new List<string>();
+        hold.OnPress.AddListener(() => heard.Add("press"));
+        hold.OnRelease.AddListener(() => heard.Add("release"));
+
+        ui.Press(150, 150);
+        Assert.True(hold.IsHeld);
+        ui.Move(900, 900);
+        ui.Release(900, 900);          // let go away from it: still a release, never a click
+        ui.Press(150, 150);
+        rt.GameObject.SetActive(false); // hidden while held
+        ui.Release(150, 150);
+        ui.Press(800, 800);             // a press elsewhere is not its own
+        ui.Release(800, 800);
+        Assert.Equal(["press", "release", "press", "release"], heard);
+    }
 }

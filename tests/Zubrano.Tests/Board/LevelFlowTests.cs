@@ -1,3 +1,4 @@
+using Engine.UI;
 using Morvath;
 using Morvath.Core;
 using Morvath.UI;
@@ -124,17 +125,17 @@ public class LevelFlowTests
     }
 
     [Fact]
-    public void From_the_island_start_level_the_game_opens_on_the_menu_banner_and_play_starts_the_level()
+    public void From_the_island_start_level_the_game_opens_on_the_main_menu_and_play_starts_the_level()
     {
         using var assets = TestGame.Assets(["5 5", "1 2"], listLength: 24);
         using var later = new GameSession(1, IslandController.StartLevel, assets.Root);
         later.RunSeconds(0.5);
-        var banner = later.World.FindObjectOfType<EndBanner>()!;
+        var menu = later.World.FindObjectOfType<MainMenuUI>()!;
         Assert.Equal(GameStateEnum.MainMenu, Game.CurrentState);
-        Assert.True(banner.Visible);
-        Assert.Equal($"Level {IslandController.StartLevel + 1}", banner.Title);
+        Assert.Equal($"Level {IslandController.StartLevel + 1}", menu.levelText.Value);
         later.Context.Prefs.SetInt("LevelUpFirstUse", 1);   // this is the level-up's unlock level: no hint holding the board
-        later.TapScreen(new System.Numerics.Vector2(270, 480));
+        Assert.True(UiSystem.Find(later.World)!.TryFindPressPoint("play", out var play, out _));
+        later.TapScreen(play);
         later.RunSeconds(2.5);
         Assert.Equal(GameStateEnum.Game, Game.CurrentState);
         Assert.True(later.IsSettled);

@@ -47,8 +47,11 @@ public class SaveTests
         "Morvath.LevelManager.totalHorizontalAmount", "Morvath.LevelManager.totalVerticalAmount",
         "Morvath.LevelManager.interstatialsActivated",
         "Morvath.MultiStageLevel.StageIndex",
-        // QuestManager, SouvenirManager and the island's progress fields join here once those classes exist.
+        "Morvath.QuestManager.QuestCompleted", "Morvath.QuestManager.AchievementProgress", "Morvath.QuestManager.QuestReward",
+        "Morvath.SouvenirManager._souvenirLevel",
         "Morvath.HapticManager.HapticEnabled",
+        "Morvath.IslandController.IslandIndex", "Morvath.IslandController.IslandItemIndex", "Morvath.IslandController.IslandItemProgress",
+        "Morvath.IslandController.BuildingLegoCount", "Morvath.IslandController.AllUnlocked",
         "Morvath.Core.FrameWork._version",
     ];
 

@@ -16,6 +16,7 @@ public class StaticHubsTests
         ["Morvath.AudioManager._bankClips"] = "synthesised clips are the same in every run",
         ["Morvath.SaveAttributeFinder._fields"] = "the list of persisted fields, found once",
         ["Zubrano.LevelFile.KnownKeys"] = "a constant table",
+        ["Morvath.BuildingBlocksContainer.KnownKeys"] = "a constant table",
         ["Morvath.Extension.Formatter._varianceToFormatter"] = "a constant table",
         ["Zubrano.SoundBank.Recipes"] = "a constant table",
         ["Morvath.IosNotificationScheduler.Options"] = "a constant table",

@@ -17,7 +17,7 @@ public class DemoScreenshotTests
         {
             var shot = Path.Combine(dir.FullName, "demo.png");
             var (exit, output) = WindowedRun.Game("--demo", "--frames", "120", "--window", $"{width}x{height}",
-                "--screenshot", shot, "--data-dir", Path.Combine(dir.FullName, "data"));
+                "--screenshot", shot, "--data-dir", Path.Combine(dir.FullName, "data"), "--cache-dir", Path.Combine(dir.FullName, "cache"));
             Assert.True(exit == 0, $"the game exited with {exit}:\n{output}");
             Assert.True(File.Exists(shot), $"no screenshot was written:\n{output}");
 

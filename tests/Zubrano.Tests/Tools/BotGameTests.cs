@@ -75,11 +75,13 @@ public class BotGameTests
     public void Worker_processes_play_the_same_games_as_one_process()
     {
         using var assets = OneLevel(Square, """[{"kind":"One","amount":6}]""", moves: 6);
-        var here = new BotRunner { Levels = [0], Strategy = "greedy", BaseSeed = 4, AssetsRoot = assets.Root, Jobs = 1 }.Play(5);
+        var here = new BotRunner { Levels = [0], Strategy = "greedy", BaseSeed = 4, AssetsRoot = assets.Root, InProcess = true }.Play(5);
         var spread = new BotRunner { Levels = [0], Strategy = "greedy", BaseSeed = 4, AssetsRoot = assets.Root, Jobs = 2 }.Play(5);
+        var single = new BotRunner { Levels = [0], Strategy = "greedy", BaseSeed = 4, AssetsRoot = assets.Root, Jobs = 1 }.Play(5);
         Assert.Equal(5, spread.Count);
         Assert.All(spread, g => Assert.Null(g.Error));
         Assert.Equal(here.Select(g => (g.Game, g.Seed, g.Won, g.MovesUsed, g.GoalProgress)), spread.Select(g => (g.Game, g.Seed, g.Won, g.MovesUsed, g.GoalProgress)));
+        Assert.Equal(here.Select(g => (g.Game, g.Seed, g.Won, g.MovesUsed)), single.Select(g => (g.Game, g.Seed, g.Won, g.MovesUsed)));
         Assert.Equal(5, here.Select(g => g.Seed).Distinct().Count());
     }
 

@@ -60,6 +60,37 @@ public class ReplayTests
     }
 
     [Fact]
+    public void A_held_press_is_recorded_as_a_hold_and_played_back_as_long()
+    {
+        using var assets = TestGame.Assets(["5 5", "1 2"], listLength: 24);
+        var session = new GameSession(4, 11, assets.Root);
+        var recorder = ReplayRecorder.Attach(session.World, 4, assets.Root, path: null);
+        Morvath.IslandController.BuildingLegoCount = 40;
+        session.RunSeconds(0.5);
+        var ui = Engine.UI.UiSystem.Find(session.World)!;
+        Assert.True(ui.TryFindPressPoint("build", out var build, out _));
+        session.TapScreen(build);                                   // opens the build screen
+        session.RunSeconds(0.2);
+        Assert.True(ui.TryFindPressPoint("build", out var hold, out _));
+        session.World.Input.InjectPress(hold);
+        session.RunSeconds(1);
+        session.World.Input.InjectRelease();
+        session.RunSeconds(1);
+        var replay = recorder.Finish();
+        int spentLive = 40 - Morvath.IslandController.BuildingLegoCount;
+        session.Dispose();
+        Assert.Equal(2, replay.Taps.Count);
+        Assert.Null(replay.Taps[0].ReleaseFrame);                       // a tap stays a tap
+        Assert.Equal(60, replay.Taps[1].ReleaseFrame - replay.Taps[1].Frame);
+        using var played = new GameSession(replay.Seed, replay.Level, replay.Assets);
+        ReplayPlayback.Attach(played.World, replay);
+        Morvath.IslandController.BuildingLegoCount = 40;
+        for (long f = 0; f < replay.Frames; f++) played.StepFrame();
+        Assert.Equal(spentLive, 40 - Morvath.IslandController.BuildingLegoCount);
+        Assert.InRange(spentLive, 5, 39);
+    }
+
+    [Fact]
     public void Playback_reports_whether_the_board_matches()
     {
         using var assets = new TestAssets().List((1, 30, "normal")).Level(1, Board, """[{"kind":"Nine","amount":9}]""", max: 3);

@@ -43,6 +43,12 @@ public abstract class Selectable : Component
     /// <summary>Called by the UI system when a press is released over the control that it started on.</summary>
     protected internal abstract void OnPointerClick();
 
+    /// <summary>Called by the UI system when a press lands on this control (interactable).</summary>
+    protected internal virtual void OnPointerDown() { }
+
+    /// <summary>Called by the UI system when the press that landed here ends: released anywhere, or the control went away.</summary>
+    protected internal virtual void OnPointerUp() { }
+
     internal void ApplyTint()
     {
         var target = TargetGraphic;

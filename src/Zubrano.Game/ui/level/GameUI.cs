@@ -135,7 +135,7 @@ public sealed partial class GameUI : SubUI
         if (bottomBg is { } group && barShown)
             World.Tweens.To(() => group.Alpha, a => group.Alpha = a, 1f, EntranceSeconds).SetEase(Ease.InQuart).SetDelay(1.5f).SetTarget(group);
         colorBombButton?.Transform.ScaleTo(1f, EntranceSeconds).SetEase(Ease.OutBack).SetDelay(2.3f);
-        if (bottomBG is { } strip)
+        if (bottomBG is { } strip && barShown)
             World.Tweens.Fade(() => strip.Color, c => strip.Color = c, BarOpacity, EntranceSeconds).SetEase(Ease.Linear).SetDelay(2.4f).SetTarget(strip);
 
         Invoke(nameof(SetBoosterButtons), 0.5f);

@@ -70,7 +70,8 @@ public sealed class SettingsScreens : Component, IStateDumpSection
 
     private void OnStateChanged(GameStateEnum state)
     {
-        menuButtonCanvas.SetActive(state == GameStateEnum.MainMenu);
+        // the main menu opens these settings from its own tab; the gear stands in only where no menu is built
+        menuButtonCanvas.SetActive(state == GameStateEnum.MainMenu && MainMenuUI.Instance is null);
         if (state != GameStateEnum.MainMenu && menu.IsShown) menu.Close();
         if (state != GameStateEnum.Game && ingame.IsShown) ingame.CloseAtOnce();
     }

@@ -1,0 +1,154 @@
+using System.Buffers.Binary;
+using Raylib_cs;
+
+namespace Engine;
+
+/// <summary>
+/// Keeps a font's distance-field atlas between runs, so a start reads a file instead of rasterising and
+/// transforming every glyph. A cache file is named after a hash of the font's bytes and the atlas settings (size,
+/// spread, code points, format), so a changed font or setting simply finds no file and builds a new one. A file
+/// that is short, foreign or fails its checksum is ignored (and replaced); writes go through a temporary file.
+/// The file holds the glyph table and the distance field's alpha with its whole mipmap chain.
+/// </summary>
+internal static unsafe class FontAtlasCache
+{
+    private const uint Magic = 0x46445A53; // "SZDF"
+    /// <summary>Raise when the distance field or the file layout changes: old files then no longer match.</summary>
+    private const int FormatVersion = 3;
+    private const int GlyphInts = 8;
+
+    /// <summary>The cache file for this font and these settings in <paramref name="folder"/>.</summary>
+    public static string PathFor(string folder, ReadOnlySpan<byte> fontBytes, int baseSize, int spread, int[] codepoints) =>
+        Path.Combine(folder, $"font-{Convert.ToHexString(Key(fontBytes, baseSize, spread, codepoints)).ToLowerInvariant()}.sdf");
+
+    private static byte[] Key(ReadOnlySpan<byte> fontBytes, int baseSize, int spread, int[] codepoints)
+    {
+        Span<int> settings = [FormatVersion, baseSize, spread, codepoints.Length];
+        ulong a = Hash(fontBytes, 0x9E3779B97F4A7C15UL);
+        ulong b = Hash(System.Runtime.InteropServices.MemoryMarshal.AsBytes(settings), a);
+        ulong c = Hash(System.Runtime.InteropServices.MemoryMarshal.AsBytes(codepoints.AsSpan()), b);
+        var key = new byte[16];
+        BinaryPrimitives.WriteUInt64LittleEndian(key, c);
+        BinaryPrimitives.WriteUInt64LittleEndian(key.AsSpan(8), Hash(fontBytes, c ^ 0xD6E8FEB86659FD93UL));
+        return key;
+    }
+
+    /// <summary>
+    /// A fast 64-bit hash of bytes (multiply–xorshift over eight bytes at a time). It only has to tell files apart
+    /// and catch damage, not resist tampering, and it spares loading a cryptography library at start.
+    /// </summary>
+    public static ulong Hash(ReadOnlySpan<byte> data, ulong seed)
+    {
+        const ulong m = 0xFF51AFD7ED558CCDUL;
+        ulong h = seed ^ ((ulong)data.Length * m);
+        int i = 0;
+        for (; i + 8 <= data.Length; i += 8)
+        {
+            ulong v = BinaryPrimitives.ReadUInt64LittleEndian(data[i..]);
+            h = (h ^ (v * m)) * 0xC4CEB9FE1A85EC53UL;
+            h ^= h >> 29;
+        }
+        ulong tail = 0;
+        for (int k = 0; i < data.Length; i++, k += 8) tail |= (ulong)data[i] << k;
+        h = (h ^ (tail * m)) * 0xC4CEB9FE1A85EC53UL;
+        h ^= h >> 32;
+        h *= m;
+        return h ^ (h >> 33);
+    }
+
+    /// <summary>Reads a cached atlas; null when there is none or it does not check out.</summary>
+    public static FontData? TryRead(string file, int baseSize, int spread, int[] codepoints)
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(file)) return null;
+            bytes = File.ReadAllBytes(file);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Debug($"Font cache '{file}' not readable: {ex.Message}");
+            return null;
+        }
+        var atlas = Parse(bytes, baseSize, spread, codepoints);
+        if (atlas is null) Log.Warning($"Font cache '{file}' is damaged; building the atlas afresh.");
+        return atlas;
+    }
+
+    /// <summary>The glyph table and atlas from a cache file's bytes, or null when they do not check out.</summary>
+    public static FontData? Parse(ReadOnlySpan<byte> bytes, int baseSize, int spread, int[] codepoints)
+    {
+        const int header = 8 * sizeof(int);
+        const int checksum = sizeof(ulong);
+        if (bytes.Length < header + checksum) return null;
+        var payload = bytes[..^checksum];
+        if (Hash(payload, Magic) != BinaryPrimitives.ReadUInt64LittleEndian(bytes[^checksum..])) return null;
+        var ints = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, int>(payload[..header]);
+        int count = ints[4], width = ints[5], height = ints[6], levels = ints[7];
+        if ((uint)ints[0] != Magic || ints[1] != FormatVersion || ints[2] != baseSize || ints[3] != spread
+            || count != codepoints.Length || width <= 0 || height <= 0 || width > 16384 || height > 16384 || levels is < 1 or > 16) return null;
+        long pixelCount = FontData.MipLevelPixels(width, height, levels).Sum(n => (long)n);
+        long expected = header + (long)count * GlyphInts * sizeof(int) + pixelCount;
+        if (payload.Length != expected) return null;
+        var glyphInts = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, int>(payload.Slice(header, count * GlyphInts * sizeof(int)));
+        var field = payload[(header + count * GlyphInts * sizeof(int))..];
+
+        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        for (int i = 0; i < count; i++)
+        {
+            var g = glyphInts.Slice(i * GlyphInts, GlyphInts);
+            glyphs[i] = new GlyphInfo { Value = g[0], OffsetX = g[1], OffsetY = g[2], AdvanceX = g[3] };
+            recs[i] = new Rectangle(g[4], g[5], g[6], g[7]);
+        }
+        var pixels = (byte*)Raylib.MemAlloc((uint)(pixelCount * 2));
+        for (long i = 0; i < pixelCount; i++)
+        {
+            pixels[i * 2] = 255;
+            pixels[i * 2 + 1] = field[(int)i];
+        }
+        var image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
+        var font = new Font { BaseSize = baseSize, GlyphCount = count, GlyphPadding = spread, Glyphs = glyphs, Recs = recs };
+        return FontData.Adopt(font, image, spread);
+    }
+
+    /// <summary>Stores a freshly built atlas; a failure to write is logged and otherwise harmless.</summary>
+    public static void Write(string file, FontData data)
+    {
+        var bytes = Serialise(data);
+        string temp = $"{file}.{Environment.ProcessId}.tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
+            File.WriteAllBytes(temp, bytes);
+            File.Move(temp, file, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Debug($"Font cache '{file}' not written: {ex.Message}");
+            try { File.Delete(temp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    public static byte[] Serialise(FontData data)
+    {
+        var font = data.Font;
+        var atlas = data.Atlas;
+        int count = font.GlyphCount, width = atlas.Width, height = atlas.Height, levels = Math.Max(atlas.Mipmaps, 1);
+        long pixelCount = FontData.MipLevelPixels(width, height, levels).Sum(n => (long)n);
+        var ints = new List<int> { unchecked((int)Magic), FormatVersion, font.BaseSize, data.Spread, count, width, height, levels };
+        for (int i = 0; i < count; i++)
+        {
+            var g = font.Glyphs[i];
+            var r = font.Recs[i];
+            ints.AddRange([g.Value, g.OffsetX, g.OffsetY, g.AdvanceX, (int)r.X, (int)r.Y, (int)r.Width, (int)r.Height]);
+        }
+        var head = System.Runtime.InteropServices.MemoryMarshal.AsBytes(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(ints));
+        var bytes = new byte[head.Length + pixelCount + sizeof(ulong)];
+        head.CopyTo(bytes);
+        var pixels = (byte*)atlas.Data;
+        for (long i = 0; i < pixelCount; i++) bytes[head.Length + i] = pixels[i * 2 + 1];
+        BinaryPrimitives.WriteUInt64LittleEndian(bytes.AsSpan(bytes.Length - sizeof(ulong)), Hash(bytes.AsSpan(0, bytes.Length - sizeof(ulong)), Magic));
+        return bytes;
+    }
+}
