@@ -39,7 +39,7 @@ public static class CommandLine
           --tap-cell C,R@SECONDS  tap the board cell at column C, row R (0,0 bottom-left) (repeatable)
           --press NAME@SECONDS tap the on-screen control of that name (repeatable; names in the README)
           --hold NAME@START-END  press the on-screen control of that name at START, release it at END (repeatable)
-          --key NAME@SECONDS   press a key for one frame: Space, Enter, Escape, A..Z, Num0..Num9, F1.. (repeatable)
+          --key NAME@SECONDS   press a key for one frame: Space, Enter, Escape, Delete, Control, A..Z, Num0..Num9, F1.. (repeatable)
           --input FILE         scripted input, one a line: X,Y@S | cell C,R@S | press NAME@S | hold NAME@S-E | key NAME@S
           --dir DIR            play the levels of another assets folder (LevelData.json and Levels/)
           --dump-state FILE    write the state of the game as JSON when the run ends
