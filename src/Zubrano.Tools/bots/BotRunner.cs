@@ -26,6 +26,8 @@ public sealed class BotRunner
     public int WorkersStarted { get; private set; }
     /// <summary>Play in this process, one game after another, instead of in worker processes (tests compare the two).</summary>
     public bool InProcess { get; init; }
+    /// <summary>Workers run below normal priority, so a window beside them (the level editor's check) keeps its frame rate.</summary>
+    public bool BelowNormalPriority { get; init; }
     /// <summary>The bots use the boosters in stock.</summary>
     public bool UseBoosters { get; init; }
 
@@ -206,6 +208,11 @@ public sealed class BotRunner
             return;
         }
         using var _ = process;
+        if (BelowNormalPriority)
+        {
+            try { process.PriorityClass = ProcessPriorityClass.BelowNormal; }
+            catch (Exception ex) when (ex is InvalidOperationException or System.ComponentModel.Win32Exception or PlatformNotSupportedException) { }
+        }
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (gate) Console.Error.WriteLine(e.Data); };
         process.BeginErrorReadLine();
         var inv = CultureInfo.InvariantCulture;

@@ -45,7 +45,7 @@ public sealed class EditorBotCheck : IDisposable
                     var runner = new BotRunner
                     {
                         Levels = [0], Strategy = strategy, BaseSeed = 1, AssetsRoot = root, Jobs = jobs,
-                        ReplayFolder = Path.Combine(root, "replays"),
+                        ReplayFolder = Path.Combine(root, "replays"), BelowNormalPriority = true,
                     };
                     runner.GameFinished += _ => Interlocked.Increment(ref _done);
                     var games = runner.Play(gamesPerStrategy);

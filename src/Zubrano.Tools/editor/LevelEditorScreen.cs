@@ -52,6 +52,8 @@ public sealed class LevelEditorScreen : Component, IStateDumpSection
     private bool _painting, _erasing;
     private (int, int)? _lastStrokeCell;
     private double _changedAt = -1;
+    /// <summary>The user chose to close without saving: no autosave is written any more.</summary>
+    private bool _discarded;
     private string? _autosavedFor;
 
     private enum Prompt { None, Unsaved, Autosave }
@@ -76,7 +78,8 @@ public sealed class LevelEditorScreen : Component, IStateDumpSection
         screen._view = LevelEditorView.Build(world, screen);
         screen._boardArea = UiBuild.Element(screen._view.Canvas.Transform, "BoardArea");
         screen._boardArea.Stretch(LevelEditorView.PaletteWidth + 36, 262, LevelEditorView.PanelWidth + 36, 96);
-        screen._status = opened.IsNew ? $"A new level {files.LevelId}: draw it, then Save adds it to the list." : $"Opened {files.Name}.";
+        screen._status = opened.IsNew ? $"A new level {files.LevelId}: draw it, then Save adds it to the list."
+            : opened.LoadError is null ? $"Opened {files.Name}." : $"Opened {files.Name} on a blank board: the file could not be read.";
         if (opened.AutosaveFound) screen.Ask(Prompt.Autosave);
         ScriptTargets.For(world).Register("cell", screen.ResolveCell);
         return screen;
@@ -108,7 +111,7 @@ public sealed class LevelEditorScreen : Component, IStateDumpSection
     {
         if (_play is not null) { Refresh(); return; }
         if (_prompt == Prompt.None && !_editingComment) Pointer();
-        if (Model.HasUnsavedChanges && _autosavedFor != Model.Draft.Write() && _changedAt >= 0 && Time.UnscaledTime - _changedAt >= AutosaveDelay)
+        if (Model.HasUnsavedChanges && !_discarded && _autosavedFor != Model.Draft.Write() && _changedAt >= 0 && Time.UnscaledTime - _changedAt >= AutosaveDelay)
         {
             Files.Autosave(Model);
             _autosavedFor = Model.Draft.Write();
@@ -119,7 +122,7 @@ public sealed class LevelEditorScreen : Component, IStateDumpSection
     protected override void OnApplicationQuit()
     {
         // Closing the window with unsaved work keeps the autosave copy; the next open offers it back.
-        if (Model.HasUnsavedChanges) Files.Autosave(Model);
+        if (Model.HasUnsavedChanges && !_discarded) Files.Autosave(Model);
         EndHelpers();
     }
 
@@ -400,9 +403,9 @@ public sealed class LevelEditorScreen : Component, IStateDumpSection
         _view.PromptText.Value = prompt == Prompt.Unsaved
             ? $"Level {Model.Draft.LevelId} has unsaved changes. Save them before closing?"
             : $"An autosave of level {Files.LevelId} holds work that was never saved. Restore it?";
-        int i = 0;
-        foreach (var b in _view.PromptButtons.Values) b.GetComponentInChildren<Text>()!.Value = labels[i++];
         _view.Prompt.GameObject.SetActive(true);
+        int i = 0;
+        foreach (var b in _view.PromptButtons.Values) b.GetComponentInChildren<Text>(includeInactive: true)!.Value = labels[i++];
     }
 
     public void PromptAnswer(int answer)
@@ -413,7 +416,12 @@ public sealed class LevelEditorScreen : Component, IStateDumpSection
         if (prompt == Prompt.Unsaved)
         {
             if (answer == 0) { SavePressed(); if (!Model.HasUnsavedChanges) World.Application.Quit(); }
-            else if (answer == 1) { Files.DeleteAutosave(); World.Application.Quit(); }
+            else if (answer == 1)
+            {
+                _discarded = true;
+                Files.DeleteAutosave();
+                World.Application.Quit();
+            }
         }
         else if (prompt == Prompt.Autosave)
         {
@@ -469,7 +477,8 @@ public sealed class LevelEditorScreen : Component, IStateDumpSection
         }
         var lines = new List<string>();
         if (LoadError is not null) lines.Add($"<color=#E53935>Could not read the file (it is left as it is until you save): {LoadError}</color>");
-        if (_problems.Count == 0) lines.Add("<color=#2EC47A>No problems: validate-levels accepts this level.</color>");
+        if (_problems.Count == 0)
+            lines.Add(LoadError is null ? "<color=#2EC47A>No problems: validate-levels accepts this level.</color>" : "<color=#2EC47A>The board drawn here has no problems.</color>");
         else
         {
             lines.Add($"{_problems.Count} problem(s):");

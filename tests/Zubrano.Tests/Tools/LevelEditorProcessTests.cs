@@ -45,4 +45,37 @@ public class LevelEditorProcessTests
         Assert.EndsWith("""{"Level_ID": 40, "Move_Count": 22, "Difficulty_Level": "hard"}""" + "\n  ]\n}\n", File.ReadAllText(Path.Combine(assets.Root, "LevelData.json")));
         Assert.False(File.Exists(Path.Combine(assets.Root, "Levels", ".Level40.json.autosave")));
     }
+
+    [Fact]
+    public void Unsaved_work_survives_a_closed_window_in_the_autosave_and_a_discard_on_close_leaves_the_file()
+    {
+        using var assets = new TestAssets().List(21);
+        for (int id = 1; id <= 21; id++) assets.Level(id, ["? ? ?", "? ? ?", "? ? ?"]);
+        using var work = new TempDir();
+        var level = Path.Combine(assets.Root, "Levels", "Level3.json");
+        var autosave = Path.Combine(assets.Root, "Levels", ".Level3.json.autosave");
+        var before = File.ReadAllText(level);
+        JsonNode Run(params string[] script)
+        {
+            var dump = work.File("state.json");
+            var run = GameProcess.Run(["edit", "--dir", assets.Root, "--level", "3", "--headless", "--frames", "240", "--dump-state", dump,
+                .. script.SelectMany(s => s.StartsWith("cell ", StringComparison.Ordinal) ? new[] { "--tap-cell", s[5..] } : s.StartsWith("key ", StringComparison.Ordinal) ? ["--key", s[4..]] : ["--press", s])], work.Path);
+            Assert.True(run.ExitCode == 0, run.Output + run.Error);
+            return JsonNode.Parse(File.ReadAllText(dump))!["editor"]!;
+        }
+
+        // paint and let the window close with the change unsaved: the autosave keeps it, the file is as it was
+        var first = Run("brush-5@0.2", "cell 1,1@0.3");
+        Assert.True(first["unsaved"]!.GetValue<bool>());
+        Assert.True(File.Exists(autosave));
+        Assert.Equal(before, File.ReadAllText(level));
+
+        // the next open offers it back; Esc then asks about the unsaved change, and Discard closes leaving the file
+        var second = Run("prompt-yes@0.2", "key Escape@0.5", "prompt-no@0.8");
+        Assert.Equal("? 5 ?", second["board"]![1]!.GetValue<string>());
+        Assert.Null(second["prompt"]);
+        Assert.True(second["unsaved"]!.GetValue<bool>());
+        Assert.False(File.Exists(autosave));
+        Assert.Equal(before, File.ReadAllText(level));
+    }
 }
