@@ -26,6 +26,17 @@ public sealed partial class Block : ISpecialBlockerHit
     /// <summary>The toy-head goal is met: the head has flipped over and takes no more hits.</summary>
     public bool legoHeadCompleted;
 
+    /// <summary>The vault this block locks or is a panel of; null elsewhere.</summary>
+    public Vault? vault;
+
+    /// <summary>On a vault's lock: the vault's panels, which go when the lock breaks.</summary>
+    public Block[] emptyBlocks = [];
+
+    /// <summary>A vault's steel panel: an empty metal crate that takes no hits itself (they go to its lock).</summary>
+    public bool vaultPanel;
+
+    public bool IsVaultPanel => vaultPanel;
+
     /// <summary>The model a hit punches (the blocker's look, or the block itself).</summary>
     public Transform Model() => ModelTransform;
 
@@ -43,7 +54,7 @@ public sealed partial class Block : ISpecialBlockerHit
     public bool IsMatchingSpecialCrate(Block block) => BlockerRules.ColouredCrateOf((int)blockTier) == block.blockTier;
 
     /// <summary>Whether anything on this block can still take a hit (a layer, or a blocker piece with hits left).</summary>
-    public bool IsHittable => blockerLevel > 0 && !isBreaking && !legoHeadCompleted && blockTier != BlockTiers.BirdCage
+    public bool IsHittable => vaultPanel ? vault?.lockBlock is { IsAlive: true } l && l.IsHittable : blockerLevel > 0 && !isBreaking && !legoHeadCompleted && blockTier != BlockTiers.BirdCage
         && (isIce || isSpiderWeb || isStud || BlockerRules.IsBlockerPiece(blockTier));
 
     /// <summary>The adjacency hit of a merging block: each direct neighbour it may hit loses one hit, once per merge.</summary>
@@ -72,6 +83,16 @@ public sealed partial class Block : ISpecialBlockerHit
     /// </summary>
     public void SpecialBlocker(bool hitByFirstPowerUp)
     {
+        if (vault is { } v)
+        {
+            // A vault takes its hits on its lock; a blast reaching several of its cells hits it once.
+            if (vaultPanel)
+            {
+                if (v.lockBlock is { IsAlive: true } vaultLock) vaultLock.SpecialBlocker(hitByFirstPowerUp);
+                return;
+            }
+            if (hitByFirstPowerUp && !specialBlockerChecked && blockerLevel > 0 && !v.TakesBlastHit()) return;
+        }
         if (specialBlockerChecked || legoHeadCompleted) return;
         if (!hitByFirstPowerUp) specialBlockerChecked = true;
         if (blockerLevel < 1) return;
@@ -79,7 +100,12 @@ public sealed partial class Block : ISpecialBlockerHit
         int level = blockerLevel;
 
         if (blockTier == BlockTiers.Crate) { HitLayered(level, AudioItemType.WoodPieces, 0.3f, AudioItemType.WoodExplosion, 0.2f, resetsItself: true); return; }
-        if (blockTier == BlockTiers.MetalCrate) { HitLayered(level, AudioItemType.MetalPieces, 0.15f, AudioItemType.MetalExplosion, 0.15f, resetsItself: false); return; }
+        if (blockTier == BlockTiers.MetalCrate)
+        {
+            // A vault's lock sits out of its column, so no refill re-seats it: it clears its own mark.
+            HitLayered(level, AudioItemType.MetalPieces, 0.15f, AudioItemType.MetalExplosion, 0.15f, resetsItself: vault is not null);
+            return;
+        }
         if (isIce) { HitIce(level); return; }
         if (isSpiderWeb && level == 0) { BreakWeb(); return; }
         if (isStud) { HitStud(); return; }
@@ -171,6 +197,7 @@ public sealed partial class Block : ISpecialBlockerHit
     private void Break()
     {
         isBreaking = true;
+        if (blockTier == BlockTiers.MetalCrate) RemoveEmptyBlocks();
         look?.Burst(breaking: true);
         var model = ModelTransform;
         PunchModel();
@@ -183,9 +210,18 @@ public sealed partial class Block : ISpecialBlockerHit
         goalController?.UpdateGoal(kind, Transform, true);
         GetComponent<Crate>()?.ActivateGrid();
         if (currentGrid is not null && ReferenceEquals(currentGrid.currentBlock, this)) currentGrid.currentBlock = null;
+        if (vault is not null && !vaultPanel) vault.LockBroken();
         look?.Release();
         specialBlockerChecked = false;
         SetBoxCollider(false);
+    }
+
+    /// <summary>A broken metal crate takes its placeholder blocks with it: a vault's lock opens its vault.</summary>
+    private void RemoveEmptyBlocks()
+    {
+        if (vault is not null && !vaultPanel) { vault.RemoveVault(); return; }
+        foreach (var b in emptyBlocks)
+            if (b.IsAlive) Destroy(b.GameObject);
     }
 
     private void HitIce(int level)

@@ -75,6 +75,9 @@ public static class BlockerRules
     /// <summary>The symbol of a cell covered by the 2×2 piece to its lower left.</summary>
     public const string FootprintSymbol = "+";
 
+    /// <summary>The symbol of a vault's steel panel (an empty metal crate that goes when the vault's lock breaks).</summary>
+    public const string VaultPanelSymbol = "V";
+
     /// <summary>Vases a cupboard holds when the level does not say; at most six fit its shelves.</summary>
     public const int DefaultVases = 3;
     public const int MaxVases = 6;

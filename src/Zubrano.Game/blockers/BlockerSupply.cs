@@ -25,7 +25,7 @@ public readonly record struct BlockerSupply(int Units, bool Unlimited)
             BlockTiers.RainbowCrate => file.CountCells(c => c.Block is { } b && !c.RandomTier && BlockerRules.IsColouredCrate(b)),
             BlockTiers.Pinata => 4 * file.CountCells(c => c.Block == BlockTiers.Pinata),
             BlockTiers.Cupboard => Sum(file, c => c.Block == BlockTiers.Cupboard ? BlockerRules.StartingHits(BlockTiers.Cupboard, c.BlockerLevel) : 0),
-            _ => file.CountCells(c => c.Block == kind && !c.RandomTier),
+            _ => file.CountCells(c => c.Block == kind && !c.RandomTier && !c.VaultPanel),
         };
         return new BlockerSupply(units, spawned || endless);
     }

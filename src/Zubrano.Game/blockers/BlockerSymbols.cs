@@ -69,6 +69,7 @@ public static class BlockerSymbols
             }
             return tier;
         }
+        if (block.IsVaultPanel) return BlockerRules.VaultPanelSymbol;
         if (block.blockTier == BlockTiers.Cupboard) return Cupboard(block.blockerLevel, block.GetComponent<Cupboard>()?.cupboardIsOpen ?? false);
         return Piece(block.blockTier, block.blockerLevel);
     }

@@ -13,6 +13,8 @@ public sealed class BlockSpawner : Component
     public bool isIce;
     public bool isSpiderWeb;
     public bool isStud;
+    /// <summary>The block is a vault's panel: an empty metal crate with no hits of its own.</summary>
+    public bool vaultPanel;
     public bool topLeft, topRight, bottomLeft, bottomRight;
     public Template? powerUpPrefab;
     public PowerUpTypes powerUpType;
@@ -27,7 +29,8 @@ public sealed class BlockSpawner : Component
         var block = go.GetComponent<Block>();
         if (block is null) return;
         block.blockTier = blockTier;
-        block.blockerLevel = HitCount(block);
+        block.vaultPanel = vaultPanel;
+        block.blockerLevel = vaultPanel ? 0 : HitCount(block);
         if (block.GetComponent<PowerUp>() is { } piece) piece.powerUpType = powerUpType;
         SpawnedBlock = block;
     }

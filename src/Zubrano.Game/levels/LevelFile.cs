@@ -19,6 +19,8 @@ public sealed class CellSpec
     public int Studs { get; init; }
     /// <summary>The cell is covered by the 2×2 piece written on the cell to its lower left ('+').</summary>
     public bool Footprint { get; init; }
+    /// <summary>A steel panel of a vault ('V'): an empty metal crate that goes when the vault's lock breaks.</summary>
+    public bool VaultPanel { get; init; }
     /// <summary>Hits the piece or the layer starts with; 0 keeps the kind's own count.</summary>
     public int BlockerLevel { get; init; }
     /// <summary>The type of the power-up piece placed here (with <see cref="Block"/> = Powerup).</summary>
@@ -58,6 +60,7 @@ public sealed class LevelFile
     public float LightBulbSpawnRatio { get; private set; }
     public float PopcornSpawnRatio { get; private set; }
     public List<CurtainSpec> Curtains { get; } = new();
+    public List<VaultSpec> Vaults { get; } = new();
     public List<string> Errors { get; } = new();
     public bool IsValid => Errors.Count == 0;
 
@@ -105,6 +108,7 @@ public sealed class LevelFile
 
         var legend = ReadLegend(root);
         ReadBoard(root, legend);
+        ReadVaults(root);
         ReadCurtains(root);
         ReadGoals(root);
 
@@ -117,7 +121,8 @@ public sealed class LevelFile
     private static readonly HashSet<string> KnownKeys =
     [
         "LevelID", "cameraZoom", "minBlockTier", "maxBlockTier", "goals", "board", "legend", "dontSpawnBlocks",
-        "dontShowIngameUIOnStart", "baloonSpawnRatio", "lightBulbSpawnRatio", "popcornSpawnRatio", "comment", "curtains", "newFeature",
+        "dontShowIngameUIOnStart", "baloonSpawnRatio", "lightBulbSpawnRatio", "popcornSpawnRatio", "comment", "curtains", "vaults",
+        "newFeature",
     ];
 
     private int ReadInt(JsonElement root, string key, bool required, int min, int max, int fallback)
@@ -232,7 +237,7 @@ public sealed class LevelFile
 
     // The power-up symbols (P, B2, …) are not reserved: a legend entry of the same name takes precedence.
     public static bool IsBuiltInSymbol(string s) =>
-        s is "." or "_" or "?" or "_*" or "?*" or BlockerRules.FootprintSymbol || (s.TrimEnd('*').Length > 0 && s.TrimEnd('*').All(char.IsDigit))
+        s is "." or "_" or "?" or "_*" or "?*" or BlockerRules.FootprintSymbol or BlockerRules.VaultPanelSymbol || (s.TrimEnd('*').Length > 0 && s.TrimEnd('*').All(char.IsDigit))
         || BlockerSymbols.TryParse(s.TrimEnd('*'), out _) is not null;
 
     private static readonly string SpawnableKinds =
@@ -314,6 +319,7 @@ public sealed class LevelFile
         if (token == ".") return null;
         if (legend.TryGetValue(token, out var custom)) return custom;
         if (token == BlockerRules.FootprintSymbol) return new CellSpec { Footprint = true };
+        if (token == BlockerRules.VaultPanelSymbol) return new CellSpec { Block = BlockTiers.MetalCrate, VaultPanel = true };
         bool bubble = token.EndsWith('*');
         var core = bubble ? token[..^1] : token;
         if (core == "_") return new CellSpec { Bubble = bubble };
@@ -403,6 +409,11 @@ public sealed class LevelFile
                         Error($"{here}: the {size} curtain covers column {c}, row {r}, which holds no block it can cover");
                         ok = false;
                     }
+                    else if (Vaults.Any(v => v.Covers(c, r)))
+                    {
+                        Error($"{here}: the {size} curtain overlaps a vault at column {c}, row {r}");
+                        ok = false;
+                    }
                     else if (Curtains.Any(o => o.Covers(c, r)))
                     {
                         Error($"{here}: the {size} curtain overlaps another curtain at column {c}, row {r}");
@@ -411,6 +422,63 @@ public sealed class LevelFile
                 }
             if (ok) Curtains.Add(spec);
         }
+    }
+
+    /// <summary>
+    /// Vaults: <c>"vaults": [{"column": 1, "row": 0, "columns": 3, "rows": 2}]</c>. The rectangle must lie on the
+    /// board and overlap no other vault or 2×2 piece; one of its cells holds the lock (a <c>MetalCrate</c>), every
+    /// other one a panel ('V'), and no 'V' lies outside a vault.
+    /// </summary>
+    private void ReadVaults(JsonElement root)
+    {
+        if (root.TryGetProperty("vaults", out var list))
+        {
+            if (list.ValueKind != JsonValueKind.Array) Error("\"vaults\" must be an array");
+            else
+            {
+                int n = 0;
+                foreach (var e in list.EnumerateArray())
+                {
+                    var here = $"vault {++n}";
+                    if (e.ValueKind != JsonValueKind.Object) { Error($"{here}: must be an object"); continue; }
+                    foreach (var p in e.EnumerateObject())
+                        if (p.Name is not ("column" or "row" or "columns" or "rows")) Error($"{here}: unknown key \"{p.Name}\"");
+                    int Int(string key) => e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : -1;
+                    int column = Int("column"), row = Int("row"), columns = Int("columns"), rows = Int("rows");
+                    if (column < 0 || row < 0) { Error($"{here}: \"column\" and \"row\" must be whole numbers of 0 or more (0,0 is the bottom-left cell)"); continue; }
+                    if (columns < 1 || rows < 1 || columns * rows < 2) { Error($"{here}: \"columns\" and \"rows\" must be whole numbers of 1 or more, for at least two cells"); continue; }
+                    var spec = new VaultSpec(column, row, columns, rows);
+                    if (column + columns > Columns || row + rows > Rows) { Error($"{here}: the {columns}×{rows} vault at column {column}, row {row} leaves the board"); continue; }
+                    if (CheckVault(here, spec)) Vaults.Add(spec);
+                }
+            }
+        }
+        for (int r = 0; r < Rows; r++)
+            for (int c = 0; c < Columns; c++)
+                if (Cells[c, r] is { VaultPanel: true } && !Vaults.Any(v => v.Covers(c, r)))
+                    Error($"column {c}, row {r}: 'V' is a vault's panel, but no vault in \"vaults\" covers it");
+    }
+
+    private bool CheckVault(string here, VaultSpec spec)
+    {
+        int locks = 0;
+        bool ok = true;
+        foreach (var (c, r) in spec.Cells())
+        {
+            var cell = Cells[c, r];
+            string at = $"column {c}, row {r}";
+            if (cell is null || cell.Block is null)
+            { Error($"{here}: the vault covers {at}, which {(cell is null ? "has no cell" : "holds no block")} (write 'V' there, or the MetalCrate that locks it)"); ok = false; }
+            else if (Vaults.Any(v => v.Covers(c, r)))
+            { Error($"{here}: the vault overlaps another vault at {at}"); ok = false; }
+            else if (cell.Footprint || BlockerRules.IsTwoByTwo(cell.Block.Value))
+            { Error($"{here}: the vault overlaps a 2×2 piece at {at}"); ok = false; }
+            else if (cell.Block == BlockTiers.MetalCrate && !cell.VaultPanel) locks++;
+            else if (!cell.VaultPanel)
+            { Error($"{here}: the vault covers {at}, which holds {cell.Block} (write 'V' there, or the MetalCrate that locks it)"); ok = false; }
+        }
+        if (ok && locks != 1) { Error($"{here}: a vault has one lock, a MetalCrate on one of its cells; this one has {locks}"); ok = false; }
+        return ok;
     }
 
     /// <summary>Whether a cell starts under a curtain.</summary>

@@ -59,6 +59,7 @@ public static class LevelSymbols
             int maxHits = kind == BlockTiers.Cupboard ? BlockerRules.MaxVases : BlockerRules.HasAuthoredHits(kind) ? 9 : 0;
             list.Add(new LevelSymbol(kind.ToString(), kind.ToString(), SymbolKind.Cell, maxHits, BlockerRules.IsTwoByTwo(kind) ? 2 : 1));
         }
+        list.Add(new LevelSymbol(BlockerRules.VaultPanelSymbol, "vault panel", SymbolKind.Cell));
         foreach (var kind in Enum.GetValues<BlockTiers>().Where(BlockerRules.CanSpawn))
             list.Add(new LevelSymbol($"spawn {kind}", $"spawns {kind}", SymbolKind.Legend, LegendJson: $$"""{ "block": "_", "spawn": "{{kind}}" }"""));
         list.Add(new LevelSymbol("no spawn", "takes no blocks", SymbolKind.Legend, LegendJson: """{ "block": "_", "cantSpawn": true }"""));

@@ -10,5 +10,6 @@ public static class GameStartup
     {
         GameLayers.Register();
         GameIcons.Register();
+        BlockerIcons.Register();
     }
 }

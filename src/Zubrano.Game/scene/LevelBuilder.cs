@@ -35,6 +35,7 @@ public static class LevelBuilder
         backing.Transform.SetParent(root.Transform, worldPositionStays: true);
         var grids = new List<Grid>();
         var bottoms = new List<Grid>();
+        var spawners = new Dictionary<(int, int), BlockSpawner>();
         float x0 = -(file.Columns - 1) / 2f, z0 = -(file.Rows - 1) / 2f;
         int gridLayer = GameLayers.Grid;
         for (int c = 0; c < file.Columns; c++)
@@ -65,7 +66,8 @@ public static class LevelBuilder
                 {
                     // A 2×2 piece is written on its bottom-left cell and stands on the centre of its four cells.
                     var at = BlockerRules.IsTwoByTwo(kind) ? world3 + new Vector3(0.5f, 0f, 0.5f) : world3;
-                    AddSpawner(world, root, at, spec, spec.RandomTier ? RandomTier(world, file) : kind);
+                    var spawner = AddSpawner(world, root, at, spec, spec.RandomTier ? RandomTier(world, file) : kind);
+                    spawners[(c, r)] = spawner;
                 }
             }
             if (cells.Count == 0) continue;
@@ -75,6 +77,7 @@ public static class LevelBuilder
         lc.grids = grids.ToArray();
         lc.bottomGrids = bottoms.ToArray();
         foreach (var spec in file.Curtains) AddCurtain(world, root, spec, x0, z0);
+        foreach (var spec in file.Vaults) AddVault(world, root, spec, spawners, x0, z0);
         return root;
     }
 
@@ -128,7 +131,24 @@ public static class LevelBuilder
                 cc.cellPositions.Add(new Vector3(x0 + spec.Column + c, 0f, z0 + spec.Row + r));
     }
 
-    private static void AddSpawner(World world, GameObject root, Vector3 position, CellSpec spec, BlockTiers kind)
+    private static void AddVault(World world, GameObject root, VaultSpec spec, Dictionary<(int, int), BlockSpawner> spawners, float x0, float z0)
+    {
+        var go = new GameObject(world, $"Vault{spec.Column}_{spec.Row}", root.Transform);
+        go.Transform.Position = new Vector3(x0 + spec.Column + (spec.Columns - 1) / 2f, 0f, z0 + spec.Row + (spec.Rows - 1) / 2f);
+        go.Transform.Rotation = Block.SpawnRotation;
+        var vault = go.AddComponent<Vault>();
+        vault.columns = spec.Columns;
+        vault.rows = spec.Rows;
+        foreach (var (c, r) in spec.Cells())
+        {
+            vault.cellPositions.Add(new Vector3(x0 + c, 0f, z0 + r));
+            if (!spawners.TryGetValue((c, r), out var s)) continue;
+            if (s.vaultPanel) vault.panelSpawners.Add(s);
+            else vault.lockSpawner = s;
+        }
+    }
+
+    private static BlockSpawner AddSpawner(World world, GameObject root, Vector3 position, CellSpec spec, BlockTiers kind)
     {
         var marker = new GameObject(world, $"Spawner{kind}", root.Transform);
         marker.Transform.Position = position;
@@ -140,6 +160,7 @@ public static class LevelBuilder
         s.specialBlockerLevel = spec.BlockerLevel;
         s.isIce = spec.Ice;
         s.isSpiderWeb = spec.SpiderWeb;
+        s.vaultPanel = spec.VaultPanel;
         if (spec.Studs > 0)
         {
             s.isStud = true;
@@ -147,5 +168,6 @@ public static class LevelBuilder
         }
         s.powerUpPrefab = PowerUpTemplates.Piece;
         if (spec.PowerUp is { } type) s.powerUpType = type;
+        return s;
     }
 }

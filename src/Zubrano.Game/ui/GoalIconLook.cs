@@ -4,7 +4,7 @@ using Engine.UI;
 
 namespace Zubrano;
 
-/// <summary>How a goal kind looks as an icon: a tier tile with its number, or the blocker's own colour and shape.</summary>
+/// <summary>How a goal kind looks as an icon: a tier tile with its number, or the blocker's own icon (<see cref="BlockerIcons"/>).</summary>
 public static class GoalIconLook
 {
     private static readonly string[] Numbers = Enumerable.Range(0, 19).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
@@ -12,16 +12,17 @@ public static class GoalIconLook
     public static void Apply(BlockTiers kind, Image tile, Text? number)
     {
         int k = (int)kind;
-        if (kind == BlockTiers.Bubble)
+        tile.GradientTop = null;
+        if (k > 18 && BlockerIcons.For(kind) is { } icon)
         {
-            tile.Shape = ImageShape.Circle;
-            tile.Color = new Color(0.55f, 0.82f, 1f, 0.9f);
-            tile.GradientTop = new Color(0.85f, 0.95f, 1f, 0.95f);
+            // A blocker kind or bubbles: the piece's own icon, in its own colours.
+            tile.Shape = ImageShape.Icon;
+            tile.Icon = icon;
+            tile.Color = Color.White;
             if (number is not null) number.Value = "";
             return;
         }
         tile.Shape = ImageShape.RoundedRectangle;
-        tile.GradientTop = null;
         if (k <= 18)
         {
             tile.Color = BoardPalette.Tier(k);

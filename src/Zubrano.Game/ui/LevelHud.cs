@@ -60,7 +60,8 @@ public sealed class LevelHud : Component, IThemed
 
         hud.goalBackground = UiBuild.RoundedPanel(bar.Transform, "GoalBackground", UiBuild.PanelShade, 32f);
         hud.goalBackground.ShadowColor = Color.Clear;
-        hud.goalBackground.RectTransform.Place(new Vector2(0.62f, 0.5f), new Vector2(SlotSpacing * 4, 200f));
+        // Centred in the space right of the moves box, so that four goals still clear it.
+        hud.goalBackground.RectTransform.Place(new Vector2(0.626f, 0.5f), new Vector2(SlotSpacing * 4, 200f), pivot: new Vector2(0.5f, 0.5f));
         for (int i = 0; i < 4; i++) hud.slots[i] = GoalSlotView.Build(hud.goalBackground.Transform, i);
 
         var hard = UiBuild.RoundedPanel(root, "HardBadge", Color.FromBytes(0xE5, 0x3E, 0x3E), 24f, Color.FromBytes(0xFF, 0x6B, 0x6B));
@@ -82,7 +83,7 @@ public sealed class LevelHud : Component, IThemed
     {
         var goalGroup = hud.goalBackground.GameObject.AddComponent<CanvasGroup>();
         var banner = UiBuild.RoundedPanel(bar.Transform, "HardLevelBanner", Color.FromBytes(0xE5, 0x3E, 0x3E), 32f, Color.FromBytes(0xFF, 0x6B, 0x6B));
-        banner.RectTransform.Place(new Vector2(0.62f, 0.5f), new Vector2(SlotSpacing * 4, 200f));
+        banner.RectTransform.Place(new Vector2(0.626f, 0.5f), new Vector2(SlotSpacing * 4, 200f), pivot: new Vector2(0.5f, 0.5f));
         var bannerText = UiBuild.Label(banner.Transform, "Label", "Hard level!", 78f, Color.White, face: UiFontFace.Rounded);
         bannerText.ShadowColor = new Color(0, 0, 0, 0.25f);
         var bannerGroup = banner.GameObject.AddComponent<CanvasGroup>();

@@ -160,10 +160,25 @@ public static class LevelValidator
             }
         }
 
+        // A vault opens only when its lock breaks: merges beside it, or blasts, must be able to reach it.
+        for (int i = 0; i < file.Vaults.Count; i++)
+            if (!VaultHasNeighbour(file, file.Vaults[i]))
+                yield return $"{name}: vault {i + 1}: no cell beside it takes blocks, so no merge can reach its lock";
+
         // Cells of a starting pair also take new blocks, so a board that starts with one can always refill another.
         // A power-up piece is always a move: tapping it fires it.
         if (!HasStartingPair(file) && file.CountCells(s => s.PowerUp is not null) == 0)
             yield return $"{name}: no tap can merge at the start: no two neighbouring starting blocks can be equal and no power-up is placed (refill range {file.MinBlockTier}–{file.MaxBlockTier})";
+    }
+
+    private static bool VaultHasNeighbour(LevelFile file, VaultSpec vault)
+    {
+        foreach (var (c, r) in vault.Cells())
+            foreach (var (nc, nr) in new[] { (c - 1, r), (c + 1, r), (c, r - 1), (c, r + 1) })
+                if (nc >= 0 && nr >= 0 && nc < file.Columns && nr < file.Rows && !vault.Covers(nc, nr)
+                    && file.Cells[nc, nr] is { CantSpawn: false } && !file.Vaults.Any(v => v.Covers(nc, nr)))
+                    return true;
+        return false;
     }
 
     private static string Place(LevelFile file, int column, int row) => $"row {file.Rows - row}, column {column + 1}";

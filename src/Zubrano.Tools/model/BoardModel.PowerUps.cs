@@ -109,7 +109,8 @@ public sealed partial class BoardModel
     private int FlyerTarget(bool[] targeted, int? goalTier)
     {
         for (int i = 0; i < _tier.Length; i++)
-            if (_exists[i] && !targeted[i] && _tier[i] != Empty && !IsPowerUp(i) && (_tier[i] == Piece || _locks[i] != GroupLocks.None))
+            if (_exists[i] && !targeted[i] && _tier[i] != Empty && !IsPowerUp(i) && (_tier[i] == Piece || _locks[i] != GroupLocks.None)
+                && !(_tier[i] == Piece && _kind[i] == BlockTiers.MetalCrate && _hits[i] == 0))
                 return i;
         if (goalTier is { } g)
             for (int i = 0; i < _tier.Length; i++)

@@ -163,6 +163,24 @@ public sealed partial class BoardModel
         _closed[anchor] = doorsClosed;
     }
 
+    /// <summary>
+    /// Places a vault: its lock (a metal crate with <paramref name="hits"/> plates) on <paramref name="lockCell"/> and
+    /// its panels on the other <paramref name="cells"/>. It stays in place, a merge next to any of its cells hits the
+    /// lock, and the lock's last plate frees every cell.
+    /// </summary>
+    public void SetVault(int lockCell, int[] cells, int hits)
+    {
+        foreach (var i in cells)
+        {
+            _tier[i] = Piece;
+            _locks[i] = GroupLocks.None;
+            _kind[i] = BlockTiers.MetalCrate;
+            _layer[i] = Layer.None;
+            _hits[i] = i == lockCell ? hits : 0;
+            _anchor[i] = lockCell;
+        }
+    }
+
     /// <summary>Places a numbered block under a layer with its hits left (studs: the number of studs).</summary>
     public void SetLayered(int column, int row, int tier, Layer layer, int hits)
     {
@@ -184,6 +202,7 @@ public sealed partial class BoardModel
         for (int i = 0; i < _tier.Length; i++)
         {
             if (!_exists[i]) continue;
+            if (_anchor[i] >= 0 && _anchor[i] != i) continue;
             if (_tier[i] == Piece && (_kind[i] == goalKind || (goalKind == BlockTiers.RainbowCrate && BlockerRules.IsColouredCrate(_kind[i])))) n++;
             else if (_layer[i] != Layer.None && LayerReport(_layer[i]) == goalKind) n += _layer[i] == Layer.Studs ? _hits[i] : 1;
         }
@@ -423,7 +442,7 @@ public sealed partial class BoardModel
         {
             active.Clear();
             foreach (var i in cells)
-                if (!_covered[i] && !(_tier[i] == Piece && BlockerRules.OutOfColumn(_kind[i]))) active.Add(i);
+                if (!_covered[i] && !(_tier[i] == Piece && (BlockerRules.OutOfColumn(_kind[i]) || _anchor[i] >= 0))) active.Add(i);
             int write = 0;
             for (int read = 0; read < active.Count; read++)
             {
@@ -473,7 +492,7 @@ public sealed partial class BoardModel
     /// <summary>A cell's symbol as the level files and the game's board text write it.</summary>
     private string Symbol(int i)
     {
-        if (_anchor[i] >= 0 && _anchor[i] != i) return BlockerRules.FootprintSymbol;
+        if (_anchor[i] >= 0 && _anchor[i] != i) return _kind[i] == BlockTiers.MetalCrate ? BlockerRules.VaultPanelSymbol : BlockerRules.FootprintSymbol;
         if (_kind[i] == BlockTiers.Cupboard && _tier[i] == Piece) return BlockerSymbols.Cupboard(_hits[i], !_closed[i]);
         if (_tier[i] == Piece) return _kind[i] == BlockTiers.Zero ? "#" : BlockerSymbols.Piece(_kind[i], _hits[i]);
         if (_tier[i] > 18) return "#";

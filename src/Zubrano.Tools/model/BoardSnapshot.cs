@@ -19,7 +19,7 @@ public sealed class BoardSnapshot
 
     /// <summary>A cell that never takes blocks; one taken out of its column by the piece on it takes them again once the piece is gone.</summary>
     private static bool TakesNoBlocks(Grid g) =>
-        g.cantSpawn && !(g.Occupant is { } b && BlockerRules.OutOfColumn(b.blockTier)) && g.GetComponent<FootprintMark>() is null;
+        g.cantSpawn && !(g.Occupant is { } b && (BlockerRules.OutOfColumn(b.blockTier) || b.vault is not null)) && g.GetComponent<FootprintMark>() is null;
 
     public static BoardSnapshot Of(LevelController lc)
     {
@@ -67,6 +67,14 @@ public sealed class BoardSnapshot
             int c = (int)MathF.Round(p.X - 0.5f - minX), r = (int)MathF.Round(p.Z - 0.5f - minZ);
             bool closed = b.GetComponent<Cupboard>() is { cupboardIsOpen: false };
             model.SetTwoByTwo(c, r, b.blockTier, b.isBreaking ? 0 : b.blockerLevel, closed);
+        }
+        // A vault's cells hold its lock and panels, anchored to the lock.
+        foreach (var vault in lc.GetComponentsInChildren<Vault>())
+        {
+            if (vault.isOpen || vault.lockBlock is not { IsAlive: true } lockBlock || vault.Cells.Count == 0) continue;
+            int Cell(Engine.Transform t) => model.Index((int)MathF.Round(t.Position.X - minX), (int)MathF.Round(t.Position.Z - minZ));
+            var vaultCells = vault.Cells.Select(g => Cell(g.Transform)).ToArray();
+            model.SetVault(Cell(lockBlock.Transform), vaultCells, lockBlock.isBreaking ? 0 : lockBlock.blockerLevel);
         }
         if (lc.GetComponent<GoalController>() is { } gc)
             foreach (var c in gc.curtains)

@@ -38,6 +38,13 @@ public class LevelFileTests
     [InlineData("""["+ .", "Pinata +"]""", "", "row 2, column 1: the 2×2 Pinata covers row 1, column 2, which has no cell")]
     [InlineData("""["+ 4", "Pinata +"]""", "", "row 2, column 1: the 2×2 Pinata overlaps row 1, column 2 (write '+' there)")]
     [InlineData("""["+ + 1", "3 + 1"]""", "", "row 1, column 1: '+' marks a cell of a 2×2 piece, but no cupboard or piñata sits below or to the left of it")]
+    [InlineData("""["V MetalCrate", "1 2"]""", ""","vaults":[{"column":1,"row":1,"columns":2,"rows":1}]""", "vault 1: the 2×1 vault at column 1, row 1 leaves the board")]
+    [InlineData("""["V MetalCrate", "_ 2"]""", ""","vaults":[{"column":0,"row":0,"columns":2,"rows":2}]""", "vault 1: the vault covers column 0, row 0, which holds no block (write 'V' there, or the MetalCrate that locks it)")]
+    [InlineData("""["V MetalCrate", ". 2"]""", ""","vaults":[{"column":0,"row":0,"columns":1,"rows":2}]""", "vault 1: the vault covers column 0, row 0, which has no cell")]
+    [InlineData("""["V MetalCrate", "V MetalCrate"]""", ""","vaults":[{"column":0,"row":0,"columns":2,"rows":1},{"column":0,"row":0,"columns":1,"rows":2}]""", "vault 2: the vault overlaps another vault at column 0, row 0")]
+    [InlineData("""["V V", "1 2"]""", ""","vaults":[{"column":0,"row":1,"columns":2,"rows":1}]""", "vault 1: a vault has one lock, a MetalCrate on one of its cells; this one has 0")]
+    [InlineData("""["V MetalCrate", "V 2"]""", ""","vaults":[{"column":0,"row":1,"columns":2,"rows":1}]""", "column 0, row 0: 'V' is a vault's panel, but no vault in \"vaults\" covers it")]
+    [InlineData("""["+ + 1", "Pinata + MetalCrate"]""", ""","vaults":[{"column":0,"row":0,"columns":3,"rows":1}]""", "vault 1: the vault overlaps a 2×2 piece at column 0, row 0")]
     public void Bad_boards_name_the_file_the_place_and_the_problem(string board, string extra, string message)
     {
         var f = Parse(board, extra: extra);

@@ -75,6 +75,26 @@ public class LevelEditorTests
     }
 
     [Fact]
+    public void Every_symbol_a_shipped_board_uses_can_be_painted_from_the_palette()
+    {
+        // A piece added to the format later shows up here when a shipped level uses it and the palette lacks it.
+        foreach (var path in Directory.GetFiles(Path.Combine(AssetStore.DefaultRoot, "Levels"), "Level*.json"))
+        {
+            var draft = LevelDraft.TryRead(File.ReadAllText(path), out _)!;
+            var model = new LevelEditorModel(draft, 20, false);
+            var palette = model.Palette;
+            foreach (var token in draft.Cells)
+            {
+                var core = token.TrimEnd('*').Split(':')[0];
+                bool found = core == BlockerRules.FootprintSymbol
+                    || palette.Any(s => s.Kind is SymbolKind.Cell && s.Symbol == core)
+                    || palette.Any(s => s.Kind is SymbolKind.Layer && core.EndsWith(s.Symbol, StringComparison.Ordinal) && core.Length > 1);
+                Assert.True(found, $"{Path.GetFileName(path)}: '{token}' has no palette entry");
+            }
+        }
+    }
+
+    [Fact]
     public void Undo_and_redo_walk_changes_and_a_drag_undoes_as_one()
     {
         var m = Model("? ? ?", "? ? ?", "? ? ?");

@@ -50,6 +50,7 @@ public class LevelValidatorTests
         { "never-refilling board asks too much", a => a.Level(2, ["1 1", "1 1"], goals: """[{"kind":"One","amount":9}]""", extra: ""","dontSpawnBlocks":true"""), "yields at most 5" },
         { "propeller bomb placed", a => a.Level(2, ["? ? ?", "? PB ?", "? ? ?"]), "Levels/Level2.json: row 2, column 2: a propeller bomb cannot be placed" },
         { "power-up without its type", a => a.Level(2, ["? X ?", "? ? ?", "? ? ?"], extra: ""","legend":{"X":{"block":"Powerup"}}"""), "a Powerup block needs \"powerUp\"" },
+        { "vault no merge can reach", a => a.Level(2, ["? ? ?", ". . c", "V MetalCrate c"], extra: ""","vaults":[{"column":0,"row":0,"columns":2,"rows":1}],"legend":{"c":{"block":"_","cantSpawn":true}}"""), "Levels/Level2.json: vault 1: no cell beside it takes blocks, so no merge can reach its lock" },
         { "bad JSON", a => a.Raw("Levels/Level9.json", "{ \"LevelID\": 9,"), "Levels/Level9.json: line" },
     };
 

@@ -27,6 +27,7 @@ public static class FeatureCatalog
         F("toyHead", "Toy head", "Toy heads never break: every merge beside one sends a head flying to the goal.", FeatureIcons.ToyHead),
         F("birdCage", "Bird cage", "Bring the bird cage down to the bottom row to set the bird free.", FeatureIcons.BirdCage),
         F("boosters", "Boosters", "Stuck? The hammer, the dice and the other boosters help out.", FeatureIcons.Booster),
+        F("vault", "Vault", "Merge beside the vault to wear its lock down: when the lock breaks, the vault swings open.", BlockerIcons.Vault),
     ];
 
     private static Feature F(string name, string title, string text, IconDrawer draw) =>

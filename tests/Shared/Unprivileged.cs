@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Zubrano.Tests;
+namespace Testing;
 
 /// <summary>
 /// Runs code with an ordinary user's file permissions, so that a file or folder whose mode forbids access really is
