@@ -217,6 +217,9 @@ public sealed class WindowHost(World world, HostOptions options, IFrameRenderer 
         input.ReadDevicePointer(pos, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
         input.Scroll = Raylib.GetMouseWheelMove();
         input.SecondaryHeld = Raylib.IsMouseButtonDown(MouseButton.Right);
+        var typed = new System.Text.StringBuilder();
+        for (int ch = Raylib.GetCharPressed(); ch > 0; ch = Raylib.GetCharPressed()) typed.Append(char.ConvertFromUtf32(ch));
+        input.TypedText = typed.ToString();
         bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         if (ctrl && !input.GetKey(Key.Control)) input.PressKey(Key.Control);
         else if (!ctrl && input.GetKey(Key.Control)) input.ReleaseKey(Key.Control);

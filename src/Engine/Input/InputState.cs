@@ -25,6 +25,8 @@ public sealed class InputState
     public bool PointerOverUi { get; set; }
     /// <summary>Scroll wheel movement this frame.</summary>
     public float Scroll { get; set; }
+    /// <summary>The characters typed this frame, as the keyboard layout gives them (text fields of the tools).</summary>
+    public string TypedText { get; set; } = "";
     /// <summary>The secondary (right) mouse button is held; tools use it, the game does not.</summary>
     public bool SecondaryHeld { get; set; }
     /// <summary>True once a host has read a real mouse or touch screen (hover only means something then).</summary>
@@ -133,6 +135,7 @@ public sealed class InputState
         PointerReleasedThisFrame = false;
         PointerOverUi = false;
         Scroll = 0;
+        TypedText = "";
         _down.Clear();
         _up.Clear();
         _used.Clear();

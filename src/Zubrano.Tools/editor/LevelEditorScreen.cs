@@ -175,13 +175,19 @@ public sealed class LevelEditorScreen : Component, IStateDumpSection
     {
         if (Input.UseKeyDown(Key.Enter) || Input.UseKeyDown(Key.Escape)) { EndComment(); return; }
         if (Input.UseKeyDown(Key.Backspace) && _commentBuffer.Length > 0) _commentBuffer = _commentBuffer[..^1];
+        if (Input.TypedText.Length > 0)
+        {
+            // A window types any character; the keys below are how scripted input types.
+            _commentBuffer += Input.TypedText;
+            return;
+        }
         if (Input.UseKeyDown(Key.Space)) _commentBuffer += " ";
         for (var k = Key.A; k <= Key.Z; k++)
             if (Input.UseKeyDown(k))
             {
                 var ch = (char)('a' + (k - Key.A));
                 bool sentenceStart = _commentBuffer.TrimEnd().Length == 0 || _commentBuffer.TrimEnd()[^1] is '.' or '!' or '?' or ':';
-                _commentBuffer += sentenceStart && _commentBuffer.EndsWith(' ') || _commentBuffer.Length == 0 ? char.ToUpperInvariant(ch) : ch;
+                _commentBuffer += sentenceStart && (_commentBuffer.Length == 0 || _commentBuffer.EndsWith(' ')) ? char.ToUpperInvariant(ch) : ch;
             }
         for (int n = 0; n <= 9; n++)
             if (Input.UseKeyDown(Key.Num0 + n)) _commentBuffer += n.ToString(CultureInfo.InvariantCulture);
@@ -192,7 +198,7 @@ public sealed class LevelEditorScreen : Component, IStateDumpSection
         if (_editingComment) { EndComment(); return; }
         _editingComment = true;
         _commentBuffer = Model.Draft.Comment;
-        _status = "Type the comment (letters, digits, space, Backspace); Enter or Esc ends.";
+        _status = "Type the comment; Backspace deletes, Enter or Esc ends.";
     }
 
     private void EndComment()
