@@ -50,6 +50,30 @@ public class ScriptedRunTests
         Assert.Contains("restart-confirm", state["buttons"]!.AsArray().Select(b => (string)b!));
     }
 
+    [Fact]
+    public void A_scripted_run_gives_up_through_the_cross_replays_and_is_refused_a_continue_it_cannot_pay()
+    {
+        // one move, and a goal it cannot meet: the first tap runs the moves out
+        using var dir = new TempDir();
+        using var assets = new TestAssets()
+            .Level(1, ["5 6 7", "3 4 5", "1 1 2"], goals: """[{"kind":"Nine","amount":20}]""", min: 5, max: 5)
+            .List((1, 1, "normal"));
+        string dump = dir.File("state.json"), data = dir.File("data");
+        var run = GameProcess.Run(["--headless", "--seed", "3", "--data-dir", data, "--dir", assets.Root, "--skip-loading",
+            "--tap-cell", "0,0@2.5", "--press", "close@7.2", "--press", "close@7.9", "--press", "replay@9.5",
+            "--tap-cell", "0,0@12", "--press", "keep-playing@16.5", "--frames", "1020", "--dump-state", dump], dir.Path);
+
+        Assert.True(run.ExitCode == 0, run.Error);
+        var state = JsonNode.Parse(File.ReadAllText(dump))!;
+        Assert.Equal(("OutOfMove", 4, 0.0), ((string?)state["gameState"], (int?)state["lives"], (double?)state["coins"]));
+        Assert.Equal(("OutOfMove", 250), ((string?)state["endScreen"]!["name"], (int?)state["endScreen"]!["keepPlayingPrice"]));
+        var events = File.ReadAllLines(Path.Combine(data, "analytics.jsonl")).Select(l => (string)JsonNode.Parse(l)!["event"]!).ToList();
+        Assert.Equal(2, events.Count(e => e == "level_failed"));                      // "Out of Move" at each opening
+        Assert.Contains("giveup_clicked", events);
+        Assert.Contains("remaining_target", events);
+        Assert.Contains("keep_playing_cannot_afford", events);
+    }
+
     [Theory]
     [InlineData(false, 3, true)]      // the game opens on the loading screen
     [InlineData(false, 60, false)]    // which has gone a second later, the board behind it built
@@ -79,9 +103,9 @@ public class ScriptedRunTests
         assets.List(13, moves: 10);
         var dump = dir.File("state.json");
         var run = GameProcess.Run(["--headless", "--seed", "5", "--data-dir", dir.File("data"), "--dir", assets.Root, "--level", "11",
-            "--press", "play@0.5", "--tap-cell", "0,1@3", "--press", "continue@6.5",
-            "--press", "play@7", "--tap-cell", "0,1@9.5", "--press", "continue@13",
-            "--press", "build@13.5", "--hold", "build@14-16", "--frames", "1100", "--dump-state", dump], dir.Path);
+            "--press", "play@0.5", "--tap-cell", "0,1@3", "--press", "claim@8", "--press", "continue@8.6",
+            "--press", "play@9", "--tap-cell", "0,1@11.5", "--press", "claim@16.5", "--press", "continue@17.1",
+            "--press", "build@17.5", "--hold", "build@18-20", "--frames", "1300", "--dump-state", dump], dir.Path);
 
         Assert.True(run.ExitCode == 0, run.Error);
         var state = JsonNode.Parse(File.ReadAllText(dump))!;

@@ -72,7 +72,6 @@ public sealed partial class LevelController : Component
         Invoke(nameof(SetLevelData), 0.01f);
         LoadRemoteConfigValues();
         timer = 0f;
-        CheckLives();
     }
 
     protected override void OnDisable()
@@ -130,6 +129,9 @@ public sealed partial class LevelController : Component
         InitializeAndSetGameUI();
         InitializeNewFeatureUI();
         Invoke(nameof(ChangeLevelState), 2f);
+        // Checked when the level starts for play (not when it is built behind the menu), after the state Game is set,
+        // so the out-of-lives offer stays up instead of being replaced by the level screen.
+        CheckLives();
     }
 
     private void InitializeCamera()
@@ -227,7 +229,14 @@ public sealed partial class LevelController : Component
         if (flyingPropellerAmount <= 0) currentLevelState = LevelState.WaitingForPlayerInput;
         findingEmptyGrids = false;
         ClearConnectedBlocksChecked();
+        if (BoardShuffle.IsDead(this)) Invoke(nameof(ShuffleIfStillDead), BoardShuffle.DeadBoardPause);
     }
+
+    /// <summary>A board on which no tap can act gets a free shuffle, a moment after it settled that way.</summary>
+    public void ShuffleIfStillDead() => BoardShuffle.ShuffleIfDead(this);
+
+    /// <summary>A free shuffle is due: the board settled with no tap that could act.</summary>
+    public bool ShufflePending => IsInvoking(nameof(ShuffleIfStillDead));
 
     public void ClearConnectedBlocksChecked()
     {

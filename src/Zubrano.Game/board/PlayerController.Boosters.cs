@@ -54,29 +54,10 @@ public sealed partial class PlayerController
     {
         if (levelController is not { } lc || !BoosterRule.DiceAllowed(lc.currentLevelState)) return;
         BoosterStock.TakeOne(BoosterTypes.Dice, World);
-        var cells = new List<Grid>();
-        var blocks = new List<Block>();
-        foreach (var cell in lc.grids)
-        {
-            if (cell.Occupant is not { } b || !BoosterRule.DiceMoves((int)b.blockTier)) continue;
-            cells.Add(cell);
-            blocks.Add(b);
-        }
-        var keys = blocks.Select(_ => Random.Range(0, int.MaxValue)).ToArray();
-        var order = Enumerable.Range(0, blocks.Count).OrderBy(i => keys[i]).ToArray();
-        for (int i = 0; i < cells.Count; i++)
-        {
-            var cell = cells[i];
-            var b = blocks[order[i]];
-            cell.currentBlock = b;
-            b.currentGrid = cell;
-            b.Transform.KillTweens();
-            b.Transform.LocalScale = Vector3.One;
-            b.Transform.JumpTo(cell.Transform.Position, Random.Range(2f, 8f), 1, 0.5f).SetDelay(Random.Range(0f, 0.5f));
-        }
+        BoardShuffle.Deal(lc, Random);
+        BoardShuffle.JumpIntoPlace(lc, Random);
         Screen?.SetBoosterButtons();
         Screen?.SetBoosterPrices();
-        lc.ClearConnectedBlocksChecked();
         if (HapticManager.Exists) HapticManager.Instance.Play(HapticType.Heavy);
         lc.currentLevelState = LevelState.Spawning;
         Invoke(nameof(SetLevelStateAfterDice), DiceSettleSeconds);

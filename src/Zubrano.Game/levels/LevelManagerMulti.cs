@@ -1,3 +1,4 @@
+using Morvath.UI;
 using System.Collections;
 using Morvath.Core;
 using Zubrano;
@@ -171,8 +172,10 @@ public sealed class LevelManagerMulti : LevelManager
     {
         int token = _buildToken;
         yield return new WaitUntil(() => _currentLevel is not null || token != _buildToken);
+        // Sent to the menu without a life (the out-of-lives offer was closed): the level waits there for play.
+        if (Game.CurrentState == GameStateEnum.MainMenu && World.FindObjectOfType<LivesManager>() is { Lives: <= 0 }) yield break;
         // A level never starts over the out-of-lives offer (the restart that took the last life rebuilds it behind the offer).
-        if (token == _buildToken && Game.CurrentState != Morvath.UI.GameStateEnum.OutOfLives) Game.Activate();
+        if (token == _buildToken && Game.CurrentState != GameStateEnum.OutOfLives) Game.Activate();
     }
 
     private void LoadNextLevel(int p)

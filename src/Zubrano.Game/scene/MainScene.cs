@@ -75,16 +75,20 @@ public static class MainScene
         hud.colorBomb = ui.gameUI.colorBombMeter;
         ui.gameUI.playerController = player;
         player.gameUI = ui.gameUI;
+        var endScreens = new GameObject(world, "EndScreens").AddComponent<EndScreensStateDump>();
+        (endScreens.win, endScreens.fail, endScreens.outOfMove, endScreens.outOfLives) =
+            (LevelCompleteView.Build(world), LevelFailUI.Build(world), OutOfMoveUI.Build(world), OutOfLivesUI.Build(world));
         ui._subUIs =
         [
             ui.gameUI,
             MainMenuLayout.Build(world, lives),
-            WinScreenWidgets(EndBanner.Build(world, "LevelCompleteUI")),
-            EndBanner.Build(world, "OutOfMoveUI"),
-            EndBanner.Build(world, "LevelFailUI"),
-            EndBanner.Build(world, "OutOfLivesUI"),
+            endScreens.win,
+            endScreens.outOfMove,
+            endScreens.fail,
+            endScreens.outOfLives,
         ];
         LevelLoadErrorBanner.Build(world);
+        ShuffleNote.Build(world);
         BoardCursor.Build(world);
         SettingsScreens.Build(world, hud);
         if (GameContext.Of(world).Options.Level is { } start)
@@ -94,12 +98,5 @@ public static class MainScene
         adManager.adBreak = AdBreak.Build(world);
         ScriptedCells.Register(world);
         new GameObject(world, "FrameWork").AddComponent<FrameWork>();
-    }
-
-    /// <summary>The win screen shows the progress towards the next new feature under its card.</summary>
-    private static EndBanner WinScreenWidgets(EndBanner win)
-    {
-        NewFeatureUI.Build(win.Transform, new Vector2(0f, -460f));
-        return win;
     }
 }

@@ -6,7 +6,9 @@ public readonly record struct BoosterMove(BoosterTypes Type, int? Cell, int Prog
 /// <summary>
 /// When a bot playing with "--boosters" uses one: the dice when no tap merges anything; the hammer and the sweeps
 /// where the board model says they collect the most for the open goals, as soon as that is a lot (3 or more) or in
-/// the last moves (any progress). The level-up is not used: it collects nothing by itself.
+/// the last moves (any progress); on a board where no tap merges and the dice is not at hand, the hammer on a block
+/// (the game shuffles such a board for free only when no booster is offered). The level-up is not used: it collects
+/// nothing by itself.
 /// </summary>
 public static class BoosterPlan
 {
@@ -15,7 +17,7 @@ public static class BoosterPlan
 
     public static BoosterMove? Choose(BoardModel board, BotGoals goals, int movesLeft, Func<BoosterTypes, bool> available)
     {
-        if (!board.HasAnyGroup()) return available(BoosterTypes.Dice) ? new BoosterMove(BoosterTypes.Dice, null, 0) : null;
+        if (!board.HasAnyGroup()) return DeadBoardMove(board, available);
         BoosterMove? best = null;
         bool hammer = available(BoosterTypes.Hammer), row = available(BoosterTypes.Horizontal), column = available(BoosterTypes.Vertical);
         if (!(hammer || row || column)) return null;
@@ -39,5 +41,14 @@ public static class BoosterPlan
             int progress = outcome.Progress(goals);
             if (progress > 0 && (best is null || progress > best.Value.Progress)) best = new BoosterMove(type, cell, progress);
         }
+    }
+
+    private static BoosterMove? DeadBoardMove(BoardModel board, Func<BoosterTypes, bool> available)
+    {
+        if (available(BoosterTypes.Dice)) return new BoosterMove(BoosterTypes.Dice, null, 0);
+        if (!available(BoosterTypes.Hammer)) return null;
+        for (int i = 0; i < board.Columns * board.Rows; i++)
+            if (board.TierAt(i % board.Columns, i / board.Columns) is >= 0 and <= GroupRule.HighestTier) return new BoosterMove(BoosterTypes.Hammer, i, 0);
+        return null;
     }
 }

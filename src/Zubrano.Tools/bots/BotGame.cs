@@ -104,6 +104,7 @@ public sealed class BotGame(int levelIndex, IBotStrategy strategy, string? asset
                 if (UseBoosters && TryBooster(s, lc!, gc!, snapshot, result)) continue;
                 var rules = new BotLevelRules(lc!.minBlockTier, lc.maxBlockTier);
                 int? tap = strategy.ChooseTap(snapshot.Model, BotGoals.Of(gc!), rules, random);
+                if (tap is null && lc.ShufflePending) { s.RunSeconds(0.1); continue; } // the game shuffles a board no tap can act on
                 if (tap is null) { result.DeadBoard = true; break; }
                 var cell = snapshot.CellObject(tap.Value) ?? throw new InvalidOperationException($"the strategy chose cell {tap} that the board does not have");
                 int movesBefore = lc.moveCounter;

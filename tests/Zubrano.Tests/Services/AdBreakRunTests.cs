@@ -17,7 +17,7 @@ public class AdBreakRunTests
 
         // first launch: the first-launch time is written; a win goes straight on, even once an interstitial is due
         var run = GameProcess.Run(["--headless", "--seed", "3", "--data-dir", data, "--dir", assets.Root,
-            "--tap-cell", "0,0@2.5", "--key", "Enter@92", "--frames", "5700", "--dump-state", first], dir.Path);
+            "--tap-cell", "0,0@2.5", "--press", "claim@92", "--frames", "5700", "--dump-state", first], dir.Path);
         Assert.True(run.ExitCode == 0, run.Error);
         var state = JsonNode.Parse(File.ReadAllText(first))!;
         Assert.False((bool)state["ads"]!["interstitialsActivated"]!);
@@ -27,7 +27,7 @@ public class AdBreakRunTests
 
         // 25 hours later: the gate opens at start; the win's continue runs the break, which pays 3 coins and goes on
         run = GameProcess.Run(["--headless", "--seed", "3", "--data-dir", data, "--dir", assets.Root, "--level", "0", "--clock-offset", "90000",
-            "--tap-cell", "0,0@2.5", "--key", "Enter@92", "--frames", "6600", "--dump-state", second], dir.Path);
+            "--tap-cell", "0,0@2.5", "--press", "claim@92", "--frames", "6600", "--dump-state", second], dir.Path);
         Assert.True(run.ExitCode == 0, run.Error);
         state = JsonNode.Parse(File.ReadAllText(second))!;
         var ads = state["ads"]!;
@@ -37,7 +37,7 @@ public class AdBreakRunTests
         Assert.Equal(1, (int)state["advert"]!["interstitialsShown"]!);
         Assert.Equal("Game", (string?)state["gameState"]);
         Assert.Equal(2, (int)state["levelId"]!);
-        Assert.Equal(3, (double)state["coins"]!);
+        Assert.Equal(10 + 10 + 3, (double)state["coins"]!); // the first win's claim, this one's, and the break's gift
         Assert.Equal(startTime, (string)JsonNode.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")))![AdManager.StartTimeKey]!);
         var log = File.ReadAllText(Path.Combine(data, "zubrano.log"));
         Assert.Contains("Interstitial Shown.", log);

@@ -289,13 +289,12 @@ public sealed class AdTests : IDisposable
         var lives = s.World.FindObjectOfType<LivesManager>()!;
         while (lives.Lives > 0) lives.ConsumeLife();
         Game.OutOfLives();
-        s.StepFrame();
-        Press(s, "one-more-life"); // at start no advert has loaded yet: the banner says so and stays
-        var banner = s.World.FindObjectsOfType<EndBanner>().Single(b => b.Visible);
-        Assert.Equal("No advert is ready yet. Try again in a moment.", banner.Hint);
+        s.RunSeconds(1.6); // the offer's buttons have popped in
+        Press(s, "life-ad"); // at start no advert has loaded yet: the offer stays as it is
         Assert.Null(Sdk(s).Current);
+        Assert.True(OutOfLivesUI.Instance!.Active);
         s.RunSeconds(5);
-        Press(s, "one-more-life");
+        Press(s, "life-ad");
         Assert.Equal(SimulatedAdvertKind.Rewarded, Sdk(s).Current?.Kind);
         s.RunSeconds(SimulatedAdSdk.RewardedCountdownSeconds + 0.1);
         Press(s, SimulatedAdOverlay.CloseButtonName); // the "Reward granted" card's button

@@ -64,7 +64,8 @@ public class BoosterModelTests
         dead.Set(1, 0, 2);
         var goals = new BotGoals([(BlockTiers.Two, 3)]);
         Assert.Equal(BoosterTypes.Dice, BoosterPlan.Choose(dead, goals, 10, _ => true)!.Value.Type);
-        Assert.Null(BoosterPlan.Choose(dead, goals, 10, t => t != BoosterTypes.Dice));
+        Assert.Equal(new BoosterMove(BoosterTypes.Hammer, 0, 0), BoosterPlan.Choose(dead, goals, 10, t => t != BoosterTypes.Dice)); // no dice: the hammer
+        Assert.Null(BoosterPlan.Choose(dead, goals, 10, t => t is not (BoosterTypes.Dice or BoosterTypes.Hammer)));
 
         var live = new BoardModel(3, 1);
         for (int c = 0; c < 3; c++) live.AddCell(c, 0);

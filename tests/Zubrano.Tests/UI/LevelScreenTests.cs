@@ -104,7 +104,7 @@ public sealed class LevelScreenTests
     }
 
     [Fact]
-    public void Restarting_on_the_last_life_goes_to_the_out_of_lives_offer_instead_of_the_level()
+    public void Restarting_on_the_last_life_opens_the_out_of_lives_offer_over_the_menu_instead_of_the_level()
     {
         using var game = TestGame.Start(["5 5", "1 2"]);
         var lives = game.World.FindObjectOfType<LivesManager>()!;
@@ -112,8 +112,10 @@ public sealed class LevelScreenTests
         Screen().restartLevel!.Click();
         Screen().restartPopup!._leaveButton!.Click();
         game.RunSeconds(2.5);
-        Assert.Equal((0, GameStateEnum.OutOfLives), (lives.Lives, Game.CurrentState));
-        Assert.Equal("OutOfLivesUI", string.Join(",", UI.Instance._subUIs.Where(s => s.GameObject.ActiveSelf).Select(s => s.Name)));
+        // the offer opens over the menu, which stays the current screen
+        Assert.Equal((0, GameStateEnum.MainMenu), (lives.Lives, Game.CurrentState));
+        Assert.Equal("MainMenuUI,OutOfLivesUI", string.Join(",", UI.Instance._subUIs.Where(s => s.GameObject.ActiveSelf).Select(s => s.Name)));
+        Assert.True(OutOfLivesUI.Instance!.Active);
     }
 
     [Theory]

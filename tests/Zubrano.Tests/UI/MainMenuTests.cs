@@ -72,12 +72,14 @@ public class MainMenuTests
         var lives = s.World.FindObjectOfType<LivesManager>()!;
         while (lives.Lives > 0) lives.ConsumeLife();
         Press(s, "play");
-        Assert.Equal(GameStateEnum.OutOfLives, Game.CurrentState);
+        Assert.Equal(GameStateEnum.MainMenu, Game.CurrentState);   // the offer opens over the menu
+        Assert.True(OutOfLivesUI.Instance!.Active);
         lives.GiveOneLife();
-        Game.MainMenu();
-        s.StepFrame();
+        s.RunSeconds(1.6);
+        Press(s, "close");                                         // closed over the menu, it hides itself
+        Assert.False(OutOfLivesUI.Instance.GameObject.ActiveSelf);
         Press(s, "play");
-        s.RunSeconds(0.2);
+        s.RunSeconds(1);
         Assert.Equal(GameStateEnum.Game, Game.CurrentState);
     }
 

@@ -66,11 +66,11 @@ public sealed class RestartPopup : Component
         }
         else
         {
-            // The last life is gone: back to the menu with the level rebuilt, and the out-of-lives offer on top.
+            // The last life is gone: back to the menu with the level rebuilt, and the out-of-lives offer over it.
             Game.MainMenu();
             LevelManager.Instance.Unload();
             LevelManager.Instance.Build();
-            Game.OutOfLives();
+            OutOfLivesUI.Instance?.Enable();
         }
         if (gameUI is not null) gameUI.popUpIsOpen = false;
         GameObject.SetActive(false);
@@ -78,21 +78,5 @@ public sealed class RestartPopup : Component
     }
 
     /// <summary>Reports the goals that were still open when the player restarted.</summary>
-    public void CalculateRemainingTargets()
-    {
-        goalAmounts.Clear();
-        goalNames.Clear();
-        var goals = FindObjectOfType<GoalController>();
-        if (goals is null) return;
-        for (int i = 0; i < 4; i++)
-        {
-            if (goals.AmountOf(i) <= 0) continue;
-            goalAmounts.Add(goals.AmountOf(i));
-            goalNames.Add(goals.KindOf(i).ToString());
-        }
-        if (goalAmounts.Count == 0) return;
-        int A(int i) => i < goalAmounts.Count ? goalAmounts[i] : 0;
-        string N(int i) => i < goalNames.Count ? goalNames[i] : "";
-        Analytics.SendRemainingTarget(LevelManager.LevelIndex, A(0), N(0), A(1), N(1), A(2), N(2), A(3), N(3));
-    }
+    public void CalculateRemainingTargets() => RemainingTargets.Report(FindObjectOfType<GoalController>(), goalAmounts, goalNames);
 }

@@ -181,7 +181,7 @@ public sealed class MainMenuUI : SubUI, IIslandMenu, IStateDumpSection, IThemed
             StartCoroutine(WaitUntilLevelBuild());
             return;
         }
-        Game.OutOfLives();
+        OutOfLivesUI.Instance?.Enable(); // over the menu, whose state stays
         _clickedPlay = false;
     }
 
