@@ -31,10 +31,10 @@ public sealed class EditorBotCheck : IDisposable
         get { lock (_gate) return _figures.ToList(); }
     }
 
-    public EditorBotCheck(LevelEditorModel model, int gamesPerStrategy, int jobs)
+    public EditorBotCheck(LevelEditorModel model, string assetsRoot, int gamesPerStrategy, int jobs)
     {
         GamesPerStrategy = gamesPerStrategy;
-        _folder = new EditorScratchFolder(model);
+        _folder = new EditorScratchFolder(model, assetsRoot);
         var root = _folder.Root;
         _task = Task.Run(() =>
         {

@@ -13,9 +13,9 @@ public sealed class EditorPlay : IDisposable
     private readonly Process _process;
 
     /// <param name="extraArgs">Passed to the game (a headless editor plays headless for a few frames).</param>
-    public EditorPlay(LevelEditorModel model, IEnumerable<string> extraArgs)
+    public EditorPlay(LevelEditorModel model, string assetsRoot, IEnumerable<string> extraArgs)
     {
-        _folder = new EditorScratchFolder(model);
+        _folder = new EditorScratchFolder(model, assetsRoot);
         var args = new List<string> { "--dir", _folder.Root, "--data-dir", _folder.DataDir, "--level", "0", "--skip-loading", "--seed", Environment.TickCount.ToString(CultureInfo.InvariantCulture) };
         args.AddRange(extraArgs);
         var psi = LauncherProcess.StartInfo(args);

@@ -8,9 +8,13 @@ public sealed class EditorScratchFolder : IDisposable
 {
     public string Root { get; } = Path.Combine(Path.GetTempPath(), $"zubrano-editor-{Guid.NewGuid():N}");
 
-    public EditorScratchFolder(LevelEditorModel model)
+    /// <param name="assetsRoot">The folder being edited: its other data files (the islands) come along, so the game runs as it would there.</param>
+    public EditorScratchFolder(LevelEditorModel model, string? assetsRoot = null)
     {
         Directory.CreateDirectory(Path.Combine(Root, "Levels"));
+        if (assetsRoot is not null && Directory.Exists(assetsRoot))
+            foreach (var file in Directory.GetFiles(assetsRoot, "*.json"))
+                if (Path.GetFileName(file) != LevelValidator.ListFile) File.Copy(file, Path.Combine(Root, Path.GetFileName(file)));
         File.WriteAllText(Path.Combine(Root, "Levels", $"Level{model.Draft.LevelId}.json"), model.Draft.Write());
         var list = LevelListDraft.TryRead("{\"levels\": []}", out _)!;
         list.SetEntry(model.Draft.LevelId, model.Moves, model.Hard);

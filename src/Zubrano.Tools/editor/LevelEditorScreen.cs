@@ -335,7 +335,7 @@ public sealed class LevelEditorScreen : Component, IStateDumpSection
         { _status = "Fix the problems the list shows before playing: the game cannot build this level yet."; return; }
         try
         {
-            _play = new EditorPlay(Model, PlayArgs);
+            _play = new EditorPlay(Model, Files.AssetsRoot, PlayArgs);
             _status = $"Playing level {Model.Draft.LevelId} in the game's window; close it to come back.";
         }
         catch (Exception ex) when (ex is InvalidOperationException or System.ComponentModel.Win32Exception or IOException)
@@ -350,7 +350,7 @@ public sealed class LevelEditorScreen : Component, IStateDumpSection
         if (LevelFile.Parse(Model.Draft.Write(), Files.Name) is { IsValid: false })
         { _status = "Fix the problems the list shows before checking: the bots cannot play this level yet."; return; }
         _check?.Dispose();
-        _check = new EditorBotCheck(Model, CheckGames, CheckJobs);
+        _check = new EditorBotCheck(Model, Files.AssetsRoot, CheckGames, CheckJobs);
         _status = $"Checking: the greedy and the lookahead bot play {CheckGames} games each on {CheckJobs} worker(s)…";
     }
 
@@ -526,6 +526,8 @@ public sealed class LevelEditorScreen : Component, IStateDumpSection
             outline.RaycastTarget = false;
             var label = UiBuild.Label(_view.Overlay.Transform, $"Symbol{_cells.Count}", "", 15f, UiBuild.Ink, TextAnchor.UpperLeft, UiFontFace.Heavy);
             label.WordWrap = false;
+            label.AutoSize = true;
+            label.MinFontSize = 7f;
             label.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(60f, 60f));
             _cells.Add((outline, label));
         }

@@ -120,6 +120,9 @@ public sealed class LevelEditorView
             string n = $"goal{g + 1}";
             view.SmallButton(panel.Transform, $"{n}-kind-prev", "<", new Vector2(0f, 1f), new Vector2(12f, y), () => screen.GoalKind(slot, -1), top: true);
             var kind = UiBuild.Label(panel.Transform, $"{n}-kind", "", 22f, UiBuild.Ink);
+            kind.WordWrap = false;
+            kind.AutoSize = true;
+            kind.MinFontSize = 12f;
             kind.RectTransform.Place(new Vector2(0f, 1f), new Vector2(120f, 48f), new Vector2(62f, y), new Vector2(0f, 1f));
             view.SmallButton(panel.Transform, $"{n}-kind-next", ">", new Vector2(0f, 1f), new Vector2(184f, y), () => screen.GoalKind(slot, 1), top: true);
             view.SmallButton(panel.Transform, $"{n}-less", "-", new Vector2(0f, 1f), new Vector2(230f, y), () => screen.GoalAmount(slot, -1), top: true);
