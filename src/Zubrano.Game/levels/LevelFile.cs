@@ -59,6 +59,8 @@ public sealed class LevelFile
     public float BaloonSpawnRatio { get; private set; }
     public float LightBulbSpawnRatio { get; private set; }
     public float PopcornSpawnRatio { get; private set; }
+    /// <summary>The level's tutorial component, if it carries one.</summary>
+    public TutorialSpec? Tutorial { get; private set; }
     public List<CurtainSpec> Curtains { get; } = new();
     public List<VaultSpec> Vaults { get; } = new();
     public List<string> Errors { get; } = new();
@@ -111,6 +113,7 @@ public sealed class LevelFile
         ReadVaults(root);
         ReadCurtains(root);
         ReadGoals(root);
+        if (root.TryGetProperty("tutorial", out var tutorial)) Tutorial = TutorialSpec.Read(tutorial, Columns, Rows, Error);
 
         CameraZoom = root.TryGetProperty("cameraZoom", out var z) && z.ValueKind == JsonValueKind.Number && z.GetSingle() > 0
             ? z.GetSingle() : FittedZoom;
@@ -122,7 +125,7 @@ public sealed class LevelFile
     [
         "LevelID", "cameraZoom", "minBlockTier", "maxBlockTier", "goals", "board", "legend", "dontSpawnBlocks",
         "dontShowIngameUIOnStart", "baloonSpawnRatio", "lightBulbSpawnRatio", "popcornSpawnRatio", "comment", "curtains", "vaults",
-        "newFeature",
+        "newFeature", "tutorial",
     ];
 
     private int ReadInt(JsonElement root, string key, bool required, int min, int max, int fallback)

@@ -35,6 +35,8 @@ public static class LevelBuilder
         backing.Transform.SetParent(root.Transform, worldPositionStays: true);
         var grids = new List<Grid>();
         var bottoms = new List<Grid>();
+        var cellsAt = new Dictionary<CellRef, Grid>();
+        var spawnersAt = new Dictionary<CellRef, BlockSpawner>();
         var spawners = new Dictionary<(int, int), BlockSpawner>();
         float x0 = -(file.Columns - 1) / 2f, z0 = -(file.Rows - 1) / 2f;
         int gridLayer = GameLayers.Grid;
@@ -49,7 +51,7 @@ public static class LevelBuilder
             {
                 var spec = file.Cells[c, r];
                 if (spec is null) continue;
-                var world3 = new Vector3(x0 + c, 0f, z0 + r);
+                var world3 = CellPosition(file, c, r);
                 var cellGo = new GameObject(world, $"Grid{c}_{r}", column.Transform) { Layer = gridLayer };
                 cellGo.Transform.Position = world3;
                 cellGo.AddComponent<BoxCollider>();
@@ -62,12 +64,14 @@ public static class LevelBuilder
                 grid.specificSpawnType = spec.SpecificSpawnType;
                 cells.Add(grid);
                 grids.Add(grid);
+                cellsAt[new CellRef(c, r)] = grid;
                 if (spec.Block is { } kind)
                 {
                     // A 2×2 piece is written on its bottom-left cell and stands on the centre of its four cells.
                     var at = BlockerRules.IsTwoByTwo(kind) ? world3 + new Vector3(0.5f, 0f, 0.5f) : world3;
                     var spawner = AddSpawner(world, root, at, spec, spec.RandomTier ? RandomTier(world, file) : kind);
                     spawners[(c, r)] = spawner;
+                    spawnersAt[new CellRef(c, r)] = spawner;
                 }
             }
             if (cells.Count == 0) continue;
@@ -78,8 +82,14 @@ public static class LevelBuilder
         lc.bottomGrids = bottoms.ToArray();
         foreach (var spec in file.Curtains) AddCurtain(world, root, spec, x0, z0);
         foreach (var spec in file.Vaults) AddVault(world, root, spec, spawners, x0, z0);
+        if (file.Tutorial is { } tutorial) TutorialBuilder.Attach(world, root, file, tutorial, cellsAt, spawnersAt);
+        root.AddComponent<IdleHint>();
         return root;
     }
+
+    /// <summary>Where a cell of the file lies in the world (the board centred on the origin).</summary>
+    public static Vector3 CellPosition(LevelFile file, int column, int row) =>
+        new(-(file.Columns - 1) / 2f + column, 0f, -(file.Rows - 1) / 2f + row);
 
     private static BlockTiers RandomTier(World world, LevelFile file) =>
         (BlockTiers)world.Random.Range(file.MinBlockTier, file.MaxBlockTier + 1);

@@ -50,6 +50,7 @@ public static class MainScene
         SouvenirShelf.Build(world, islandScene.Transform, souvenirs);
         new GameObject(world, "QuestManager", managers.Transform).AddComponent<QuestManager>();
         new GameObject(world, "AdsManager", managers.Transform).AddComponent<AdsManager>();
+        new GameObject(world, "TutorialManager", managers.Transform).AddComponent<TutorialManager>();
         var adManager = new GameObject(world, "AdManager", managers.Transform).AddComponent<AdManager>();
         var ui = new GameObject(world, "UI", managers.Transform).AddComponent<UI>();
         ui.GameObject.AddComponent<LevelScreenStateDump>();

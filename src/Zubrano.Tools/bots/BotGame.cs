@@ -96,20 +96,31 @@ public sealed class BotGame(int levelIndex, IBotStrategy strategy, string? asset
             if (lc is not null && Game.CurrentState is GameStateEnum.OutOfMove or GameStateEnum.LevelFail) break;
             if (lc is not null && goalsRead && lc.moveCounter <= 0 && IsQuiet(lc, gc)) break;
 
+            if (TutorialFollower.PressPending(s)) { result.TutorialPresses++; continue; }
             if (s.IsSettled)
             {
                 lastActive = s.SimSeconds;
                 if (PressColorBombIfReady(s)) { result.ColorBombs++; continue; }
                 var snapshot = BoardSnapshot.Of(lc!);
-                if (UseBoosters && TryBooster(s, lc!, gc!, snapshot, result)) continue;
-                var rules = new BotLevelRules(lc!.minBlockTier, lc.maxBlockTier);
-                int? tap = strategy.ChooseTap(snapshot.Model, BotGoals.Of(gc!), rules, random);
-                if (tap is null && lc.ShufflePending) { s.RunSeconds(0.1); continue; } // the game shuffles a board no tap can act on
-                if (tap is null) { result.DeadBoard = true; break; }
-                var cell = snapshot.CellObject(tap.Value) ?? throw new InvalidOperationException($"the strategy chose cell {tap} that the board does not have");
-                int movesBefore = lc.moveCounter;
+                Grid? cell = TutorialFollower.GuidedCell(s);
+                if (cell is null && TutorialFollower.GuidedPress(s) is { } press && TutorialFollower.Press(s, press)) { result.TutorialPresses++; continue; }
+                if (cell is null)
+                {
+                    if (UseBoosters && TryBooster(s, lc!, gc!, snapshot, result)) continue;
+                    var rules = new BotLevelRules(lc!.minBlockTier, lc.maxBlockTier);
+                    int? tap = strategy.ChooseTap(snapshot.Model, BotGoals.Of(gc!), rules, random);
+                    if (tap is null && lc.ShufflePending) { s.RunSeconds(0.1); continue; } // the game shuffles a board no tap can act on
+                    if (tap is null) { result.DeadBoard = true; break; }
+                    // a tutorial may keep some blocks from being tapped: the tap goes to a member it leaves open
+                    if (snapshot.Model.IsTapLocked(tap.Value))
+                        tap = snapshot.Model.TappableMember(snapshot.Model.GroupAt(tap.Value % snapshot.Model.Columns, tap.Value / snapshot.Model.Columns)) ?? tap;
+                    cell = snapshot.CellObject(tap.Value) ?? throw new InvalidOperationException($"the strategy chose cell {tap} that the board does not have");
+                }
+                int movesBefore = lc!.moveCounter;
+                // a tutorial's booster tap (the booster armed on its hand) spends no move
+                bool boosterArmed = s.World.FindObjectOfType<PlayerController>() is { selectedBooster: not BoosterTypes.None };
                 s.TapScreen(s.ScreenPoint(cell.Transform.Position));
-                if (lc.moveCounter == movesBefore && lc.currentLevelState == LevelState.WaitingForPlayerInput)
+                if (!boosterArmed && lc.moveCounter == movesBefore && lc.currentLevelState == LevelState.WaitingForPlayerInput)
                 {
                     result.MissedTaps++;
                     if (++missedInARow >= MissedTapLimit)

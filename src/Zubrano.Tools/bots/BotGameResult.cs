@@ -24,6 +24,8 @@ public sealed class BotGameResult
     [JsonPropertyName("boostersUsed")] public int BoostersUsed { get; set; }
     /// <summary>Colour bombs the bot dropped from a full meter.</summary>
     [JsonPropertyName("colorBombs")] public int ColorBombs { get; set; }
+    /// <summary>Controls a tutorial waited for that the bot pressed (a panel's close button).</summary>
+    [JsonPropertyName("tutorialPresses")] public int TutorialPresses { get; set; }
     [JsonPropertyName("error")] public string? Error { get; set; }
     [JsonPropertyName("simSeconds")] public double SimSeconds { get; set; }
     [JsonPropertyName("wallSeconds")] public double WallSeconds { get; set; }

@@ -144,13 +144,15 @@ public static class LevelValidator
             if (reachable < goal.Amount)
                 yield return $"{name}: goal {i + 1}: asks for {goal.Amount} bubbles but only {reachable} lie on cells a block can reach";
         }
+        foreach (var problem in TutorialChecks.Check(file)) yield return problem;
         if (file.DontSpawnBlocks)
         {
             // Such a board stays in its refill state after a merge until a tutorial hands the board back.
-            yield return $"{name}: \"dontSpawnBlocks\" stops the board taking taps after the first merge (only a tutorial can release it)";
+            if (file.Tutorial is not { Kind: TutorialKind.Script, ManualSpawn: true })
+                yield return $"{name}: \"dontSpawnBlocks\" stops the board taking taps after the first merge (only a tutorial can release it)";
             // Without refills a block's tier only rises, so each block reports a tier at most once; bonus blocks
             // (at most one per four absorbed) add at most a third of the starting blocks.
-            int blocks = file.CountCells(s => s.Block is { } b && (int)b <= 18);
+            int blocks = file.CountCells(s => s.Block is { } b && (int)b <= 18) + (file.Tutorial?.Sets.Sum(set => set.Cast<BlockTiers?>().Count(b => b is not null)) ?? 0);
             int most = blocks + blocks / 3;
             for (int i = 0; i < file.Goals.Count; i++)
             {

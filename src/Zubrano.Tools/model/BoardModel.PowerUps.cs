@@ -19,7 +19,7 @@ public sealed partial class BoardModel
     {
         var cells = new List<int>();
         for (int i = 0; i < _tier.Length; i++)
-            if (_exists[i] && IsPowerUp(i)) cells.Add(i);
+            if (_exists[i] && IsPowerUp(i) && !_tapLocked[i]) cells.Add(i);
         return cells;
     }
 

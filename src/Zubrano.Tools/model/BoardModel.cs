@@ -20,6 +20,8 @@ public sealed partial class BoardModel
     private readonly GroupLocks[] _locks;
     private readonly bool[] _bubble;
     private readonly bool[] _cantSpawn;
+    /// <summary>Pieces a tutorial keeps the player from tapping (they still join a group tapped elsewhere).</summary>
+    private readonly bool[] _tapLocked;
     /// <summary>Per cell: the blocker piece's kind (for <see cref="Piece"/> cells) or the layer on a numbered block, and its hits left.</summary>
     private readonly BlockTiers[] _kind;
     private readonly Layer[] _layer;
@@ -45,6 +47,7 @@ public sealed partial class BoardModel
         _locks = new GroupLocks[n];
         _bubble = new bool[n];
         _cantSpawn = new bool[n];
+        _tapLocked = new bool[n];
         _kind = new BlockTiers[n];
         _layer = new Layer[n];
         _hits = new int[n];
@@ -68,6 +71,7 @@ public sealed partial class BoardModel
         _tier = (int[])other._tier.Clone();
         _locks = (GroupLocks[])other._locks.Clone();
         _bubble = (bool[])other._bubble.Clone();
+        _tapLocked = (bool[])other._tapLocked.Clone();
         _kind = (BlockTiers[])other._kind.Clone();
         _layer = (Layer[])other._layer.Clone();
         _hits = (int[])other._hits.Clone();
@@ -136,6 +140,17 @@ public sealed partial class BoardModel
         int i = Index(column, row);
         _tier[i] = tier;
         _locks[i] = locks;
+    }
+
+    public void SetTapLocked(int column, int row, bool locked) => _tapLocked[Index(column, row)] = locked;
+    public bool IsTapLocked(int index) => _tapLocked[index];
+
+    /// <summary>The member of a group a tap can land on (the tutorial may lock the others), or null.</summary>
+    public int? TappableMember(IEnumerable<int> group)
+    {
+        foreach (var i in group)
+            if (!_tapLocked[i]) return i;
+        return null;
     }
 
     /// <summary>Places a blocker piece with its hits left.</summary>
@@ -362,7 +377,7 @@ public sealed partial class BoardModel
             if (seen[i] || !_exists[i] || !Groups(i)) continue;
             var group = new List<int>();
             Flood(i, seen, group);
-            if (group.Count >= 2) result.Add(group);
+            if (group.Count >= 2 && TappableMember(group) is not null) result.Add(group);
         }
         return result;
     }
@@ -394,7 +409,7 @@ public sealed partial class BoardModel
         foreach (var i in group)
         {
             if (_bubble[i]) { _bubble[i] = false; bubbles++; }
-            if (i != tapped) _tier[i] = Empty;
+            if (i != tapped) { _tier[i] = Empty; _tapLocked[i] = false; }
         }
         int newTier = Math.Min(oldTier + 1, 18);
         _tier[tapped] = newTier;
@@ -452,6 +467,8 @@ public sealed partial class BoardModel
                 if (to == from) continue;
                 _tier[to] = _tier[from];
                 _locks[to] = _locks[from];
+                _tapLocked[to] = _tapLocked[from];
+                _tapLocked[from] = false;
                 _kind[to] = _kind[from];
                 _layer[to] = _layer[from];
                 _hits[to] = _hits[from];

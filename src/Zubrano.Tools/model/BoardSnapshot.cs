@@ -57,6 +57,7 @@ public sealed class BoardSnapshot
             else if (BlockerRules.IsBlockerPiece(b.blockTier)) model.SetPiece(c, r, b.blockTier, b.isBreaking ? 0 : b.blockerLevel);
             else if (b.PowerUp is { } piece) model.SetPowerUp(c, r, piece.powerUpType);
             else model.Set(c, r, BoardModel.Piece);
+            if (b is { tutorialBlock: true }) model.SetTapLocked(c, r, true);
             model.SetBubble(c, r, g.upperLayer == UpperLayerTypes.Bubble && g.SpawnedUpperLayer is { IsAlive: true, upperLayerLevel: > 0 });
         }
         // 2×2 pieces stand on the corner of their four cells: the bottom-left one is half a cell down and left.

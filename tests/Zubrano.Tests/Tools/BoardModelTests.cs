@@ -40,6 +40,21 @@ public class BoardModelTests
     }
 
     [Fact]
+    public void A_tutorial_lock_keeps_the_tap_off_a_block_but_not_the_block_out_of_its_group()
+    {
+        var model = Model("1 1 2", "2 2 3");
+        model.SetTapLocked(0, 1, true);
+        model.SetTapLocked(0, 0, true);
+        model.SetTapLocked(1, 0, true);
+        var ones = model.GroupAt(0, 1);
+        Assert.Equal(2, ones.Count);                           // the locked 1 still joins the group
+        Assert.Equal(model.Index(1, 1), model.TappableMember(ones));
+        // the 2s at the bottom are all locked: no tap can start them
+        Assert.DoesNotContain(model.AllGroups(), g => g.Contains(model.Index(0, 0)));
+        Assert.Single(model.AllGroups());
+    }
+
+    [Fact]
     public void Every_group_is_listed_once()
     {
         var model = Model("1 1 2", "3 3 2", "4 5 6");

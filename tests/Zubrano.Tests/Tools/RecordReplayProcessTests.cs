@@ -26,7 +26,8 @@ public class RecordReplayProcessTests
         Assert.Equal(saveBefore, File.ReadAllBytes(Path.Combine(data, Morvath.Save.FileName)));
 
         // A recording whose board was changed by hand no longer matches: exit code 1.
-        replay.FinalBoard = replay.FinalBoard!.Replace('0', '9');
+        var recorded = replay.FinalBoard!;
+        replay.FinalBoard = (recorded[0] == '9' ? "8" : "9") + recorded[1..];
         replay.Save(dir.File("edited.json"));
         var edited = GameProcess.Run(["--replay", "edited.json", "--headless", "--data-dir", data], dir.Path);
         Assert.Equal(1, edited.ExitCode);

@@ -14,6 +14,8 @@ public sealed class SettingsPanel : Component, IInit
     public const string ThemePref = "Theme";
 
     public Toggle _audioToggle = null!, _hapticToggle = null!, _themeToggle = null!;
+    /// <summary>The idle hint's switch ("IdleHints").</summary>
+    public Toggle _hintsToggle = null!;
     public Button _resume = null!, _privacy = null!;
     public Button _backgroundButton = null!;
     public Image _background = null!, card = null!;
@@ -32,7 +34,7 @@ public sealed class SettingsPanel : Component, IInit
         var root = UiBuild.Element(canvas.Transform, "SettingsPanel");
         root.Stretch();
         panel.settingsPanel = root.GameObject;
-        var (back, backButton, card) = SettingsWidgets.Card(root.Transform, "Settings", new Vector2(880f, 1080f), out var title);
+        var (back, backButton, card) = SettingsWidgets.Card(root.Transform, "Settings", new Vector2(880f, 1200f), out var title);
         panel._background = back;
         back.Color = new Color(0.05f, 0.04f, 0.1f, 0.75f);
         panel._backgroundButton = backButton;
@@ -44,9 +46,11 @@ public sealed class SettingsPanel : Component, IInit
         panel._hapticToggle = SettingsWidgets.Switch(haptic, "vibration");
         var theme = SettingsWidgets.Row(card.Transform, "ThemeRow", SettingsIcons.Moon, "Light theme", 600f, out var themeLabel);
         panel._themeToggle = SettingsWidgets.Switch(theme, "theme");
-        panel._resume = SettingsWidgets.Action(card.Transform, "Resume", "Resume", UiBuild.Good, UiBuild.GoodTop, 780f, "resume", () => { });
+        var hints = SettingsWidgets.Row(card.Transform, "HintsRow", TutorialIcons.Hand, "Hints", 740f, out var hintsLabel);
+        panel._hintsToggle = SettingsWidgets.Switch(hints, "hints");
+        panel._resume = SettingsWidgets.Action(card.Transform, "Resume", "Resume", UiBuild.Good, UiBuild.GoodTop, 900f, "resume", () => { });
         panel._privacy = IngameSettingsPanel.PrivacyLink(card.Transform, panel.Privacy);
-        panel.inks = [title, soundLabel, hapticLabel, themeLabel, panel.volumeText];
+        panel.inks = [title, soundLabel, hapticLabel, themeLabel, hintsLabel, panel.volumeText];
         root.GameObject.SetActive(false);
         return panel;
     }
@@ -56,6 +60,9 @@ public sealed class SettingsPanel : Component, IInit
         _audioToggle.OnValueChanged.AddListener(OnVolumeToggle);
         _hapticToggle.OnValueChanged.AddListener(OnHapticToggle);
         _themeToggle.OnValueChanged.AddListener(OnThemeToggle);
+        _hintsToggle.OnValueChanged.AddListener(OnHintsToggle);
+        _hintsToggle.SetIsOnWithoutNotify(TutorialPrefs.IdleHintsOn(World));
+        SettingsWidgets.SyncKnob(_hintsToggle);
         _resume.OnClick.AddListener(Close);
         _backgroundButton.OnClick.AddListener(Close);
         _audioToggle.IsOn = AudioManager.AudioEnabled;
@@ -70,7 +77,8 @@ public sealed class SettingsPanel : Component, IInit
         _audioToggle.SetIsOnWithoutNotify(AudioManager.AudioEnabled);
         _hapticToggle.SetIsOnWithoutNotify(HapticManager.HapticEnabled);
         _themeToggle.SetIsOnWithoutNotify(ThemeValue() == 0);
-        foreach (var t in new[] { _audioToggle, _hapticToggle, _themeToggle }) SettingsWidgets.SyncKnob(t);
+        _hintsToggle.SetIsOnWithoutNotify(TutorialPrefs.IdleHintsOn(World));
+        foreach (var t in new[] { _audioToggle, _hapticToggle, _themeToggle, _hintsToggle }) SettingsWidgets.SyncKnob(t);
         int volume = AudioManager.Exists ? AudioManager.Instance.Volume : AudioManager.DefaultVolume;
         volumeSlider.SetValueWithoutNotify(volume / 100f);
         volumeSlider.Interactable = AudioManager.AudioEnabled;
@@ -108,6 +116,9 @@ public sealed class SettingsPanel : Component, IInit
         HapticManager.HapticEnabled = value;
         if (HapticManager.Exists) HapticManager.Instance.Play(HapticType.Medium);
     }
+
+    /// <summary>On: after 6 s without a tap the biggest group pulses ("IdleHints" 1); off: no idle hint (0).</summary>
+    public void OnHintsToggle(bool value) => TutorialPrefs.Of(World)?.SetInt(TutorialPrefs.IdleHints, value ? 1 : 0);
 
     /// <summary>On: the light theme ("Theme" 0); off: the dark one (1). The board and the interface take it at once.</summary>
     public void OnThemeToggle(bool value)

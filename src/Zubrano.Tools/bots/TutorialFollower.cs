@@ -1,0 +1,53 @@
+using Engine.UI;
+
+namespace Zubrano.Tools;
+
+/// <summary>
+/// How a bot plays a tutorial level: it presses what the tutorial waits for (a panel's close button), taps where
+/// the hand points, and otherwise lets its strategy choose among the blocks the tutorial leaves open.
+/// </summary>
+public static class TutorialFollower
+{
+    /// <summary>Presses a control a tutorial waits for; true when one was pressed.</summary>
+    public static bool PressPending(GameSession s)
+    {
+        if (UiSystem.Find(s.World) is not { } ui) return false;
+        foreach (var guide in TutorialState.Guides(s.World))
+        {
+            if (guide.PendingPress is not { } name || !ui.TryFindPressPoint(name, out var point, out _)) continue;
+            s.TapScreen(point);
+            // a button acts on the release, a frame or two after the press
+            for (int i = 0; i < 3; i++) s.StepFrame();
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>A booster button whose stock is empty (pressing it would open the shop, which the bot does not use).</summary>
+    private static bool IsEmptyBooster(string name) => BoosterInfo.All.FirstOrDefault(b => b.PressName == name) is { } info && BoosterStock.Get(info.Type) <= 0;
+
+    /// <summary>Presses a named control as a player would; false when it is not on screen.</summary>
+    public static bool Press(GameSession s, string name)
+    {
+        if (UiSystem.Find(s.World) is not { } ui || !ui.TryFindPressPoint(name, out var point, out _)) return false;
+        s.TapScreen(point);
+        for (int i = 0; i < 3; i++) s.StepFrame();
+        return true;
+    }
+
+    /// <summary>The board cell the tutorial's hand points at, when a tap there would be taken.</summary>
+    public static Grid? GuidedCell(GameSession s)
+    {
+        foreach (var guide in TutorialState.Guides(s.World))
+            if (guide.ActiveHand?.CurrentCell is { IsAlive: true } cell && cell.Occupant is { tutorialBlock: false }) return cell;
+        return null;
+    }
+
+    /// <summary>The control the tutorial's hand points at (a booster button), if it points at one.</summary>
+    public static string? GuidedPress(GameSession s)
+    {
+        foreach (var guide in TutorialState.Guides(s.World))
+            if (guide.ActiveHand?.TargetPress is { } name && !IsEmptyBooster(name)) return name;
+        return null;
+    }
+}
