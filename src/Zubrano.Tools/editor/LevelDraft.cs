@@ -34,10 +34,12 @@ public sealed class LevelDraft
     /// <summary>Keys in file order, and the raw JSON of those the editor does not edit (or could not read as it edits them).</summary>
     private List<string> _order = new();
     private Dictionary<string, string> _raw = new(StringComparer.Ordinal);
+    /// <summary>The edited keys as the file wrote them, with the value they held: an unchanged value is written back as it was.</summary>
+    private Dictionary<string, (string written, string value)> _asRead = new(StringComparer.Ordinal);
 
     public static LevelDraft Blank(int levelId, int columns = DefaultColumns, int rows = DefaultRows)
     {
-        var d = new LevelDraft { LevelId = levelId, Cells = new string[columns, rows] };
+        var d = new LevelDraft { LevelId = levelId, Cells = new string[columns, rows], _order = ["LevelID", "minBlockTier", "maxBlockTier", "goals", "board"] };
         for (int c = 0; c < columns; c++)
             for (int r = 0; r < rows; r++) d.Cells[c, r] = LevelSymbols.RandomTier;
         d.Goals.Add(new DraftGoal("Two", 10));
@@ -67,6 +69,9 @@ public sealed class LevelDraft
                 d._order.Add(p.Name);
                 if (!d.TryTake(p.Name, p.Value)) d._raw[p.Name] = p.Value.GetRawText();
             }
+            foreach (var key in d._order)
+                if (!d._raw.ContainsKey(key) && Array.IndexOf(CanonicalOrder, key) >= 0)
+                    d._asRead[key] = (root.GetProperty(key).GetRawText(), d.Value(key));
             if (!d._order.Contains("board") || d._raw.ContainsKey("board"))
             {
                 error = "the board is missing or is not an array of text rows";
@@ -150,6 +155,7 @@ public sealed class LevelDraft
         d.Legend = new List<KeyValuePair<string, string>>(Legend);
         d._order = new List<string>(_order);
         d._raw = new Dictionary<string, string>(_raw, StringComparer.Ordinal);
+        d._asRead = new Dictionary<string, (string, string)>(_asRead, StringComparer.Ordinal);
         return d;
     }
 
@@ -160,7 +166,10 @@ public sealed class LevelDraft
             yield return string.Join(' ', Enumerable.Range(0, Columns).Select(c => Cells[c, r]));
     }
 
-    /// <summary>The file's text: two-space indents, one line per key, goals and legend on one line, one board row a line.</summary>
+    /// <summary>
+    /// The file's text: two-space indents, one line per key, goals and legend on one line, one board row a line;
+    /// keys the editor did not change (or does not edit) are written as the file had them.
+    /// </summary>
     public string Write()
     {
         var keys = new List<string>(_order);
@@ -178,6 +187,8 @@ public sealed class LevelDraft
         foreach (var key in keys)
         {
             var value = _raw.TryGetValue(key, out var raw) ? raw : Writes(key) ? Value(key) : null;
+            // A value the editor did not change keeps the file's own layout (some files are written fully indented).
+            if (value is not null && _asRead.TryGetValue(key, out var read) && read.value == value) value = read.written;
             if (value is null) continue;
             if (!first) sb.Append(",\n");
             first = false;
@@ -190,6 +201,9 @@ public sealed class LevelDraft
     {
         "comment" => Comment.Length > 0,
         "legend" => Legend.Count > 0,
+        // A file that leaves the tier range out has the parser's default one; it stays left out until it changes.
+        "minBlockTier" => _order.Contains(key) || MinTier != 0,
+        "maxBlockTier" => _order.Contains(key) || MaxTier != 3,
         _ => Array.IndexOf(CanonicalOrder, key) >= 0,
     };
 

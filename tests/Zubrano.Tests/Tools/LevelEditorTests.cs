@@ -28,6 +28,20 @@ public class LevelEditorTests
         Assert.Equal(list, LevelListDraft.TryRead(list, out _)!.Write());
     }
 
+    [Fact]
+    public void A_key_keeps_the_files_layout_until_it_changes_then_takes_the_shipped_one()
+    {
+        const string indented = "{\n  \"LevelID\": 7,\n  \"goals\": [\n    {\n      \"kind\": \"Two\",\n      \"amount\": 6\n    }\n  ],\n" +
+                                "  \"board\": [\n    \"? ?\",\n    \"? ?\"\n  ],\n  \"tutorial\": {\n    \"kind\": \"booster\"\n  }\n}\n";
+        var m = new LevelEditorModel(LevelDraft.TryRead(indented, out _)!, 20, false);
+        Assert.Equal(indented, m.Draft.Write());
+        m.SelectBrush("3");
+        m.Paint(0, 0);
+        m.SetGoal(0, "Two", 7);
+        Assert.Equal("{\n  \"LevelID\": 7,\n  \"goals\": [ { \"kind\": \"Two\", \"amount\": 7 } ],\n" +
+                     "  \"board\": [\n    \"? ?\",\n    \"3 ?\"\n  ],\n  \"tutorial\": {\n    \"kind\": \"booster\"\n  }\n}\n", m.Draft.Write());
+    }
+
     public static TheoryData<string, string, (int c, int r), string[], string> Paints => new()
     {
         // reason, brush (with ":N" hits), cell, board after (top row first), symbol painted or refusal text
