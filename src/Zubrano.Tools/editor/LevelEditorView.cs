@@ -201,30 +201,61 @@ public sealed class LevelEditorView
         Buttons[name] = b;
     }
 
-    /// <summary>Lays out one palette button per symbol, four to a row; the chosen one is outlined.</summary>
+    /// <summary>
+    /// Lays out one palette button per symbol: the tiers as their numbered blocks, five to a row, then every other
+    /// piece as its icon with its name in small text below; the chosen one is outlined.
+    /// </summary>
     public void BuildPalette(IReadOnlyList<LevelSymbol> symbols, Action<LevelSymbol> choose)
     {
         foreach (var (button, _, _) in PaletteButtons) EngineObject.Destroy(button.GameObject);
         PaletteButtons.Clear();
-        const int perRow = 4;
-        const float w = 74f, h = 46f;
-        for (int i = 0; i < symbols.Count; i++)
+        const int perRow = 5;
+        const float w = 62f, tierH = 40f, iconH = 80f, gap = 8f;
+        float y = 0f;
+        int column = 0;
+        bool tiers = true;
+        foreach (var s in symbols)
         {
-            var s = symbols[i];
+            bool swatch = PaletteIcons.IsTierSwatch(s);
+            if (tiers && !swatch)
+            {
+                tiers = false;
+                if (column > 0) y -= tierH;
+                y -= gap;
+                column = 0;
+            }
+            float h = swatch ? tierH : iconH;
             var (color, ink) = Swatch(s);
             var img = UiBuild.RoundedPanel(PaletteGrid.Transform, "brush-" + s.Symbol, color, 10f);
             img.ShadowColor = Color.Clear;
             img.RaycastTarget = true;
-            img.RectTransform.Place(new Vector2(0f, 1f), new Vector2(w - 4f, h - 4f), new Vector2(i % perRow * w, -(i / perRow) * h), new Vector2(0f, 1f));
+            img.RectTransform.Place(new Vector2(0f, 1f), new Vector2(w - 4f, h - 4f), new Vector2(column * w, y), new Vector2(0f, 1f));
             var button = img.GameObject.AddComponent<Button>();
             button.TargetGraphic = img;
             button.PressName = PressName(s);
             button.OnClick.AddListener(() => choose(s));
-            var label = UiBuild.Label(img.Transform, "Label", Short(s), 17f, ink, face: UiFontFace.Heavy);
-            label.RectTransform.Stretch(2, 2, 2, 2);
-            label.AutoSize = true;
-            label.MinFontSize = 9f;
+            if (PaletteIcons.For(s) is { } icon)
+            {
+                var picture = UiBuild.Icon(img.Transform, "Icon", icon, Color.White);
+                picture.RectTransform.Stretch(6, 26, 6, 3);
+                var name = UiBuild.Label(img.Transform, "Label", PaletteIcons.Name(s), 13f, ink, face: UiFontFace.Heavy);
+                name.RectTransform.Stretch(1, 1, 1, h - 30);
+                name.AutoSize = true;
+                name.MinFontSize = 8f;
+            }
+            else
+            {
+                var label = UiBuild.Label(img.Transform, "Label", PaletteIcons.Name(s), 20f, ink, face: UiFontFace.Heavy);
+                label.RectTransform.Stretch(2, 2, 2, 2);
+                label.AutoSize = true;
+                label.MinFontSize = 9f;
+            }
             PaletteButtons.Add((button, img, s));
+            if (++column == perRow)
+            {
+                column = 0;
+                y -= h;
+            }
         }
     }
 
@@ -241,20 +272,10 @@ public sealed class LevelEditorView
         _ => s.Symbol.Replace(' ', '-'),
     });
 
-    private static string Short(LevelSymbol s) => s.Kind switch
-    {
-        SymbolKind.Layer => s.Label,
-        SymbolKind.Bubble => "bubble",
-        SymbolKind.Legend => s.Symbol.Replace("spawn ", "spawns ", StringComparison.Ordinal),
-        _ => s.Symbol switch { LevelSymbols.Empty => "empty", LevelSymbols.NoCell => "no cell", LevelSymbols.RandomTier => "?", _ => s.Symbol },
-    };
-
     private static (Color body, Color ink) Swatch(LevelSymbol s)
     {
         if (s.Kind == SymbolKind.Cell && int.TryParse(s.Symbol, System.Globalization.CultureInfo.InvariantCulture, out var tier))
             return (BoardPalette.Tier(tier), Color.White);
-        if (s.Kind == SymbolKind.Cell && Enum.TryParse<BlockTiers>(s.Symbol, out var kind) && BlockerSymbols.IsPlaceable(kind))
-            return (BoardPalette.BlockerColor(kind), UiBuild.Ink);
         return (UiBuild.PanelShade, UiBuild.Ink);
     }
 }

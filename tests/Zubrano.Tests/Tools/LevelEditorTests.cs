@@ -109,6 +109,30 @@ public class LevelEditorTests
     }
 
     [Fact]
+    public void Every_palette_piece_shows_its_own_icon_and_an_unknown_one_the_generic_icon()
+    {
+        // The tiers show as their numbered blocks; every other piece needs an icon no other piece shares.
+        var icons = new Dictionary<Engine.UI.IconKind, string>();
+        foreach (var s in LevelSymbols.All)
+        {
+            var icon = PaletteIcons.For(s);
+            if (PaletteIcons.IsTierSwatch(s))
+            {
+                Assert.Null(icon);
+                Assert.Equal(s.Symbol, PaletteIcons.Name(s));
+                continue;
+            }
+            Assert.True(icon is { } i && Engine.UI.IconPainter.IsKnown(i) && i != PaletteIcons.Generic, $"'{s.Symbol}' has no icon of its own");
+            Assert.True(icons.TryAdd(icon!.Value, s.Symbol), $"'{s.Symbol}' shares its icon with '{icons.GetValueOrDefault(icon.Value)}'");
+            Assert.False(string.IsNullOrWhiteSpace(PaletteIcons.Name(s)));
+        }
+
+        var unknown = new LevelSymbol("Zz", "NewPiece", SymbolKind.Cell);
+        Assert.Equal(PaletteIcons.Generic, PaletteIcons.For(unknown));
+        Assert.Equal("New Piece", PaletteIcons.Name(unknown));
+    }
+
+    [Fact]
     public void Undo_and_redo_walk_changes_and_a_drag_undoes_as_one()
     {
         var m = Model("? ? ?", "? ? ?", "? ? ?");
