@@ -16,6 +16,9 @@ public static class CommandLine
                                --seed S, --jobs J, --report FILE [--lookahead-games G], --dir DIR (assets folder),
                                --boosters (use the boosters in stock),
                                --replays DIR (replays of stuck/failed games; default ./bot-replays)
+          edit                 the level editor in the window  [--dir DIR] [--level ID] (default: a new level)
+                               --games G (bot check games per strategy, default 100), --jobs J;
+                               also --headless, --frames, --screenshot and the scripted-input options
           soak                 kill headless games at random moments and check the data folder after each
                                --kills N (default 300), --slow PERCENT (runs with slowed writes, default 30),
                                --slow-writes MS (default 25), --jobs J, --seed S, --data-dir DIR (kept)
@@ -36,7 +39,7 @@ public static class CommandLine
           --tap-cell C,R@SECONDS  tap the board cell at column C, row R (0,0 bottom-left) (repeatable)
           --press NAME@SECONDS tap the on-screen control of that name (repeatable; names in the README)
           --hold NAME@START-END  press the on-screen control of that name at START, release it at END (repeatable)
-          --key NAME@SECONDS   press a key for one frame: Space, Enter, Escape, A..Z, Num0..Num9, F1.. (repeatable)
+          --key NAME@SECONDS   press a key for one frame: Space, Enter, Escape, Delete, Control, A..Z, Num0..Num9, F1.. (repeatable)
           --input FILE         scripted input, one a line: X,Y@S | cell C,R@S | press NAME@S | hold NAME@S-E | key NAME@S
           --dir DIR            play the levels of another assets folder (LevelData.json and Levels/)
           --dump-state FILE    write the state of the game as JSON when the run ends
@@ -60,7 +63,7 @@ public static class CommandLine
         if (args.Count > 0 && !args[0].StartsWith('-'))
         {
             o.Command = args[0];
-            if (o.Command is not ("validate-levels" or "bot" or "soak"))
+            if (o.Command is not ("validate-levels" or "bot" or "soak" or "edit"))
                 throw new CommandLineException($"unknown command '{o.Command}'");
             i = 1;
         }

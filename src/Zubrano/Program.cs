@@ -25,6 +25,7 @@ try
         "validate-levels" => ValidateLevelsCommand.Run(options),
         "bot" => BotCommand.Run(options),
         "soak" => SoakCommand.Run(options),
+        "edit" => EditCommand.Run(options),
         _ => GameLauncher.Run(options),
     };
 }

@@ -216,6 +216,13 @@ public sealed class WindowHost(World world, HostOptions options, IFrameRenderer 
         if (Raylib.GetTouchPointCount() > 0) pos = Raylib.GetTouchPosition(0);
         input.ReadDevicePointer(pos, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
         input.Scroll = Raylib.GetMouseWheelMove();
+        input.SecondaryHeld = Raylib.IsMouseButtonDown(MouseButton.Right);
+        var typed = new System.Text.StringBuilder();
+        for (int ch = Raylib.GetCharPressed(); ch > 0; ch = Raylib.GetCharPressed()) typed.Append(char.ConvertFromUtf32(ch));
+        input.TypedText = typed.ToString();
+        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        if (ctrl && !input.GetKey(Key.Control)) input.PressKey(Key.Control);
+        else if (!ctrl && input.GetKey(Key.Control)) input.ReleaseKey(Key.Control);
         foreach (var (rk, k) in KeyMap)
         {
             if (Raylib.IsKeyPressed(rk)) input.PressKey(k);
@@ -228,7 +235,7 @@ public sealed class WindowHost(World world, HostOptions options, IFrameRenderer 
         var list = new List<(KeyboardKey, Key)>
         {
             (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.Escape, Key.Escape),
-            (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Tab, Key.Tab),
+            (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Delete, Key.Delete),
             (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
         };
         for (int i = 0; i < 26; i++) list.Add((KeyboardKey.A + i, Key.A + i));

@@ -25,6 +25,10 @@ public sealed class InputState
     public bool PointerOverUi { get; set; }
     /// <summary>Scroll wheel movement this frame.</summary>
     public float Scroll { get; set; }
+    /// <summary>The characters typed this frame, as the keyboard layout gives them (text fields of the tools).</summary>
+    public string TypedText { get; set; } = "";
+    /// <summary>The secondary (right) mouse button is held; tools use it, the game does not.</summary>
+    public bool SecondaryHeld { get; set; }
     /// <summary>True once a host has read a real mouse or touch screen (hover only means something then).</summary>
     public bool HasDevicePointer { get; private set; }
     /// <summary>Set by the UI while the pointer rests over a control it could press (the host shows a hand).</summary>
@@ -131,6 +135,7 @@ public sealed class InputState
         PointerReleasedThisFrame = false;
         PointerOverUi = false;
         Scroll = 0;
+        TypedText = "";
         _down.Clear();
         _up.Clear();
         _used.Clear();

@@ -239,7 +239,7 @@ public sealed class LevelFile
     }
 
     // The power-up symbols (P, B2, …) are not reserved: a legend entry of the same name takes precedence.
-    private static bool IsBuiltInSymbol(string s) =>
+    public static bool IsBuiltInSymbol(string s) =>
         s is "." or "_" or "?" or "_*" or "?*" or BlockerRules.FootprintSymbol or BlockerRules.VaultPanelSymbol || (s.TrimEnd('*').Length > 0 && s.TrimEnd('*').All(char.IsDigit))
         || BlockerSymbols.TryParse(s.TrimEnd('*'), out _) is not null;
 

@@ -9,19 +9,19 @@ namespace Zubrano;
 /// </summary>
 public static class PowerUpModels
 {
-    private static readonly Color Teal = Color.FromBytes(0x1F, 0xB5, 0xA8);
-    private static readonly Color TealTop = Color.FromBytes(0x7F, 0xE8, 0xDA);
-    private static readonly Color Blade = Color.FromBytes(0xFF, 0x5A, 0x4E);
-    private static readonly Color Hub = Color.FromBytes(0xFF, 0xD1, 0x4A);
-    private static readonly Color GoldColor = Color.FromBytes(0xFF, 0xC1, 0x2E);
-    private static readonly Color DeepRed = Color.FromBytes(0xD6, 0x2A, 0x3A);
-    private static readonly Color BombBody = Color.FromBytes(0x2B, 0x2F, 0x4A);
-    private static readonly Color BombRed = Color.FromBytes(0xB3, 0x1B, 0x2E);
-    private static readonly Color Metal = Color.FromBytes(0xA8, 0xB2, 0xC4);
-    private static readonly Color Fuse = Color.FromBytes(0x8A, 0x5A, 0x2E);
-    private static readonly Color Flame = Color.FromBytes(0xFF, 0xE0, 0x5A);
+    internal static readonly Color Teal = Color.FromBytes(0x1F, 0xB5, 0xA8);
+    internal static readonly Color TealTop = Color.FromBytes(0x7F, 0xE8, 0xDA);
+    internal static readonly Color Blade = Color.FromBytes(0xFF, 0x5A, 0x4E);
+    internal static readonly Color Hub = Color.FromBytes(0xFF, 0xD1, 0x4A);
+    internal static readonly Color GoldColor = Color.FromBytes(0xFF, 0xC1, 0x2E);
+    internal static readonly Color DeepRed = Color.FromBytes(0xD6, 0x2A, 0x3A);
+    internal static readonly Color BombBody = Color.FromBytes(0x2B, 0x2F, 0x4A);
+    internal static readonly Color BombRed = Color.FromBytes(0xB3, 0x1B, 0x2E);
+    internal static readonly Color Metal = Color.FromBytes(0xA8, 0xB2, 0xC4);
+    internal static readonly Color Fuse = Color.FromBytes(0x8A, 0x5A, 0x2E);
+    internal static readonly Color Flame = Color.FromBytes(0xFF, 0xE0, 0x5A);
     private static readonly Color Gloss = new(1f, 1f, 1f, 0.7f);
-    private static readonly Color Shell = Color.FromBytes(0x3B, 0x2A, 0x66);
+    internal static readonly Color Shell = Color.FromBytes(0x3B, 0x2A, 0x66);
 
     /// <summary>The swirl colours of the colour bomb.</summary>
     public static readonly Color[] Swirl =

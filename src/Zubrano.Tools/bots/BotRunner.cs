@@ -26,11 +26,15 @@ public sealed class BotRunner
     public int WorkersStarted { get; private set; }
     /// <summary>Play in this process, one game after another, instead of in worker processes (tests compare the two).</summary>
     public bool InProcess { get; init; }
+    /// <summary>Workers run below normal priority, so a window beside them (the level editor's check) keeps its frame rate.</summary>
+    public bool BelowNormalPriority { get; init; }
     /// <summary>The bots use the boosters in stock.</summary>
     public bool UseBoosters { get; init; }
 
     /// <summary>Raised (on the caller's thread) when a level starts: its index.</summary>
     public event Action<int>? LevelStarted;
+    /// <summary>Raised as each game's result arrives (on a worker's reading thread when the games run in workers).</summary>
+    public event Action<BotGameResult>? GameFinished;
 
     /// <summary>The seed of game <paramref name="game"/> (0-based) of a run with base seed <paramref name="baseSeed"/>.</summary>
     public static int GameSeed(int baseSeed, int game)
@@ -97,7 +101,7 @@ public sealed class BotRunner
     public List<BotGameResult> Play(int games)
     {
         int jobs = Math.Clamp(Jobs, 1, games);
-        if (InProcess) return PlayHere(0, games, LevelStarted).ToList();
+        if (InProcess) return PlayHere(0, games, LevelStarted).Select(r => { GameFinished?.Invoke(r); return r; }).ToList();
 
         var levels = PlayableLevels();
         var queue = new BatchQueue(levels, games, Math.Min(jobs, InitialWorkers));
@@ -122,6 +126,7 @@ public sealed class BotRunner
         {
             lock (gate)
             {
+                GameFinished?.Invoke(r);
                 results.Add(r);
                 if (r.WallSeconds > 0) gameSeconds = Math.Min(gameSeconds, r.WallSeconds);
                 if (started.Add(r.Level)) LevelStarted?.Invoke(r.Level);
@@ -203,6 +208,11 @@ public sealed class BotRunner
             return;
         }
         using var _ = process;
+        if (BelowNormalPriority)
+        {
+            try { process.PriorityClass = ProcessPriorityClass.BelowNormal; }
+            catch (Exception ex) when (ex is InvalidOperationException or System.ComponentModel.Win32Exception or PlatformNotSupportedException) { }
+        }
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (gate) Console.Error.WriteLine(e.Data); };
         process.BeginErrorReadLine();
         var inv = CultureInfo.InvariantCulture;
