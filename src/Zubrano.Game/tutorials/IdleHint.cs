@@ -24,26 +24,33 @@ public sealed class IdleHint : Component, IStateDumpSection
 
     protected override void Start() => _level = GetComponent<LevelController>();
 
+    private void ForgetIdle()
+    {
+        _idle = 0f;
+        _nextPulse = 0f;
+        _group.Clear();
+    }
+
     protected override void Update()
     {
         if (_level is null) return;
-        bool waiting = _level.AcceptsInput && _level.currentMergeAmount == 0 && !_level.findingEmptyGrids
-            && TutorialPrefs.IdleHintsOn(World) && !TutorialState.Guides(World).Any(g => g.ActiveHand is not null);
+        bool waiting = _level.AcceptsInput && _level.currentMergeAmount == 0 && !_level.findingEmptyGrids && TutorialPrefs.IdleHintsOn(World);
         if (!waiting || Input.PointerPressedThisFrame)
         {
-            _idle = 0f;
-            _group.Clear();
+            ForgetIdle();
             return;
         }
         _idle += Time.DeltaTime;
         if (_idle < IdleSeconds) return;
-        if (_group.Count == 0)
-        {
-            FindBiggestGroup(_level, _group);
-            _nextPulse = 0f;
-        }
         _nextPulse -= Time.DeltaTime;
         if (_nextPulse > 0f) return;
+        // Looking for a tutorial's hand searches the scene, so it is done only when a pulse is due, not every frame.
+        if (TutorialState.Guides(World).Any(g => g.ActiveHand is not null))
+        {
+            ForgetIdle();
+            return;
+        }
+        if (_group.Count == 0) FindBiggestGroup(_level, _group);
         _nextPulse = PulseEvery;
         foreach (var b in _group)
         {
