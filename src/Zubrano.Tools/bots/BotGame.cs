@@ -62,7 +62,8 @@ public sealed class BotGame(int levelIndex, IBotStrategy strategy, string? asset
     /// <summary>The screen point of the open new-feature popup's continue button, or null when no popup waits.</summary>
     private static System.Numerics.Vector2? FeaturePopupContinuePoint(GameSession s)
     {
-        if (s.World.FindObjectOfType<NewFeatureUnlocks>() is not { isClosed: false } popup || !popup.GameObject.ActiveInHierarchy) return null;
+        // the popup is built with the level and kept by its controller: no scene search on every stepped frame
+        if (s.Controller?.newFeatureUI?.GetComponent<NewFeatureUnlocks>() is not { isClosed: false } popup || !popup.GameObject.ActiveInHierarchy) return null;
         var ui = Engine.UI.UiSystem.Find(s.World);
         return ui is not null && ui.TryFindPressPoint(NewFeatureUnlocks.ContinuePressName, out var point, out _) ? point : null;
     }

@@ -8,11 +8,20 @@ namespace Zubrano.Tools;
 /// </summary>
 public static class TutorialFollower
 {
+    /// <summary>
+    /// The running level's tutorials. They are all built onto the level's root with the level, so the bot reads them
+    /// there instead of searching the scene on every frame it steps.
+    /// </summary>
+    private static IEnumerable<ITutorialGuide> Guides(GameSession s) =>
+        s.Controller is { } lc
+            ? lc.GameObject.GetComponents<ITutorialGuide>().Where(g => g is Engine.Component { IsAlive: true } c && c.GameObject.ActiveInHierarchy)
+            : [];
+
     /// <summary>Presses a control a tutorial waits for; true when one was pressed.</summary>
     public static bool PressPending(GameSession s)
     {
         if (UiSystem.Find(s.World) is not { } ui) return false;
-        foreach (var guide in TutorialState.Guides(s.World))
+        foreach (var guide in Guides(s))
         {
             if (guide.PendingPress is not { } name || !ui.TryFindPressPoint(name, out var point, out _)) continue;
             s.TapScreen(point);
@@ -38,7 +47,7 @@ public static class TutorialFollower
     /// <summary>The board cell the tutorial's hand points at, when a tap there would be taken.</summary>
     public static Grid? GuidedCell(GameSession s)
     {
-        foreach (var guide in TutorialState.Guides(s.World))
+        foreach (var guide in Guides(s))
             if (guide.ActiveHand?.CurrentCell is { IsAlive: true } cell && cell.Occupant is { tutorialBlock: false }) return cell;
         return null;
     }
@@ -46,7 +55,7 @@ public static class TutorialFollower
     /// <summary>The control the tutorial's hand points at (a booster button), if it points at one.</summary>
     public static string? GuidedPress(GameSession s)
     {
-        foreach (var guide in TutorialState.Guides(s.World))
+        foreach (var guide in Guides(s))
             if (guide.ActiveHand?.TargetPress is { } name && !IsEmptyBooster(name)) return name;
         return null;
     }
