@@ -61,22 +61,6 @@ public class AudioPlaybackTests
 
 public class MasterVolumeTests
 {
-    private sealed class RecordingDevice : IAudioDevice
-    {
-        public readonly List<float> Volumes = new();
-        public bool IsReady => true;
-        public IAudioVoice CreateVoice(AudioClip clip) => new Voice(this);
-        public void Dispose() { }
-
-        private sealed class Voice(RecordingDevice device) : IAudioVoice
-        {
-            public void Play(float volume, float pitch) => device.Volumes.Add(volume);
-            public void Stop() { }
-            public bool IsPlaying => false;
-            public void Dispose() { }
-        }
-    }
-
     [Theory]
     [InlineData(1f, 0.8f, 0.8f)]
     [InlineData(0.5f, 0.8f, 0.4f)]
@@ -86,7 +70,7 @@ public class MasterVolumeTests
     public void Every_sound_plays_at_its_volume_times_the_master_gain(float master, float volume, float heard)
     {
         using var world = new World();
-        var device = new RecordingDevice();
+        var device = new RecordingAudioDevice();
         world.Services.Set<IAudioDevice>(device);
         AudioListener.For(world).Volume = master;
         var source = new GameObject(world, "Speaker").AddComponent<AudioSource>();

@@ -6,27 +6,11 @@ namespace Zubrano.Tests;
 
 public class VolumeTests
 {
-    private sealed class RecordingDevice : IAudioDevice
-    {
-        public readonly List<float> Volumes = new();
-        public bool IsReady => true;
-        public IAudioVoice CreateVoice(AudioClip clip) => new Voice(this);
-        public void Dispose() { }
-
-        private sealed class Voice(RecordingDevice device) : IAudioVoice
-        {
-            public void Play(float volume, float pitch) => device.Volumes.Add(volume);
-            public void Stop() { }
-            public bool IsPlaying => false;
-            public void Dispose() { }
-        }
-    }
-
     [Fact]
     public void The_volume_setting_scales_the_merge_sound_and_is_stored()
     {
         using var game = TestGame.Start(["1 1", "2 3"]);
-        var device = new RecordingDevice();
+        var device = new RecordingAudioDevice();
         game.World.Services.Set<IAudioDevice>(device);
         var audio = AudioManager.Instance;
         foreach (var source in AudioManager.Sources) source.Stop();
