@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Engine;
+using Engine.UI;
 using Color = Raylib_cs.Color;
 using Material = Raylib_cs.Material;
 
@@ -13,11 +15,15 @@ namespace Zubrano.Bench;
 /// the default level's board and the presentation demo through the game's renderer, then two minimal Raylib
 /// loops — 90 instanced lit cubes with 90 number labels (a 9 × 10 board), and plain instanced cubes sending as
 /// many triangles as the game's board did. Each phase runs uncapped (no frame limit, no vsync) three times;
-/// it prints the main thread's CPU per frame (up to the buffer swap, as --stats counts it) and the frame rate,
+/// it prints the main thread's CPU per frame (up to the buffer swap, as --stats counts it; and the thread's own CPU
+/// time over the same span, which waits and a busy machine do not inflate) and the frame rate,
 /// min and median of the three, and the ratios of the game's CPU to the two minimal loops.
 ///
-/// With --detail it also measures the board without the UI overlay, and the board and the demo with their bevels
-/// built as geometry.
+/// The same-triangle loop runs twice: with the board's triangles, and with the board's and the UI's together (the
+/// UI's as sent in a steady frame, most of it one copy of its layer).
+///
+/// With --detail it also measures the board without the UI overlay, the board with its UI drawn in full every frame
+/// (no layer), and the board and the demo with their bevels built as geometry.
 ///
 ///     xvfb-run -a dotnet run -c Release --project bench/Zubrano.Bench -- side-by-side [--window WxH] [--frames N] [--detail]
 /// </summary>
@@ -55,28 +61,34 @@ public static class SideBySide
             var cache = Directory.CreateTempSubdirectory("zubrano-bench-cache");
             try
             {
-                var game = Measure("game: default level", frames, GamePhase(width, height, demo: false, cache.FullName, out var triangles));
+                var game = Measure("game: default level", frames, GamePhase(width, height, demo: false, cache.FullName, out var triangles, out var uiTriangles));
+                long boardTriangles = triangles(), allTriangles = boardTriangles + uiTriangles();
+                Console.WriteLine($"{"",-40} triangles: board {boardTriangles}, with the UI's {allTriangles}");
                 if (detail)
                 {
-                    Measure("game: default level without the UI", frames, GamePhase(width, height, demo: false, cache.FullName, out _, overlay: false));
-                    Measure("game: default level, bevels as geometry", frames, GamePhase(width, height, demo: false, cache.FullName, out var geometry, bevels: false));
+                    Measure("game: default level without the UI", frames, GamePhase(width, height, demo: false, cache.FullName, out _, out _, ui: UiDrawing.None));
+                    Measure("game: default level, UI without its layer", frames, GamePhase(width, height, demo: false, cache.FullName, out _, out var everyFrame, ui: UiDrawing.EveryFrame));
+                    Console.WriteLine($"{"",-40} UI triangles without the layer: {everyFrame()}");
+                    Measure("game: default level, bevels as geometry", frames, GamePhase(width, height, demo: false, cache.FullName, out var geometry, out _, bevels: false));
                     Console.WriteLine($"{"",-40} triangles with bevels as geometry: {geometry()}");
                 }
-                var demo = Measure("game: presentation demo", frames, GamePhase(width, height, demo: true, cache.FullName, out var demoTriangles));
+                var demo = Measure("game: presentation demo", frames, GamePhase(width, height, demo: true, cache.FullName, out var demoTriangles, out _));
                 Console.WriteLine($"{"",-40} demo triangles: {demoTriangles()}");
                 if (detail)
                 {
-                    Measure("game: demo, bevels as geometry", frames, GamePhase(width, height, demo: true, cache.FullName, out var demoGeometry, bevels: false));
+                    Measure("game: demo, bevels as geometry", frames, GamePhase(width, height, demo: true, cache.FullName, out var demoGeometry, out _, bevels: false));
                     Console.WriteLine($"{"",-40} demo triangles with bevels as geometry: {demoGeometry()}");
                 }
                 using var minimal = new MinimalScene(width, height);
                 var cubes = Measure("raylib: 90 lit cubes + 90 labels", frames, () => minimal.Draw(90, labels: true));
-                int sameCount = (int)Math.Max(1, triangles() / 12);
+                int sameCount = (int)Math.Max(1, boardTriangles / 12), allCount = (int)Math.Max(1, allTriangles / 12);
                 var same = Measure($"raylib: {sameCount} cubes = {sameCount * 12} triangles", frames, () => minimal.Draw(sameCount, labels: false));
+                var sameAll = Measure($"raylib: {allCount} cubes = {allCount * 12} triangles", frames, () => minimal.Draw(allCount, labels: false));
                 Console.WriteLine();
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{width}x{height}: game triangles {triangles()}; game CPU / 90 cubes + labels = {game.cpuMin / cubes.cpuMin:F2}× (median {game.cpuMedian / cubes.cpuMedian:F2}×), " +
-                    $"game CPU / same triangles = {game.cpuMin / same.cpuMin:F2}× (median {game.cpuMedian / same.cpuMedian:F2}×); demo {demo.fpsMedian:F0} FPS"));
+                    $"{width}x{height}: game triangles {boardTriangles} (board), {allTriangles} (board and UI); game CPU / 90 cubes + labels = {game.cpuMin / cubes.cpuMin:F2}× (median {game.cpuMedian / cubes.cpuMedian:F2}×), " +
+                    $"game CPU / the board's triangles = {game.cpuMin / same.cpuMin:F2}× (median {game.cpuMedian / same.cpuMedian:F2}×), " +
+                    $"game CPU / the board's and the UI's triangles = {game.cpuMin / sameAll.cpuMin:F2}× (median {game.cpuMedian / sameAll.cpuMedian:F2}×); demo {demo.fpsMedian:F0} FPS"));
             }
             finally
             {
@@ -95,28 +107,35 @@ public static class SideBySide
         for (int i = 0; i < 60; i++) Frame(drawFrame); // warm-up: JIT, shader compiles, first uploads
         var cpu = new double[Repeats];
         var fps = new double[Repeats];
+        var thread = new double[Repeats];
         var perFrame = new double[frames];
+        var threadPerFrame = new double[frames];
         for (int r = 0; r < Repeats; r++)
         {
             var wall = Stopwatch.StartNew();
-            for (int f = 0; f < frames; f++) perFrame[f] = Frame(drawFrame);
+            for (int f = 0; f < frames; f++) perFrame[f] = Frame(drawFrame, threadPerFrame, f);
             fps[r] = frames / wall.Elapsed.TotalSeconds;
             Array.Sort(perFrame);
+            Array.Sort(threadPerFrame);
             cpu[r] = perFrame[frames / 2];
+            thread[r] = threadPerFrame[frames / 2];
         }
         Array.Sort(cpu);
         Array.Sort(fps);
+        Array.Sort(thread);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{name,-40} cpu ms/frame min {cpu[0]:F3} median {cpu[Repeats / 2]:F3}   fps min {fps[0]:F0} median {fps[Repeats / 2]:F0}"));
+            $"{name,-40} cpu ms/frame min {cpu[0]:F3} median {cpu[Repeats / 2]:F3}   thread cpu min {thread[0]:F3} median {thread[Repeats / 2]:F3}   fps min {fps[0]:F0} median {fps[Repeats / 2]:F0}"));
         return (cpu[0], cpu[Repeats / 2], fps[0], fps[Repeats / 2]);
     }
 
-    private static double Frame(Action drawFrame)
+    private static double Frame(Action drawFrame, double[]? threadMs = null, int index = 0)
     {
         long start = Stopwatch.GetTimestamp();
+        long threadStart = ThreadCpu.Nanoseconds();
         Raylib.BeginDrawing();
         drawFrame();
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        if (threadMs is not null) threadMs[index] = (ThreadCpu.Nanoseconds() - threadStart) / 1e6;
         Raylib.EndDrawing();
         return ms;
     }
@@ -124,8 +143,21 @@ public static class SideBySide
     private static GameSession? _session;
     private static GameRenderer? _renderer;
 
-    /// <summary>A game world (the default level, or the demo) stepped and drawn by the game's renderer each frame.</summary>
-    private static Action GamePhase(int width, int height, bool demo, string cache, out Func<long> triangles, bool overlay = true, bool bevels = true)
+    private enum UiDrawing
+    {
+        /// <summary>As the game draws it: what did not change comes from the UI's layer.</summary>
+        Retained,
+        /// <summary>Every shape and glyph drawn every frame.</summary>
+        EveryFrame,
+        None,
+    }
+
+    /// <summary>
+    /// A game world (the default level, or the demo) stepped and drawn by the game's renderer each frame;
+    /// <paramref name="triangles"/> counts the board's, <paramref name="uiTriangles"/> the UI's.
+    /// </summary>
+    private static Action GamePhase(int width, int height, bool demo, string cache, out Func<long> triangles, out Func<long> uiTriangles,
+        UiDrawing ui = UiDrawing.Retained, bool bevels = true)
     {
         // One game at a time per process (the game keeps process-wide state).
         _renderer?.Dispose();
@@ -138,9 +170,13 @@ public static class SideBySide
         }
         session.RunSeconds(3); // past the board's entrance
         var renderer = _renderer = new GameRenderer { CacheFolder = cache, ShaderBevels = bevels };
-        if (!overlay) session.World.Services.Set<IOverlayDrawer>(new NoOverlay());
+        if (ui == UiDrawing.None) session.World.Services.Set<IOverlayDrawer>(new NoOverlay());
+        var uiSystem = UiSystem.Find(session.World);
+        var painter = new RaylibUiPainter();
+        if (uiSystem is not null) uiSystem.Painter = ui == UiDrawing.EveryFrame ? painter : new RetainedUiPainter(painter);
         renderer.Initialize(session.World);
         triangles = () => renderer.TrianglesLastFrame;
+        uiTriangles = () => painter.TrianglesLastFrame;
         return () =>
         {
             session.StepFrame();
@@ -242,4 +278,23 @@ public static class SideBySide
             Raylib.UnloadShader(_shader);
         }
     }
+}
+
+/// <summary>The calling thread's own CPU time (not counting the time other processes had the core), for figures on a busy machine.</summary>
+internal static partial class ThreadCpu
+{
+    private const int ClockThreadCpuTime = 3;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [LibraryImport("libc", EntryPoint = "clock_gettime")]
+    private static partial int ClockGetTime(int clock, out TimeSpec time);
+
+    public static long Nanoseconds() =>
+        OperatingSystem.IsLinux() && ClockGetTime(ClockThreadCpuTime, out var t) == 0 ? t.Seconds * 1_000_000_000 + t.Nanoseconds : 0;
 }

@@ -331,7 +331,7 @@ public sealed class UiSystem : Component, IOverlayDrawer
 
     public void DrawOverlay(World world)
     {
-        Painter ??= new RaylibUiPainter();
+        Painter ??= new RetainedUiPainter(new RaylibUiPainter());
         Draw(Painter);
     }
 

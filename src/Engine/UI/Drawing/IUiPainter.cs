@@ -9,7 +9,7 @@ namespace Engine.UI;
 /// </summary>
 public interface IUiPainter
 {
-    /// <summary>Called before a frame's UI is drawn, with the screen size in pixels.</summary>
+    /// <summary>Called before a frame's UI is drawn, with the screen size in pixels; the transform is then the identity.</summary>
     void BeginFrame(int screenWidth, int screenHeight);
     void EndFrame();
 

@@ -5,26 +5,48 @@ using RlColor = Raylib_cs.Color;
 namespace Engine.UI;
 
 /// <summary>
-/// Draws the UI with raylib's immediate-mode batcher: polygons as triangle fans, glyphs as textured quads
+/// Draws the UI with raylib's immediate-mode batcher: polygons as fans (sent as quads), glyphs as textured quads
 /// from the font atlases. Every point goes through the current transform, so rotated and scaled elements
-/// draw exactly; glyphs of unrotated text are snapped to whole pixels to stay crisp.
+/// draw exactly; glyphs of unrotated text are snapped to whole pixels to stay crisp. Shapes and glyphs share
+/// draw calls. Its layer (see <see cref="RetainedUiPainter"/>) is drawn in a colour-only framebuffer the size of the
+/// screen and holds premultiplied colour, so putting it on screen blends as drawing its content there would have
+/// (to within a step of 8-bit rounding).
 /// </summary>
-public sealed class RaylibUiPainter : IUiPainter, IDisposable
+public sealed class RaylibUiPainter : IUiLayerPainter, IDisposable
 {
+    private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
+
     private readonly FontLibrary _fonts = new();
     private Matrix3x2 _m = Matrix3x2.Identity;
     private float _scale = 1f;
     private bool _axisAligned = true;
+    private uint _shapeTexture;
+    private uint _layerFramebuffer, _renderedTexture, _layerTexture;
+    private int _layerWidth, _layerHeight, _screenWidth, _screenHeight;
+    private bool _layerFailed, _inLayer, _layerDrawn;
+    private long _triangles;
+
+    /// <summary>Triangles sent in the last frame (shapes, glyphs and the layer's quads).</summary>
+    public long TrianglesLastFrame { get; private set; }
+    private float _whiteU, _whiteV;
 
     public void BeginFrame(int screenWidth, int screenHeight)
     {
         Rlgl.DrawRenderBatchActive();
+        SetTransform(Matrix3x2.Identity);
+        _screenWidth = screenWidth;
+        _screenHeight = screenHeight;
+        _shapeTexture = Rlgl.GetTextureIdDefault();
+        _whiteU = _whiteV = 0f;
+        _triangles = 0;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
     }
 
     public void EndFrame()
     {
+        TrianglesLastFrame = _triangles;
+        Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -40,18 +62,20 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
     {
         if (polygon.Length < 3 || color.A <= 0f) return;
         var c = ToRaylib(color);
-        Rlgl.CheckRenderBatchLimit(3 * (polygon.Length - 2));
-        Rlgl.Begin(DrawMode.Triangles);
+        BeginShapes(polygon.Length);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        // a fan sent as quads (p0, pi, pi+1, pi+2): two of its triangles for four vertices
         var p0 = Vector2.Transform(polygon[0], _m);
-        var prev = Vector2.Transform(polygon[1], _m);
-        for (int i = 2; i < polygon.Length; i++)
+        var a = Vector2.Transform(polygon[1], _m);
+        for (int i = 1; i + 1 < polygon.Length; i += 2)
         {
-            var p = Vector2.Transform(polygon[i], _m);
+            var b = Vector2.Transform(polygon[i + 1], _m);
+            var d = i + 2 < polygon.Length ? Vector2.Transform(polygon[i + 2], _m) : b;
             Rlgl.Vertex2f(p0.X, p0.Y);
-            Rlgl.Vertex2f(prev.X, prev.Y);
-            Rlgl.Vertex2f(p.X, p.Y);
-            prev = p;
+            Rlgl.Vertex2f(a.X, a.Y);
+            Rlgl.Vertex2f(b.X, b.Y);
+            Rlgl.Vertex2f(d.X, d.Y);
+            a = d;
         }
         Rlgl.End();
     }
@@ -59,14 +83,14 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
     public void FillConvexGradient(ReadOnlySpan<Vector2> polygon, Color bottom, Color top, float yBottom, float yTop)
     {
         if (polygon.Length < 3) return;
-        Rlgl.CheckRenderBatchLimit(3 * (polygon.Length - 2));
-        Rlgl.Begin(DrawMode.Triangles);
+        BeginShapes(polygon.Length);
         float span = yTop - yBottom;
-        for (int i = 2; i < polygon.Length; i++)
+        for (int i = 1; i + 1 < polygon.Length; i += 2)
         {
             Vertex(polygon[0]);
-            Vertex(polygon[i - 1]);
             Vertex(polygon[i]);
+            Vertex(polygon[i + 1]);
+            Vertex(polygon[Math.Min(i + 2, polygon.Length - 1)]);
         }
         Rlgl.End();
 
@@ -78,6 +102,19 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
             var p = Vector2.Transform(local, _m);
             Rlgl.Vertex2f(p.X, p.Y);
         }
+    }
+
+    /// <summary>
+    /// Starts quads for a polygon of <paramref name="points"/> points. Shapes sample the white corner of the texture
+    /// the last glyphs used (every font atlas has one), so text and shapes share draw calls.
+    /// </summary>
+    private void BeginShapes(int points)
+    {
+        Rlgl.CheckRenderBatchLimit(4 * (points / 2));
+        _triangles += points - 2;
+        Rlgl.SetTexture(_shapeTexture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.TexCoord2f(_whiteU, _whiteV);
     }
 
     public void DrawGlyph(UiFontFace face, float fontSize, int codepoint, Vector2 pen, Color color)
@@ -117,6 +154,12 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         var c = ToRaylib(color);
 
         Rlgl.CheckRenderBatchLimit(4);
+        _triangles += 2;
+        if (loaded.WhiteTexel is { } white)
+        {
+            _shapeTexture = font.Texture.Id;
+            (_whiteU, _whiteV) = white;
+        }
         Rlgl.SetTexture(font.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -125,12 +168,103 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(br.X, br.Y);
         Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(tr.X, tr.Y);
         Rlgl.End();
-        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>The layer is single-sampled: on a multisampled screen the UI is drawn directly, keeping its smoothed edges.</summary>
+    public bool LayerAvailable => !_layerFailed && !Raylib.IsWindowState(ConfigFlags.Msaa4xHint);
+
+    public unsafe void BeginLayer()
+    {
+        Rlgl.DrawRenderBatchActive();
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        if (_layerFramebuffer == 0 || w != _layerWidth || h != _layerHeight)
+        {
+            UnloadLayer();
+            _layerFramebuffer = Rlgl.LoadFramebuffer();
+            _renderedTexture = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+            _layerTexture = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+            Rlgl.FramebufferAttach(_layerFramebuffer, _renderedTexture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            _layerWidth = w;
+            _layerHeight = h;
+            if (_layerFramebuffer == 0 || _renderedTexture == 0 || _layerTexture == 0 || !Rlgl.FramebufferComplete(_layerFramebuffer))
+            {
+                Log.Warning("The UI's layer framebuffer could not be made; the UI is drawn directly.");
+                UnloadLayer();
+                _layerFailed = true;
+            }
+        }
+        _inLayer = !_layerFailed;
+        if (!_inLayer) return; // this frame's content then goes straight to the screen
+        Rlgl.EnableFramebuffer(_layerFramebuffer);
+        Rlgl.Viewport(0, 0, w, h);
+        Rlgl.ClearColor(0, 0, 0, 0);
+        Rlgl.ClearScreenBuffers();
+        // colour blends as on screen; coverage accumulates, so the layer holds premultiplied colour
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+    }
+
+    public unsafe void EndLayer()
+    {
+        if (!_inLayer) return;
+        _inLayer = false;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        // Software GL waits for the rasteriser on every frame that samples a texture it rendered into, even long
+        // after; a copy through memory (once per layer) is sampled without waiting.
+        var rendered = new Texture2D { Id = _renderedTexture, Width = _layerWidth, Height = _layerHeight, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var pixels = Raylib.LoadImageFromTexture(rendered);
+        if (pixels.Data != null && pixels.Width == _layerWidth && pixels.Height == _layerHeight)
+            Rlgl.UpdateTexture(_layerTexture, 0, 0, _layerWidth, _layerHeight, PixelFormat.UncompressedR8G8B8A8, pixels.Data);
+        Raylib.UnloadImage(pixels);
+        _layerDrawn = true;
+    }
+
+    public void DrawLayer(ReadOnlySpan<Rect> areas)
+    {
+        if (!_layerDrawn || _layerFailed || areas.Length == 0) return;
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        float w = _screenWidth, h = _screenHeight;
+        Rlgl.CheckRenderBatchLimit(4 * areas.Length);
+        Rlgl.SetTexture(_layerTexture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        foreach (var a in areas)
+        {
+            float x0 = Math.Max(0, a.X), y0 = Math.Max(0, a.Y), x1 = Math.Min(w, a.XMax), y1 = Math.Min(h, a.YMax);
+            if (x1 <= x0 || y1 <= y0) continue;
+            _triangles += 2;
+            // the texture's rows run bottom up
+            Rlgl.TexCoord2f(x0 / w, 1 - y0 / h); Rlgl.Vertex2f(x0, y0);
+            Rlgl.TexCoord2f(x0 / w, 1 - y1 / h); Rlgl.Vertex2f(x0, y1);
+            Rlgl.TexCoord2f(x1 / w, 1 - y1 / h); Rlgl.Vertex2f(x1, y1);
+            Rlgl.TexCoord2f(x1 / w, 1 - y0 / h); Rlgl.Vertex2f(x1, y0);
+        }
+        Rlgl.End();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    private void UnloadLayer()
+    {
+        if (Raylib.IsWindowReady())
+        {
+            if (_layerFramebuffer != 0) Rlgl.UnloadFramebuffer(_layerFramebuffer);
+            if (_renderedTexture != 0) Rlgl.UnloadTexture(_renderedTexture);
+            if (_layerTexture != 0) Rlgl.UnloadTexture(_layerTexture);
+        }
+        _layerFramebuffer = _renderedTexture = _layerTexture = 0;
+        _layerDrawn = false;
     }
 
     private static RlColor ToRaylib(Color c) => new(
         (byte)Math.Clamp(c.R * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.G * 255f + 0.5f, 0f, 255f),
         (byte)Math.Clamp(c.B * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.A * 255f + 0.5f, 0f, 255f));
 
-    public void Dispose() => _fonts.Dispose();
+    public void Dispose()
+    {
+        UnloadLayer();
+        _fonts.Dispose();
+    }
 }

@@ -24,6 +24,7 @@ public sealed class FontLibrary : IDisposable
         {
             Font = font;
             Owned = owned;
+            WhiteTexel = FindWhiteTexel(font);
             Array.Fill(_ascii, -1);
             unsafe
             {
@@ -38,6 +39,25 @@ public sealed class FontLibrary : IDisposable
 
         public Font Font { get; }
         internal bool Owned { get; }
+
+        /// <summary>Texture coordinates of an opaque white texel in the atlas (shapes drawn with it need no texture switch), or null.</summary>
+        public (float U, float V)? WhiteTexel { get; }
+
+        /// <summary>Raylib leaves a 3 × 3 white square in the bottom-right corner of the atlases it generates; its centre is checked, not assumed.</summary>
+        private static (float U, float V)? FindWhiteTexel(Font font)
+        {
+            var texture = font.Texture;
+            if (texture.Id == 0 || texture.Width < 3 || texture.Height < 3) return null;
+            var image = Raylib.LoadImageFromTexture(texture);
+            try
+            {
+                if (image.Width != texture.Width || image.Height != texture.Height) return null;
+                var c = Raylib.GetImageColor(image, texture.Width - 2, texture.Height - 2);
+                if (c.R != 255 || c.G != 255 || c.B != 255 || c.A != 255) return null;
+                return ((texture.Width - 1.5f) / texture.Width, (texture.Height - 1.5f) / texture.Height);
+            }
+            finally { Raylib.UnloadImage(image); }
+        }
 
         /// <summary>The glyph index of a code point, or of '?' when the font lacks it.</summary>
         public int GlyphIndex(int codepoint)

@@ -1,0 +1,185 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+namespace Engine.UI;
+
+/// <summary>
+/// One frame's painter calls, kept so they can be compared with another frame's and sent to a painter later.
+/// Commands compare bit for bit (the same inputs draw the same pixels). Buffers are reused: recording a frame
+/// allocates nothing once they have grown.
+/// </summary>
+public sealed class UiCommandList
+{
+    private enum Kind
+    {
+        Transform,
+        Fill,
+        Gradient,
+        Glyph,
+    }
+
+    // Only 4-byte fields, so there is no padding and the bytes of two commands compare as their values.
+    [StructLayout(LayoutKind.Sequential)]
+    private struct Command
+    {
+        public Kind Kind;
+        public int Start, Count; // points of a fill
+        public Color A, B;
+        public float X, Y, Z, W;
+        public int Codepoint;
+        public UiFontFace Face;
+        public Matrix3x2 Matrix;
+    }
+
+    private Command[] _commands = new Command[256];
+    private Vector2[] _points = new Vector2[4096];
+    private int _pointCount;
+
+    public int Count { get; private set; }
+
+    public void Clear()
+    {
+        Count = 0;
+        _pointCount = 0;
+    }
+
+    public void SetTransform(in Matrix3x2 localToScreen) => Add(new Command { Kind = Kind.Transform, Matrix = localToScreen });
+
+    public void FillConvex(ReadOnlySpan<Vector2> polygon, Color color) =>
+        Add(new Command { Kind = Kind.Fill, Start = AddPoints(polygon), Count = polygon.Length, A = color });
+
+    public void FillConvexGradient(ReadOnlySpan<Vector2> polygon, Color bottom, Color top, float yBottom, float yTop) =>
+        Add(new Command { Kind = Kind.Gradient, Start = AddPoints(polygon), Count = polygon.Length, A = bottom, B = top, X = yBottom, Y = yTop });
+
+    public void DrawGlyph(UiFontFace face, float fontSize, int codepoint, Vector2 pen, Color color) =>
+        Add(new Command { Kind = Kind.Glyph, Face = face, X = fontSize, Codepoint = codepoint, Y = pen.X, Z = pen.Y, A = color });
+
+    private void Add(in Command c)
+    {
+        if (Count == _commands.Length) Array.Resize(ref _commands, Count * 2);
+        _commands[Count++] = c;
+    }
+
+    private int AddPoints(ReadOnlySpan<Vector2> polygon)
+    {
+        int start = _pointCount;
+        if (start + polygon.Length > _points.Length) Array.Resize(ref _points, Math.Max(_points.Length * 2, start + polygon.Length));
+        polygon.CopyTo(_points.AsSpan(start));
+        _pointCount += polygon.Length;
+        return start;
+    }
+
+    /// <summary>How many leading commands of this list and <paramref name="other"/> are the same.</summary>
+    public int CommonPrefix(UiCommandList other)
+    {
+        int n = Math.Min(Count, other.Count);
+        var mine = MemoryMarshal.AsBytes(_commands.AsSpan(0, n));
+        var theirs = MemoryMarshal.AsBytes(other._commands.AsSpan(0, n));
+        int same = mine.CommonPrefixLength(theirs) / Unsafe.SizeOf<Command>();
+        // Equal commands before the first difference point at the same ranges of points; those must match too.
+        int points = MemoryMarshal.AsBytes(_points.AsSpan(0, _pointCount))
+            .CommonPrefixLength(MemoryMarshal.AsBytes(other._points.AsSpan(0, other._pointCount))) / Unsafe.SizeOf<Vector2>();
+        for (int i = 0; i < same; i++)
+        {
+            ref readonly var c = ref _commands[i];
+            if (c.Kind is Kind.Fill or Kind.Gradient && c.Start + c.Count > points) return i;
+        }
+        return same;
+    }
+
+    /// <summary>Makes this list a copy of the first <paramref name="count"/> commands of <paramref name="source"/>.</summary>
+    public void CopyPrefix(UiCommandList source, int count)
+    {
+        Clear();
+        if (_commands.Length < count) _commands = new Command[Math.Max(count, _commands.Length * 2)];
+        Array.Copy(source._commands, _commands, count);
+        int points = 0;
+        for (int i = count - 1; i >= 0; i--)
+            if (source._commands[i].Kind is Kind.Fill or Kind.Gradient)
+            {
+                points = source._commands[i].Start + source._commands[i].Count;
+                break;
+            }
+        if (_points.Length < points) _points = new Vector2[Math.Max(points, _points.Length * 2)];
+        Array.Copy(source._points, _points, points);
+        Count = count;
+        _pointCount = points;
+    }
+
+    /// <summary>
+    /// Marks the cells of a grid over the screen (<paramref name="columns"/> wide, cells of <paramref name="cell"/>
+    /// pixels) that the first <paramref name="count"/> commands may touch. Glyphs count as a box two em wide and high.
+    /// </summary>
+    public void MarkCells(int count, float cell, int columns, Span<bool> cells)
+    {
+        int rows = cells.Length / columns;
+        var m = Matrix3x2.Identity;
+        for (int i = 0; i < count; i++)
+        {
+            ref readonly var c = ref _commands[i];
+            Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+            switch (c.Kind)
+            {
+                case Kind.Transform:
+                    m = c.Matrix;
+                    continue;
+                case Kind.Glyph:
+                    var pen = new Vector2(c.Y, c.Z);
+                    float em = c.X;
+                    Grow(Vector2.Transform(pen + new Vector2(-0.5f * em, -0.6f * em), m), ref min, ref max);
+                    Grow(Vector2.Transform(pen + new Vector2(1.5f * em, -0.6f * em), m), ref min, ref max);
+                    Grow(Vector2.Transform(pen + new Vector2(-0.5f * em, 1.4f * em), m), ref min, ref max);
+                    Grow(Vector2.Transform(pen + new Vector2(1.5f * em, 1.4f * em), m), ref min, ref max);
+                    break;
+                default:
+                    foreach (var p in _points.AsSpan(c.Start, c.Count)) Grow(Vector2.Transform(p, m), ref min, ref max);
+                    break;
+            }
+            if (!(min.X <= max.X && min.Y <= max.Y)) continue; // NaN or nothing
+            int x0 = Math.Clamp((int)MathF.Floor((min.X - 1f) / cell), 0, columns - 1), x1 = Math.Clamp((int)MathF.Floor((max.X + 1f) / cell), 0, columns - 1);
+            int y0 = Math.Clamp((int)MathF.Floor((min.Y - 1f) / cell), 0, rows - 1), y1 = Math.Clamp((int)MathF.Floor((max.Y + 1f) / cell), 0, rows - 1);
+            if (max.X < 0 || max.Y < 0 || min.X > columns * cell || min.Y > rows * cell) continue;
+            for (int y = y0; y <= y1; y++) cells.Slice(y * columns + x0, x1 - x0 + 1).Fill(true);
+        }
+
+        static void Grow(Vector2 p, ref Vector2 min, ref Vector2 max)
+        {
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+    }
+
+    /// <summary>
+    /// Sends commands <paramref name="from"/> up to <paramref name="to"/> to a painter, starting with the transform
+    /// that was in effect at <paramref name="from"/>.
+    /// </summary>
+    public void Replay(IUiPainter painter, int from, int to)
+    {
+        for (int i = from - 1; i >= 0; i--)
+            if (_commands[i].Kind == Kind.Transform)
+            {
+                painter.SetTransform(_commands[i].Matrix);
+                break;
+            }
+        for (int i = from; i < to; i++)
+        {
+            ref readonly var c = ref _commands[i];
+            switch (c.Kind)
+            {
+                case Kind.Transform:
+                    painter.SetTransform(c.Matrix);
+                    break;
+                case Kind.Fill:
+                    painter.FillConvex(_points.AsSpan(c.Start, c.Count), c.A);
+                    break;
+                case Kind.Gradient:
+                    painter.FillConvexGradient(_points.AsSpan(c.Start, c.Count), c.A, c.B, c.X, c.Y);
+                    break;
+                default:
+                    painter.DrawGlyph(c.Face, c.X, c.Codepoint, new Vector2(c.Y, c.Z), c.A);
+                    break;
+            }
+        }
+    }
+}

@@ -1,0 +1,169 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public class RetainedDrawingTests
+{
+    /// <summary>
+    /// What reaches the screen, in order, through a painter with a layer: a shown layer adds what was drawn into it.
+    /// Every shown layer must lie inside the areas it is shown in.
+    /// </summary>
+    private sealed class LayerRecorder(bool layers) : IUiLayerPainter
+    {
+        private Matrix3x2 _m = Matrix3x2.Identity;
+        private readonly List<(string Call, Vector2[] Points)> _layer = new();
+        private List<(string Call, Vector2[] Points)> _target = new();
+        private readonly List<(string Call, Vector2[] Points)> _screen = new();
+
+        public bool LayerAvailable => layers;
+        public int LayersShown { get; private set; }
+        public List<string> Screen => _screen.Select(c => c.Call).ToList();
+
+        public void BeginFrame(int screenWidth, int screenHeight)
+        {
+            _screen.Clear();
+            _target = _screen;
+            _m = Matrix3x2.Identity;
+        }
+
+        public void EndFrame() { }
+        public void SetTransform(in Matrix3x2 localToScreen) => _m = localToScreen;
+
+        public void BeginLayer()
+        {
+            _layer.Clear();
+            _target = _layer;
+        }
+
+        public void EndLayer() => _target = _screen;
+
+        public void DrawLayer(ReadOnlySpan<Rect> areas)
+        {
+            LayersShown++;
+            foreach (var (call, points) in _layer)
+                foreach (var p in points)
+                {
+                    bool inside = false;
+                    foreach (var a in areas) inside |= p.X >= a.X - 1 && p.X <= a.XMax + 1 && p.Y >= a.Y - 1 && p.Y <= a.YMax + 1;
+                    Assert.True(inside, $"{call} lies outside the areas the layer is shown in");
+                }
+            _screen.AddRange(_layer);
+        }
+
+        public void FillConvex(ReadOnlySpan<Vector2> polygon, Color color) => Add("fill", polygon, color);
+
+        public void FillConvexGradient(ReadOnlySpan<Vector2> polygon, Color bottom, Color top, float yBottom, float yTop) =>
+            Add($"gradient to {top}", polygon, bottom);
+
+        public void DrawGlyph(UiFontFace face, float fontSize, int codepoint, Vector2 pen, Color color) =>
+            Add($"glyph '{char.ConvertFromUtf32(codepoint)}' {fontSize:0.##}", [pen], color);
+
+        private void Add(string what, ReadOnlySpan<Vector2> local, Color color)
+        {
+            var points = new Vector2[local.Length];
+            for (int i = 0; i < local.Length; i++) points[i] = Vector2.Transform(local[i], _m);
+            var text = string.Join(" ", points.Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.X:0.###},{p.Y:0.###}")));
+            _target.Add(($"{what} {color} {text}", points));
+        }
+    }
+
+    /// <summary>A HUD (panel with a shadow, a label, an icon) and a button under a hand that moves every frame.</summary>
+    private sealed class Hud
+    {
+        public required RectTransform Panel;
+        public required Image PanelImage;
+        public required Text Label;
+        public required Image Hand;
+    }
+
+    private static Hud Build(UiFixture ui)
+    {
+        var panel = ui.Element("Panel", 40, 1500, 1000, 300);
+        var image = panel.GameObject.AddComponent<Image>();
+        image.Shape = ImageShape.RoundedRectangle;
+        image.ShadowColor = new Color(0, 0, 0, 0.3f);
+        image.Color = new Color(0.9f, 0.9f, 1f);
+        var label = ui.Element("Moves", 20, 20, 400, 200, panel.Transform).GameObject.AddComponent<Text>();
+        label.Value = "Moves 12";
+        label.Color = new Color(0.2f, 0.2f, 0.3f);
+        var icon = ui.Element("Icon", 600, 40, 200, 200, panel.Transform).GameObject.AddComponent<Image>();
+        icon.Shape = ImageShape.Circle;
+        icon.Color = new Color(1f, 0.8f, 0.2f);
+        var button = ui.Element("Button", 840, 200, 200, 200).GameObject.AddComponent<Image>();
+        button.Shape = ImageShape.Circle;
+        button.OutlineWidth = 12;
+        button.OutlineColor = new Color(0.5f, 0.4f, 0.9f);
+        button.ShadowColor = new Color(0, 0, 0, 0.2f);
+        var hand = ui.Element("Hand", 500, 500, 120, 160).GameObject.AddComponent<Image>();
+        hand.Shape = ImageShape.RoundedRectangle;
+        hand.Color = Color.White;
+        return new Hud { Panel = panel, PanelImage = image, Label = label, Hand = hand };
+    }
+
+    public static TheoryData<string> Changes() => new() { "label text", "panel colour", "panel hidden", "panel moved half a unit", "panel corners a little rounder", "screen resized" };
+
+    private static void Apply(string change, Hud hud, UiFixture ui)
+    {
+        switch (change)
+        {
+            case "label text": hud.Label.Value = "Moves 11"; break;
+            case "panel colour": hud.PanelImage.Color = new Color(0.2f, 0.2f, 0.3f); break;
+            case "panel hidden": hud.Panel.GameObject.SetActive(false); break;
+            case "panel moved half a unit": hud.Panel.AnchoredPosition += new Vector2(0.5f, 0f); break;
+            case "panel corners a little rounder": hud.PanelImage.CornerRadius += 0.5f; break; // its points change, not its transform
+            default: ui.World.Screen.Resize(1080, 1920); break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void What_reaches_the_screen_is_what_drawing_everything_gives_before_and_after_a_change(string change)
+    {
+        using var ui = new UiFixture();
+        var hud = Build(ui);
+        var layers = new LayerRecorder(layers: true);
+        var retained = new RetainedUiPainter(layers);
+        var direct = new LayerRecorder(layers: false);
+
+        void Frame(int f)
+        {
+            hud.Hand.RectTransform.AnchoredPosition = new Vector2(500 + 7 * f, 500 - 3 * f);
+            ui.World.Step(1f / 60f);
+            ui.Ui.Draw(retained);
+            ui.Ui.Draw(direct);
+            Assert.Equal(direct.Screen, layers.Screen);
+        }
+
+        for (int f = 0; f < 4; f++) Frame(f);
+        Assert.True(layers.LayersShown >= 2, "the static HUD should come from the layer");
+        Assert.Equal(retained.CommandCount - 2, retained.CommandsFromLayer); // all but the hand's transform and fill
+        var before = WithoutHand(direct.Screen);
+        Apply(change, hud, ui);
+        for (int f = 4; f < 8; f++) Frame(f);
+        Assert.NotEqual(before, WithoutHand(direct.Screen));
+        Assert.True(retained.CommandsFromLayer > 0, "the layer should be in use again once the change has settled");
+    }
+
+    private static List<string> WithoutHand(List<string> screen) =>
+        screen.Where(c => !c.StartsWith($"fill {Color.White}", StringComparison.Ordinal)).ToList();
+
+    [Fact]
+    public void Without_a_layer_everything_is_drawn_each_frame()
+    {
+        using var ui = new UiFixture();
+        Build(ui);
+        var target = new LayerRecorder(layers: false);
+        var retained = new RetainedUiPainter(target);
+        for (int f = 0; f < 3; f++)
+        {
+            ui.World.Step(1f / 60f);
+            ui.Ui.Draw(retained);
+        }
+        Assert.Equal(0, target.LayersShown);
+        Assert.Equal(0, retained.CommandsFromLayer);
+        Assert.Contains(target.Screen, c => c.StartsWith("glyph 'M'", StringComparison.Ordinal));
+    }
+}
