@@ -137,12 +137,13 @@ public class RetainedDrawingTests
             Assert.Equal(direct.Screen, layers.Screen);
         }
 
-        for (int f = 0; f < 4; f++) Frame(f);
+        int settle = RetainedUiPainter.SettleFrames + 2;
+        for (int f = 0; f < settle; f++) Frame(f);
         Assert.True(layers.LayersShown >= 2, "the static HUD should come from the layer");
         Assert.Equal(retained.CommandCount - 2, retained.CommandsFromLayer); // all but the hand's transform and fill
         var before = WithoutHand(direct.Screen);
         Apply(change, hud, ui);
-        for (int f = 4; f < 8; f++) Frame(f);
+        for (int f = settle; f < 2 * settle; f++) Frame(f);
         Assert.NotEqual(before, WithoutHand(direct.Screen));
         Assert.True(retained.CommandsFromLayer > 0, "the layer should be in use again once the change has settled");
     }

@@ -23,7 +23,7 @@ public sealed class RaylibUiPainter : IUiLayerPainter, IDisposable
     private uint _shapeTexture;
     private uint _layerFramebuffer, _renderedTexture, _layerTexture;
     private int _layerWidth, _layerHeight, _screenWidth, _screenHeight;
-    private bool _layerFailed, _inLayer, _layerDrawn;
+    private bool _layerFailed, _inLayer, _copyPending, _copied;
     private long _triangles;
 
     /// <summary>Triangles sent in the last frame (shapes, glyphs and the layer's quads).</summary>
@@ -39,6 +39,7 @@ public sealed class RaylibUiPainter : IUiLayerPainter, IDisposable
         _shapeTexture = Rlgl.GetTextureIdDefault();
         _whiteU = _whiteV = 0f;
         _triangles = 0;
+        if (_copyPending) CopyLayer();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
     }
@@ -204,31 +205,40 @@ public sealed class RaylibUiPainter : IUiLayerPainter, IDisposable
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
     }
 
-    public unsafe void EndLayer()
+    public void EndLayer()
     {
         if (!_inLayer) return;
         _inLayer = false;
+        _copied = false;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        // Software GL waits for the rasteriser on every frame that samples a texture it rendered into, even long
-        // after; a copy through memory (once per layer) is sampled without waiting.
+        _copyPending = true;
+    }
+
+    /// <summary>
+    /// Software GL waits for the rasteriser on every frame that samples a texture it rendered into, even long after;
+    /// a copy through memory is sampled without waiting. The copy is made a frame later, once the layer is rasterised.
+    /// </summary>
+    private unsafe void CopyLayer()
+    {
+        _copyPending = false;
         var rendered = new Texture2D { Id = _renderedTexture, Width = _layerWidth, Height = _layerHeight, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         var pixels = Raylib.LoadImageFromTexture(rendered);
         if (pixels.Data != null && pixels.Width == _layerWidth && pixels.Height == _layerHeight)
             Rlgl.UpdateTexture(_layerTexture, 0, 0, _layerWidth, _layerHeight, PixelFormat.UncompressedR8G8B8A8, pixels.Data);
         Raylib.UnloadImage(pixels);
-        _layerDrawn = true;
+        _copied = true;
     }
 
     public void DrawLayer(ReadOnlySpan<Rect> areas)
     {
-        if (!_layerDrawn || _layerFailed || areas.Length == 0) return;
+        if (_layerFailed || areas.Length == 0 || !(_copyPending || _copied)) return;
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         float w = _screenWidth, h = _screenHeight;
         Rlgl.CheckRenderBatchLimit(4 * areas.Length);
-        Rlgl.SetTexture(_layerTexture);
+        Rlgl.SetTexture(_copyPending ? _renderedTexture : _layerTexture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
         foreach (var a in areas)
@@ -255,7 +265,7 @@ public sealed class RaylibUiPainter : IUiLayerPainter, IDisposable
             if (_layerTexture != 0) Rlgl.UnloadTexture(_layerTexture);
         }
         _layerFramebuffer = _renderedTexture = _layerTexture = 0;
-        _layerDrawn = false;
+        _copyPending = _copied = false;
     }
 
     private static RlColor ToRaylib(Color c) => new(

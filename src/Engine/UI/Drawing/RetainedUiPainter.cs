@@ -5,8 +5,8 @@ namespace Engine.UI;
 /// <summary>
 /// Draws the UI through a layer painter and keeps what did not change in a layer. A frame's calls are recorded and
 /// sent at <see cref="EndFrame"/>: the leading calls that match the layer's are replaced by one copy of the layer,
-/// and only the rest are drawn. When the frame's leading calls have stayed the same for two frames and reach well
-/// past what the layer holds, the layer is drawn again with them. Whatever differs from the layer, by a single
+/// and only the rest are drawn. When the frame's leading calls have stayed the same for a few frames and reach well
+/// past what the layer holds, the layer is drawn again with them (so a tween does not redraw it on every frame). Whatever differs from the layer, by a single
 /// point or colour, is drawn from the frame itself, so nothing stale reaches the screen. A static HUD under an
 /// animated hand then costs one quad plus the hand.
 /// </summary>
@@ -18,11 +18,22 @@ public sealed class RetainedUiPainter(IUiLayerPainter target) : IUiPainter, IDis
     /// <summary>The layer is drawn again when at least this many more leading calls have stopped changing.</summary>
     public const int MinLayerGrowth = 16;
 
+    /// <summary>Leading calls count as unchanged once they have been the same for this many frames in a row.</summary>
+    public const int SettleFrames = 4;
+
+    /// <summary>
+    /// A layer in use grows only over calls that have not changed for this many frames: an animation that pauses
+    /// (a hand that stops to tap) then does not pull itself into the layer and out again.
+    /// </summary>
+    public const int GrowFrames = 60;
+
     private UiCommandList _frame = new();
     private UiCommandList _previous = new();
     private readonly UiCommandList _layer = new();
     private int _width, _height;
     private int _layerWidth = -1, _layerHeight = -1;
+    private readonly int[] _recentStable = new int[GrowFrames];
+    private int _frameIndex;
     private bool[] _cells = [];
     private Rect[] _areas = new Rect[16];
     private int _areaCount;
@@ -68,7 +79,9 @@ public sealed class RetainedUiPainter(IUiLayerPainter target) : IUiPainter, IDis
         {
             bool layerFits = _layerWidth == _width && _layerHeight == _height;
             if (layerFits && _layer.Count > 0 && _frame.CommonPrefix(_layer) >= _layer.Count) kept = _layer.Count;
-            int stable = _frame.CommonPrefix(_previous);
+            _recentStable[_frameIndex++ % GrowFrames] = _frame.CommonPrefix(_previous);
+            // unchanged for n frames: the fewest leading calls any of the last n frames shared with the one before
+            int stable = Unchanged(kept > 0 && layerFits ? GrowFrames : SettleFrames);
             if (stable >= MinLayerCommands && (!layerFits || stable >= kept + MinLayerGrowth))
             {
                 target.BeginLayer();
@@ -89,6 +102,14 @@ public sealed class RetainedUiPainter(IUiLayerPainter target) : IUiPainter, IDis
         CommandsFromLayer = kept;
         CommandCount = count;
         (_frame, _previous) = (_previous, _frame);
+    }
+
+    private int Unchanged(int frames)
+    {
+        if (_frameIndex < frames) return 0;
+        int fewest = int.MaxValue;
+        for (int i = 1; i <= frames; i++) fewest = Math.Min(fewest, _recentStable[(_frameIndex - i) % GrowFrames]);
+        return fewest;
     }
 
     /// <summary>The cells the layer's content touches, as rectangles: runs along each row, equal runs of rows merged.</summary>
