@@ -125,4 +125,52 @@ public class FillTests
         Assert.NotEmpty(p.Fills);
         Assert.Equal(400 - 120, p.Fills.SelectMany(f => f.Local).Min(v => v.X), 2);
     }
+
+    [Theory]
+    [InlineData(200f, 100f, 24f, 16f, 0.3f)] // a panel: solid middle and one fading ring
+    [InlineData(200f, 4f, 2f, 16f, 0.3f)]    // thinner than its softness: the growing copies themselves
+    [InlineData(120f, 120f, 60f, 30f, 0.8f)] // a round glow
+    public void A_soft_shadow_reaches_as_far_and_gets_as_dark_as_six_growing_copies(float w, float h, float radius, float softness, float alpha)
+    {
+        var painter = new RecordingPainter();
+        var ctx = new UiDrawContext(painter, Matrix3x2.Identity, 1f);
+        var r = new Rect(0, 0, w, h);
+        UiShapes.SoftShadow(ctx, r, radius, new Vector2(0, -8), softness, new Color(0, 0, 0, alpha));
+
+        var points = painter.Fills.SelectMany(f => f.Local).ToArray();
+        Assert.All(points, p => Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y)));
+        // the outermost copy grows by half the softness; the fading ring ends a little beyond (its steps' middles)
+        float reach = points.Max(p => p.X) - r.XMax;
+        Assert.InRange(reach, softness * 0.5f - 0.01f, softness * 7f / 12f + 0.01f);
+        Assert.Equal(-8f - reach, points.Min(p => p.Y), 2);
+        float darkest = painter.Fills.Max(f => f.Color.A);
+        float stacked = 1f - MathF.Pow(1f - alpha / 6, 6);
+        Assert.True(darkest >= alpha / 6 - 1e-4f && darkest <= stacked + 1e-4f, $"darkest {darkest}");
+        // over the middle, the shadow is as dark as the copies that cover it together
+        var middle = new Vector2(w / 2, h / 2 - 8);
+        float covered = 1f, copies = 1f;
+        foreach (var f in painter.Fills.Where(f => Inside(f.Local, middle))) covered *= 1f - f.Color.A;
+        for (int i = 0; i < 6; i++)
+        {
+            float grow = softness * (i + 1) / 6 - softness / 2;
+            if (w + 2 * grow > 0 && h + 2 * grow > 0) copies *= 1f - alpha / 6;
+        }
+        Assert.Equal(1f - copies, 1f - covered, 3);
+    }
+
+    private static bool Inside(Vector2[] convex, Vector2 p)
+    {
+        if (MathF.Abs(ShapeGeometry.SignedArea(convex)) < 1e-3f) return false; // a piece that collapsed to a line
+        float sign = 0;
+        for (int i = 0; i < convex.Length; i++)
+        {
+            var a = convex[i];
+            var b = convex[(i + 1) % convex.Length];
+            if (Vector2.DistanceSquared(a, b) < 1e-6f) continue; // the joint of two arcs
+            float cross = (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
+            if (sign == 0) sign = MathF.Sign(cross);
+            else if (MathF.Sign(cross) != sign) return false;
+        }
+        return true;
+    }
 }

@@ -63,7 +63,8 @@ public sealed class RaylibUiPainter : IUiLayerPainter, IDisposable
     {
         if (polygon.Length < 3 || color.A <= 0f) return;
         var c = ToRaylib(color);
-        BeginShapes(polygon.Length);
+        BeginShapes(quads: (polygon.Length - 1) / 2);
+        _triangles += polygon.Length - 2;
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         // a fan sent as quads (p0, pi, pi+1, pi+2): two of its triangles for four vertices
         var p0 = Vector2.Transform(polygon[0], _m);
@@ -84,7 +85,8 @@ public sealed class RaylibUiPainter : IUiLayerPainter, IDisposable
     public void FillConvexGradient(ReadOnlySpan<Vector2> polygon, Color bottom, Color top, float yBottom, float yTop)
     {
         if (polygon.Length < 3) return;
-        BeginShapes(polygon.Length);
+        BeginShapes(quads: (polygon.Length - 1) / 2);
+        _triangles += polygon.Length - 2;
         float span = yTop - yBottom;
         for (int i = 1; i + 1 < polygon.Length; i += 2)
         {
@@ -105,14 +107,39 @@ public sealed class RaylibUiPainter : IUiLayerPainter, IDisposable
         }
     }
 
+    public void FillRing(ReadOnlySpan<Vector2> outer, ReadOnlySpan<Vector2> inner, Color outerColor, Color innerColor)
+    {
+        int n = outer.Length;
+        if (n != inner.Length || n < 3 || (outerColor.A <= 0f && innerColor.A <= 0f)) return;
+        var co = ToRaylib(outerColor);
+        var ci = ToRaylib(innerColor);
+        BeginShapes(quads: n);
+        _triangles += 2 * n;
+        var o0 = Vector2.Transform(outer[n - 1], _m);
+        var i0 = Vector2.Transform(inner[n - 1], _m);
+        for (int k = 0; k < n; k++)
+        {
+            var o1 = Vector2.Transform(outer[k], _m);
+            var i1 = Vector2.Transform(inner[k], _m);
+            Rlgl.Color4ub(co.R, co.G, co.B, co.A);
+            Rlgl.Vertex2f(o0.X, o0.Y);
+            Rlgl.Vertex2f(o1.X, o1.Y);
+            Rlgl.Color4ub(ci.R, ci.G, ci.B, ci.A);
+            Rlgl.Vertex2f(i1.X, i1.Y);
+            Rlgl.Vertex2f(i0.X, i0.Y);
+            o0 = o1;
+            i0 = i1;
+        }
+        Rlgl.End();
+    }
+
     /// <summary>
-    /// Starts quads for a polygon of <paramref name="points"/> points. Shapes sample the white corner of the texture
+    /// Starts <paramref name="quads"/> quads. Shapes sample the white corner of the texture
     /// the last glyphs used (every font atlas has one), so text and shapes share draw calls.
     /// </summary>
-    private void BeginShapes(int points)
+    private void BeginShapes(int quads)
     {
-        Rlgl.CheckRenderBatchLimit(4 * (points / 2));
-        _triangles += points - 2;
+        Rlgl.CheckRenderBatchLimit(4 * quads);
         Rlgl.SetTexture(_shapeTexture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.TexCoord2f(_whiteU, _whiteV);

@@ -67,6 +67,9 @@ public sealed class RetainedUiPainter(IUiLayerPainter target) : IUiPainter, IDis
     public void FillConvexGradient(ReadOnlySpan<Vector2> polygon, Color bottom, Color top, float yBottom, float yTop) =>
         _frame.FillConvexGradient(polygon, bottom, top, yBottom, yTop);
 
+    public void FillRing(ReadOnlySpan<Vector2> outer, ReadOnlySpan<Vector2> inner, Color outerColor, Color innerColor) =>
+        _frame.FillRing(outer, inner, outerColor, innerColor);
+
     public void DrawGlyph(UiFontFace face, float fontSize, int codepoint, Vector2 pen, Color color) =>
         _frame.DrawGlyph(face, fontSize, codepoint, pen, color);
 

@@ -16,6 +16,7 @@ public sealed class UiCommandList
         Transform,
         Fill,
         Gradient,
+        Ring,
         Glyph,
     }
 
@@ -24,7 +25,7 @@ public sealed class UiCommandList
     private struct Command
     {
         public Kind Kind;
-        public int Start, Count; // points of a fill
+        public int Start, Count; // points of a fill; a ring's outer then inner outline, Count each
         public Color A, B;
         public float X, Y, Z, W;
         public int Codepoint;
@@ -51,6 +52,21 @@ public sealed class UiCommandList
 
     public void FillConvexGradient(ReadOnlySpan<Vector2> polygon, Color bottom, Color top, float yBottom, float yTop) =>
         Add(new Command { Kind = Kind.Gradient, Start = AddPoints(polygon), Count = polygon.Length, A = bottom, B = top, X = yBottom, Y = yTop });
+
+    public void FillRing(ReadOnlySpan<Vector2> outer, ReadOnlySpan<Vector2> inner, Color outerColor, Color innerColor)
+    {
+        if (outer.Length != inner.Length) return;
+        int start = AddPoints(outer);
+        AddPoints(inner);
+        Add(new Command { Kind = Kind.Ring, Start = start, Count = outer.Length, A = outerColor, B = innerColor });
+    }
+
+    private static int PointsEnd(in Command c) => c.Kind switch
+    {
+        Kind.Fill or Kind.Gradient => c.Start + c.Count,
+        Kind.Ring => c.Start + 2 * c.Count,
+        _ => 0,
+    };
 
     public void DrawGlyph(UiFontFace face, float fontSize, int codepoint, Vector2 pen, Color color) =>
         Add(new Command { Kind = Kind.Glyph, Face = face, X = fontSize, Codepoint = codepoint, Y = pen.X, Z = pen.Y, A = color });
@@ -83,7 +99,7 @@ public sealed class UiCommandList
         for (int i = 0; i < same; i++)
         {
             ref readonly var c = ref _commands[i];
-            if (c.Kind is Kind.Fill or Kind.Gradient && c.Start + c.Count > points) return i;
+            if (PointsEnd(c) > points) return i;
         }
         return same;
     }
@@ -95,12 +111,7 @@ public sealed class UiCommandList
         if (_commands.Length < count) _commands = new Command[Math.Max(count, _commands.Length * 2)];
         Array.Copy(source._commands, _commands, count);
         int points = 0;
-        for (int i = count - 1; i >= 0; i--)
-            if (source._commands[i].Kind is Kind.Fill or Kind.Gradient)
-            {
-                points = source._commands[i].Start + source._commands[i].Count;
-                break;
-            }
+        for (int i = 0; i < count; i++) points = Math.Max(points, PointsEnd(source._commands[i]));
         if (_points.Length < points) _points = new Vector2[Math.Max(points, _points.Length * 2)];
         Array.Copy(source._points, _points, points);
         Count = count;
@@ -133,7 +144,7 @@ public sealed class UiCommandList
                     Grow(Vector2.Transform(pen + new Vector2(1.5f * em, 1.4f * em), m), ref min, ref max);
                     break;
                 default:
-                    foreach (var p in _points.AsSpan(c.Start, c.Count)) Grow(Vector2.Transform(p, m), ref min, ref max);
+                    foreach (var p in _points.AsSpan(c.Start, PointsEnd(c) - c.Start)) Grow(Vector2.Transform(p, m), ref min, ref max);
                     break;
             }
             if (!(min.X <= max.X && min.Y <= max.Y)) continue; // NaN or nothing
@@ -175,6 +186,9 @@ public sealed class UiCommandList
                     break;
                 case Kind.Gradient:
                     painter.FillConvexGradient(_points.AsSpan(c.Start, c.Count), c.A, c.B, c.X, c.Y);
+                    break;
+                case Kind.Ring:
+                    painter.FillRing(_points.AsSpan(c.Start, c.Count), _points.AsSpan(c.Start + c.Count, c.Count), c.A, c.B);
                     break;
                 default:
                     painter.DrawGlyph(c.Face, c.X, c.Codepoint, new Vector2(c.Y, c.Z), c.A);

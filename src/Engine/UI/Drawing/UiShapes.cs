@@ -130,18 +130,49 @@ public static class UiShapes
         Fill(ctx, tri, color);
     }
 
-    /// <summary>A blurred-looking shadow: a few growing, faint copies of a rounded rectangle.</summary>
+    /// <summary>
+    /// A blurred-looking shadow: the look of six growing, faint copies of a rounded rectangle, drawn as their solid
+    /// middle and one ring that fades from it to nothing (a third of the triangles, and smooth where the copies stepped).
+    /// </summary>
     public static void SoftShadow(in UiDrawContext ctx, Rect r, float radius, Vector2 offset, float softness, Color color)
     {
         if (color.A <= 0f) return;
         const int layers = 6;
         var moved = new Rect(r.X + offset.X, r.Y + offset.Y, r.Width, r.Height);
+        // The copies grow from -softness/3 to softness/2 in sixths; the ramp runs through the middles of their steps.
+        float growIn = -softness * 5f / 12f, growOut = softness * 7f / 12f;
+        var inner = Grown(moved, growIn);
+        if (softness <= 0f || inner.Width <= 1e-3f || inner.Height <= 1e-3f)
+        {
+            LayeredShadow(ctx, moved, radius, softness, color, layers);
+            return;
+        }
+        var outer = Grown(moved, growOut);
+        int seg = Segments(ctx, radius + growOut);
+        Span<Vector2> outerPoints = stackalloc Vector2[ShapeGeometry.MaxPoints];
+        Span<Vector2> innerPoints = stackalloc Vector2[ShapeGeometry.MaxPoints];
+        // both outlines rounded so their points pair up
+        int n = ShapeGeometry.RoundedRect(outer, Math.Max(radius + growOut, 2e-4f), seg, outerPoints);
+        int m = ShapeGeometry.RoundedRect(inner, Math.Max(radius + growIn, 2e-4f), seg, innerPoints);
+        if (n != m)
+        {
+            LayeredShadow(ctx, moved, radius, softness, color, layers);
+            return;
+        }
+        var core = color.WithAlpha(1f - MathF.Pow(1f - color.A / layers, layers)); // what all six copies together give
+        ctx.Painter.FillConvex(innerPoints[..m], core);
+        ctx.Painter.FillRing(outerPoints[..n], innerPoints[..m], core.WithAlpha(0f), core);
+    }
+
+    private static Rect Grown(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
+
+    private static void LayeredShadow(in UiDrawContext ctx, Rect moved, float radius, float softness, Color color, int layers)
+    {
         var layer = color.WithAlpha(color.A / layers);
         for (int i = 0; i < layers; i++)
         {
             float grow = softness * (i + 1) / layers - softness * 0.5f;
-            var g = new Rect(moved.X - grow, moved.Y - grow, moved.Width + 2 * grow, moved.Height + 2 * grow);
-            RoundedRect(ctx, g, radius + grow, Paint.Solid(layer), FillMask.All);
+            RoundedRect(ctx, Grown(moved, grow), radius + grow, Paint.Solid(layer), FillMask.All);
         }
     }
 }
