@@ -9,7 +9,8 @@ public class RetainedDrawingTests
 {
     /// <summary>
     /// What reaches the screen, in order, through a painter with a layer: a shown layer adds what was drawn into it.
-    /// Every shown layer must lie inside the areas it is shown in.
+    /// Every shown layer must lie inside the areas it is shown in. Like the window's painter, a layer is ready
+    /// from the frame after it is drawn.
     /// </summary>
     private sealed class LayerRecorder(bool layers) : IUiLayerPainter
     {
@@ -19,6 +20,7 @@ public class RetainedDrawingTests
         private readonly List<(string Call, Vector2[] Points)> _screen = new();
 
         public bool LayerAvailable => layers;
+        public bool LayerReady { get; private set; }
         public int LayersShown { get; private set; }
         public List<string> Screen => _screen.Select(c => c.Call).ToList();
 
@@ -26,6 +28,7 @@ public class RetainedDrawingTests
         {
             _screen.Clear();
             _target = _screen;
+            LayerReady |= _layer.Count > 0;
             _m = Matrix3x2.Identity;
         }
 
@@ -34,6 +37,7 @@ public class RetainedDrawingTests
 
         public void BeginLayer()
         {
+            LayerReady = false;
             _layer.Clear();
             _target = _layer;
         }
@@ -42,6 +46,7 @@ public class RetainedDrawingTests
 
         public void DrawLayer(ReadOnlySpan<Rect> areas)
         {
+            Assert.True(LayerReady, "a layer was shown before it was ready");
             LayersShown++;
             foreach (var (call, points) in _layer)
                 foreach (var p in points)
@@ -137,7 +142,7 @@ public class RetainedDrawingTests
             Assert.Equal(direct.Screen, layers.Screen);
         }
 
-        int settle = RetainedUiPainter.SettleFrames + 2;
+        int settle = RetainedUiPainter.SettleFrames + 3; // formed, copied, shown twice
         for (int f = 0; f < settle; f++) Frame(f);
         Assert.True(layers.LayersShown >= 2, "the static HUD should come from the layer");
         Assert.Equal(retained.CommandCount - 2, retained.CommandsFromLayer); // all but the hand's transform and fill

@@ -9,6 +9,12 @@ public interface IUiLayerPainter : IUiPainter
     /// <summary>Whether a layer can be used now (it cannot when the screen is multisampled and the layer would not be).</summary>
     bool LayerAvailable { get; }
 
+    /// <summary>
+    /// Whether what was last drawn into the layer can be shown now; a painter may need until the next frame
+    /// (until then the UI system draws those calls directly).
+    /// </summary>
+    bool LayerReady { get; }
+
     /// <summary>Clears the layer; what is drawn until <see cref="EndLayer"/> goes into it instead of onto the screen.</summary>
     void BeginLayer();
 

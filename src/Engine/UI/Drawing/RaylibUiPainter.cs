@@ -246,7 +246,8 @@ public sealed class RaylibUiPainter : IUiLayerPainter, IDisposable
 
     /// <summary>
     /// Software GL waits for the rasteriser on every frame that samples a texture it rendered into, even long after;
-    /// a copy through memory is sampled without waiting. The copy is made a frame later, once the layer is rasterised.
+    /// a copy through memory is sampled without waiting. The copy is made a frame later, once the layer is rasterised
+    /// (the frame that draws the layer draws its calls on screen too).
     /// </summary>
     private unsafe void CopyLayer()
     {
@@ -259,13 +260,16 @@ public sealed class RaylibUiPainter : IUiLayerPainter, IDisposable
         _copied = true;
     }
 
+    /// <summary>The layer is shown from its copy, made at the start of the frame after it was drawn.</summary>
+    public bool LayerReady => _copied && !_layerFailed;
+
     public void DrawLayer(ReadOnlySpan<Rect> areas)
     {
-        if (_layerFailed || areas.Length == 0 || !(_copyPending || _copied)) return;
+        if (!LayerReady || areas.Length == 0) return;
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         float w = _screenWidth, h = _screenHeight;
         Rlgl.CheckRenderBatchLimit(4 * areas.Length);
-        Rlgl.SetTexture(_copyPending ? _renderedTexture : _layerTexture);
+        Rlgl.SetTexture(_layerTexture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
         foreach (var a in areas)

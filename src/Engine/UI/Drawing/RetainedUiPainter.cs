@@ -99,6 +99,7 @@ public sealed class RetainedUiPainter(IUiLayerPainter target) : IUiPainter, IDis
             }
         }
         else _layerWidth = _layerHeight = -1;
+        if (kept > 0 && !target.LayerReady) kept = 0;
         if (kept > 0) target.DrawLayer(_areas.AsSpan(0, _areaCount));
         _frame.Replay(target, kept, count);
         target.EndFrame();
