@@ -24,11 +24,11 @@ public sealed class RaylibUiPainter : IUiLayerPainter, IDisposable
     private uint _layerFramebuffer, _renderedTexture, _layerTexture;
     private int _layerWidth, _layerHeight, _screenWidth, _screenHeight;
     private bool _layerFailed, _inLayer, _copyPending, _copied;
+    private float _whiteU, _whiteV;
     private long _triangles;
 
     /// <summary>Triangles sent in the last frame (shapes, glyphs and the layer's quads).</summary>
     public long TrianglesLastFrame { get; private set; }
-    private float _whiteU, _whiteV;
 
     public void BeginFrame(int screenWidth, int screenHeight)
     {

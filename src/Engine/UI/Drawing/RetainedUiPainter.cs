@@ -6,9 +6,9 @@ namespace Engine.UI;
 /// Draws the UI through a layer painter and keeps what did not change in a layer. A frame's calls are recorded and
 /// sent at <see cref="EndFrame"/>: the leading calls that match the layer's are replaced by one copy of the layer,
 /// and only the rest are drawn. When the frame's leading calls have stayed the same for a few frames and reach well
-/// past what the layer holds, the layer is drawn again with them (so a tween does not redraw it on every frame). Whatever differs from the layer, by a single
-/// point or colour, is drawn from the frame itself, so nothing stale reaches the screen. A static HUD under an
-/// animated hand then costs one quad plus the hand.
+/// past what the layer holds, the layer is drawn again with them (so a tween does not redraw it on every frame).
+/// Whatever differs from the layer, by a single point or colour, is drawn from the frame itself, so nothing stale
+/// reaches the screen. A static HUD under an animated hand then costs a few quads plus the hand.
 /// </summary>
 public sealed class RetainedUiPainter(IUiLayerPainter target) : IUiPainter, IDisposable
 {

@@ -47,10 +47,13 @@ public static class ShapeGeometry
         return n;
     }
 
+    /// <summary>The quarter-circle segments an ellipse is drawn with for a requested count.</summary>
+    public static int ClampQuarterSegments(int quarterSegments) => Math.Clamp(quarterSegments, 2, MaxCornerSegments);
+
     /// <summary>An ellipse inscribed in a rectangle, counter-clockwise.</summary>
     public static int Ellipse(Rect r, int quarterSegments, Span<Vector2> dst)
     {
-        quarterSegments = Math.Clamp(quarterSegments, 2, MaxCornerSegments);
+        quarterSegments = ClampQuarterSegments(quarterSegments);
         int count = quarterSegments * 4;
         var c = r.Center;
         float rx = r.Width * 0.5f, ry = r.Height * 0.5f;

@@ -110,18 +110,31 @@ public static class UiShapes
         FillBand(ctx, outer, inner, Paint.Solid(color), FillMask.All, closed: false);
     }
 
-    /// <summary>A straight stroke of <paramref name="width"/>, optionally with round ends.</summary>
+    /// <summary>A straight stroke of <paramref name="width"/>, optionally with round ends (then one convex outline, a capsule).</summary>
     public static void Line(in UiDrawContext ctx, Vector2 a, Vector2 b, float width, Color color, bool roundCaps = true)
     {
         var d = b - a;
         float len = d.Length();
         if (len < 1e-5f) return;
         var n = new Vector2(-d.Y, d.X) / len * (width * 0.5f);
-        Span<Vector2> quad = [a + n, b + n, b - n, a - n];
-        Fill(ctx, quad, color);
-        if (!roundCaps) return;
-        Circle(ctx, a, width * 0.5f, color);
-        Circle(ctx, b, width * 0.5f, color);
+        if (!roundCaps)
+        {
+            Span<Vector2> quad = [a + n, b + n, b - n, a - n];
+            Fill(ctx, quad, color);
+            return;
+        }
+        // half a circle round each end, as finely as a whole circle of that radius would be drawn
+        int half = Math.Min(2 * ShapeGeometry.ClampQuarterSegments(Segments(ctx, width * 0.5f)), ShapeGeometry.MaxPoints / 2 - 1);
+        Span<Vector2> capsule = stackalloc Vector2[2 * (half + 1)];
+        float start = MathF.Atan2(n.Y, n.X), r = width * 0.5f;
+        for (int i = 0; i <= half; i++)
+        {
+            float t = start + MathF.PI * i / half;
+            var o = new Vector2(MathF.Cos(t), MathF.Sin(t)) * r;
+            capsule[i] = a + o; // from the left side round the back of a
+            capsule[half + 1 + i] = b - o; // from the right side round the front of b
+        }
+        Fill(ctx, capsule, color);
     }
 
     public static void Triangle(in UiDrawContext ctx, Vector2 a, Vector2 b, Vector2 c, Color color)
