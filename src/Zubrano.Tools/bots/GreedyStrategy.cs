@@ -39,13 +39,25 @@ public sealed class GreedyStrategy : IBotStrategy
     /// </summary>
     public static int TapPoint(BoardModel board, BotGoals goals, List<int> group)
     {
-        int lowest = group.Min();
+        int lowest = Lowest(group);
         if (!goals.IsOpen(BlockTiers.BirdCage)) return lowest;
         int best = -1;
         foreach (var i in group)
             if (!UnderCage(board, i) && (best < 0 || i < best)) best = i;
         return best < 0 ? lowest : best;
     }
+
+    /// <summary>The group's first cell in board order (lowest row, then leftmost).</summary>
+    public static int Lowest(List<int> group)
+    {
+        int lowest = int.MaxValue;
+        foreach (var i in group)
+            if (i < lowest) lowest = i;
+        return lowest;
+    }
+
+    /// <summary>The hit kinds a merge lands, kept between calls (the bots search many boards per tap).</summary>
+    [ThreadStatic] private static List<BlockTiers>? t_hitKinds;
 
     private static bool UnderCage(BoardModel board, int i)
     {
@@ -59,15 +71,15 @@ public sealed class GreedyStrategy : IBotStrategy
     public static int GoalHits(BoardModel board, BotGoals goals, List<int> group, int tap)
     {
         int first = group[0];
-        var kinds = new List<BlockTiers>(4);
+        var kinds = t_hitKinds ??= new List<BlockTiers>(4);
+        kinds.Clear();
         board.MergeHits(group, board.TierAt(first % board.Columns, first / board.Columns), apply: false, kinds);
         int n = 0;
         foreach (var k in kinds)
             if (goals.IsOpen(k) || (BlockerRules.IsColouredCrate(k) && goals.IsOpen(BlockTiers.RainbowCrate))) n++;
         // Collected blocks of a curtain's tier bring the curtain (and what it covers) closer.
         int groupTier = board.TierAt(first % board.Columns, first / board.Columns);
-        foreach (var t in board.CurtainTiers)
-            if (t == groupTier) n += group.Count;
+        n += board.CurtainsCollecting(groupTier) * group.Count;
         // Bird cages take no hits: they open when the blocks under them are gone and they reach the bottom row.
         if (goals.IsOpen(BlockTiers.BirdCage))
             foreach (var i in group)
