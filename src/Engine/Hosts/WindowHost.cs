@@ -27,6 +27,7 @@ public sealed class WindowHost(World world, HostOptions options, IFrameRenderer 
 
     public long Run()
     {
+        World.IsDrawn = true;
         // Opening the window and building the first scene both take a while, and neither needs the other.
         var prepared = options.Prepare is { } prepare
             ? Task.Run(() =>

@@ -53,6 +53,7 @@ public sealed class GameRenderer : IFrameRenderer
 
     public void Draw(World world)
     {
+        world.IsDrawn = true;
         var camera = Camera.Main(world);
         Raylib.ClearBackground(ColorConvert.ToRaylib(camera?.BackgroundColor ?? new Color(0.88f, 0.88f, 0.88f)));
         if (camera?.BackgroundTop is { } top)
