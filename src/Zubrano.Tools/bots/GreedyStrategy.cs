@@ -11,12 +11,17 @@ public sealed class GreedyStrategy : IBotStrategy
 {
     public string Name => "greedy";
 
+    /// <summary>The groups of the board being judged, kept from tap to tap.</summary>
+    private readonly GroupBuffer _groups = new();
+
     public int? ChooseTap(BoardModel board, BotGoals goals, BotLevelRules rules, Random random)
     {
         int? best = null;
         (int progress, int hits, int size) bestScore = (-1, -1, -1);
-        foreach (var group in board.AllGroups())
+        board.FindGroups(_groups);
+        for (int g = 0; g < _groups.Count; g++)
         {
+            var group = _groups[g];
             int tap = TapPoint(board, goals, group);
             var score = (Progress(board, goals, group), GoalHits(board, goals, group, tap), group.Count);
             if (score.CompareTo(bestScore) > 0) { bestScore = score; best = tap; }

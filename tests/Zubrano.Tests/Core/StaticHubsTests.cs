@@ -22,6 +22,7 @@ public class StaticHubsTests
         ["Morvath.IosNotificationScheduler.Options"] = "a constant table",
         ["Zubrano.LevelFile.Parsed"] = "parsed level files, each kept with the text it came from",
         ["Morvath.LevelManagerMulti._shippedList"] = "the parsed level list, kept with the text it came from",
+        ["Morvath.BuildingBlocksContainer._lastParsed"] = "the parsed island data, kept with the text it came from",
     };
 
     private static bool IsMutableCollection(Type t) =>
