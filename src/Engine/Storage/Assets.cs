@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+
 namespace Engine;
 
 /// <summary>The result of an asynchronous asset load: completes on a later frame with the text or an error.</summary>
