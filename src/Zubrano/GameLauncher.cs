@@ -140,6 +140,7 @@ public static class GameLauncher
         else hostOptions.Prepare = BuildFirstScene;
 
         FrameStats? stats;
+        DateTime? firstShown = null;
         long frames;
         int exitCode = 0;
         try
@@ -156,6 +157,7 @@ public static class GameLauncher
                 var host = new WindowHost(world, hostOptions, new GameRenderer { CacheFolder = hostOptions.CacheFolder, SmoothEdges = hostOptions.AntiAliasing != AntiAliasing.Off });
                 frames = host.Run();
                 stats = host.Stats;
+                firstShown = host.FirstFrameShownUtc;
                 if (rememberWindow && host.FinalPlacement is { } placement) WindowMemory.Write(context.Prefs, placement);
                 if (options.ScreenshotPath is not null && !host.ScreenshotSaved) exitCode = 1;
             }
@@ -168,7 +170,7 @@ public static class GameLauncher
         context.Flush();
         if (options.DumpStateFile is not null && !options.Demo) exitCode = DumpState(world, options.DumpStateFile) ? exitCode : 1;
         if (stats is not null) Console.WriteLine(stats.Summary());
-        if (startup is not null) Console.WriteLine(startup.Summary());
+        if (startup is not null) Console.WriteLine(startup.Summary(firstShown));
         if (recorder?.WriteError is { } recordError)
         {
             Console.Error.WriteLine($"zubrano: the recording could not be written to '{Path.GetFullPath(options.RecordFile!)}': {recordError}");

@@ -22,6 +22,9 @@ public sealed class WindowHost(World world, HostOptions options, IFrameRenderer 
     private bool _fullscreen;
     private bool _handCursor;
 
+    /// <summary>When the first frame was on screen (UTC), for start-up timing.</summary>
+    public DateTime? FirstFrameShownUtc { get; private set; }
+
     /// <summary>Whether the window asked for multisampling (see <see cref="AntiAliasing"/>).</summary>
     public bool Multisampled { get; private set; }
 
@@ -120,6 +123,7 @@ public sealed class WindowHost(World world, HostOptions options, IFrameRenderer 
                 double cpuMs = sw.Elapsed.TotalMilliseconds;
                 if (last && options.ScreenshotPath is not null) { ScreenshotSaved = SaveScreenshot(options.ScreenshotPath); shotTaken = true; }
                 Raylib.EndDrawing();
+                FirstFrameShownUtc ??= DateTime.UtcNow;
                 frames++;
                 if (Stats is not null)
                 {
