@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 using Zubrano.Tools;
 
 namespace Zubrano;
@@ -38,7 +39,10 @@ public static class GameLauncher
         int seed = options.Seed ?? Environment.TickCount;
         Log.Info($"Zubrano starting: data folder '{dataDir}', seed {seed}");
 
-        var script = options.Taps.Select(ScriptedEvent.From).Concat(options.Script).ToList();
+        // A plain loop: LINQ over these structs would be compiled on the start path.
+        var script = new List<ScriptedEvent>(options.Taps.Count + options.Script.Count);
+        foreach (var tap in options.Taps) script.Add(ScriptedEvent.From(tap));
+        script.AddRange(options.Script);
         if (options.InputFile is not null)
         {
             try { script.AddRange(ScriptedInput.ParseFile(options.InputFile)); }
@@ -118,6 +122,9 @@ public static class GameLauncher
                 world.Scenes.LoadNow(loading ? LoadingScene.Name : MainScene.Name);
             }
             startup = options.Stats && !options.Demo ? StartupTimer.Attach(world) : null;
+            // The first screen's text needs both faces' metrics: read the font files here, off the window's thread.
+            UiFonts.Metrics(UiFontFace.Heavy);
+            UiFonts.Metrics(UiFontFace.Rounded);
         }
         // A plain window run builds its first scene while the window opens; headless runs, recordings and replays
         // (which must be set up, and may fail, before any frame) build it right away.

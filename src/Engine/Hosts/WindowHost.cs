@@ -39,6 +39,8 @@ public sealed class WindowHost(World world, HostOptions options, IFrameRenderer 
             })
             : Task.CompletedTask;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The sound device (a sound server's handshake on a desktop) needs no window either.
+        var opening = Task.Run(() => new RaylibAudioDevice());
         Multisampled = options.AntiAliasing switch
         {
             AntiAliasing.Multisample => true,
@@ -56,7 +58,7 @@ public sealed class WindowHost(World world, HostOptions options, IFrameRenderer 
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         PlaceWindow();
-        var audio = new RaylibAudioDevice();
+        var audio = opening.GetAwaiter().GetResult();
         try
         {
             renderer.Initialize(World);
