@@ -31,6 +31,9 @@ public static class CommandLine
           --headless           no window: fixed 1/60 s steps as fast as possible
           --frames N           quit after N frames
           --screenshot FILE    save a PNG of the last frame before quitting (window only)
+          --screenshot-every SECONDS  also save FILE-0001.png, FILE-0002.png, ... every SECONDS of game time
+          --autoplay STRATEGY  a bot plays the game as a player: random, greedy or lookahead
+          --autoplay-until N   with --autoplay: quit once levels 1 to N are won
           --stats              print frame statistics at exit
           --demo               show the presentation demo scene
           --skip-loading       start on the board without the loading screen (testing aid)
@@ -150,9 +153,20 @@ public static class CommandLine
                         break;
                     }
                 case "--cache-dir": o.CacheDir = Value(); break;
+                case "--autoplay":
+                    o.Autoplay = Value();
+                    if (!Zubrano.Tools.BotStrategies.Names.Contains(o.Autoplay))
+                        throw new CommandLineException($"--autoplay must be random, greedy or lookahead, got '{o.Autoplay}'");
+                    break;
+                case "--autoplay-until": o.AutoplayUntil = ParseInt(a, Value(), 1, Morvath.LevelManager.MaxLevelIndex); break;
+                case "--screenshot-every": o.ScreenshotEverySeconds = ParsePositiveSeconds(a, Value()); break;
                 default: throw new CommandLineException($"unknown option '{a}'");
             }
         }
+        if (o.Autoplay is not null && (o.ReplayFile is not null || o.InputFile is not null || o.Taps.Count > 0 || o.Script.Count > 0))
+            throw new CommandLineException("--autoplay plays by itself: leave out --replay, --input and the scripted taps, presses and keys");
+        if (o.AutoplayUntil is not null && o.Autoplay is null) throw new CommandLineException("--autoplay-until goes with --autoplay");
+        if (o.ScreenshotEverySeconds is not null && o.ScreenshotPath is null) throw new CommandLineException("--screenshot-every goes with --screenshot FILE (the shots are numbered beside it)");
         return o;
     }
 
@@ -170,6 +184,13 @@ public static class CommandLine
         // negative offsets are allowed: "-3600" reads as a value, not as an option
         if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v) || Math.Abs(v) > 1e10)
             throw new CommandLineException($"{option} expects a number of seconds, got '{text}'");
+        return v;
+    }
+
+    private static double ParsePositiveSeconds(string option, string text)
+    {
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v) || v < 0.1 || v > 1e6)
+            throw new CommandLineException($"{option} expects seconds from 0.1 to 1000000, got '{text}'");
         return v;
     }
 

@@ -86,7 +86,9 @@ public static class GameLauncher
         var hostOptions = new HostOptions
         {
             Title = AppName, Width = options.Width, Height = options.Height, Frames = options.Frames ?? (replay is null ? null : ReplayPlayback.FramesToRun(replay)),
-            Stats = options.Stats, ScreenshotPath = options.ScreenshotPath, Script = script.Count > 0 ? new ScriptedInput(script) : null,
+            Stats = options.Stats, ScreenshotPath = options.ScreenshotPath, ScreenshotEverySeconds = options.ScreenshotEverySeconds,
+            Script = options.Autoplay is { } strategy ? new AutoPlayer(BotStrategies.Create(strategy), seed) { UntilLevelIndex = options.AutoplayUntil }
+                : script.Count > 0 ? new ScriptedInput(script) : null,
             FixedStep = options.RecordFile is not null || replay is not null,
             LiveInput = replay is null,
         };

@@ -12,7 +12,7 @@ public class CommandLineTests
             "--data-dir", "/tmp/d", "--seed", "-42", "--window", "720X1280", "--headless", "--frames", "600",
             "--screenshot", "shot.png", "--stats", "--demo", "--level", "3", "--tap", "10,20@1.5", "--tap", "1,2@0",
             "--input", "taps.txt", "--remote-config", "rc.json", "--record", "rec.json", "--replay", "old.json", "--slow-writes", "50",
-            "--antialias", "shader", "--cache-dir", "/tmp/c",
+            "--antialias", "shader", "--cache-dir", "/tmp/c", "--screenshot-every", "2.5",
         ]);
         Assert.Null(o.Command);
         Assert.Equal("/tmp/d", o.DataDir);
@@ -26,7 +26,10 @@ public class CommandLineTests
         Assert.Equal(("taps.txt", "rc.json", "rec.json", "old.json"), (o.InputFile, o.RemoteConfigFile, o.RecordFile, o.ReplayFile));
         Assert.Equal((AntiAliasing.Shader, "/tmp/c"), (o.AntiAliasing, o.CacheDir));
         Assert.Equal(50, o.SlowWritesMs);
+        Assert.Equal(2.5, o.ScreenshotEverySeconds);
         Assert.False(o.Help);
+        var autoplay = CommandLine.Parse(["--autoplay", "lookahead", "--autoplay-until", "30"]);
+        Assert.Equal(("lookahead", 30), (autoplay.Autoplay, autoplay.AutoplayUntil));
     }
 
     [Fact]
@@ -78,6 +81,12 @@ public class CommandLineTests
     [InlineData("--slow-writes expects an integer from 0 to 10000", "--slow-writes", "-1")]
     [InlineData("--strategy must be random, greedy or lookahead", "bot", "--strategy", "best")]
     [InlineData("--games expects an integer of at least 1", "bot", "--games", "0")]
+    [InlineData("--autoplay must be random, greedy or lookahead", "--autoplay", "best")]
+    [InlineData("--autoplay plays by itself", "--autoplay", "greedy", "--tap-cell", "1,1@2")]
+    [InlineData("--autoplay plays by itself", "--replay", "r.json", "--autoplay", "greedy")]
+    [InlineData("--autoplay-until goes with --autoplay", "--autoplay-until", "30")]
+    [InlineData("--screenshot-every goes with --screenshot FILE", "--screenshot-every", "10")]
+    [InlineData("--screenshot-every expects seconds from 0.1", "--screenshot", "s.png", "--screenshot-every", "0")]
     public void Bad_input_is_refused_with_a_message_saying_what_is_wrong(string message, params string[] args)
     {
         var ex = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));

@@ -12,7 +12,10 @@ public sealed class HostOptions
     public bool Stats { get; set; }
     /// <summary>The window title: the application's name, given by its launcher.</summary>
     public string Title { get; set; } = "";
-    public ScriptedInput? Script { get; set; }
+    /// <summary>Scripted input or a player program, applied before each step.</summary>
+    public IInputDriver? Script { get; set; }
+    /// <summary>In the window, also save a screenshot every this many seconds of game time (numbered beside <see cref="ScreenshotPath"/>).</summary>
+    public double? ScreenshotEverySeconds { get; set; }
     /// <summary>Step the world by a fixed 1/60 s even in a window (recordings and replays need the same clock).</summary>
     public bool FixedStep { get; set; }
     /// <summary>Feed the mouse, touch and keyboard into the world; off while a recording plays back.</summary>

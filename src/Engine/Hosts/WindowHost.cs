@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 
@@ -82,6 +83,8 @@ public sealed class WindowHost(World world, HostOptions options, IFrameRenderer 
         long frames = 0;
         bool paused = false;
         bool shotTaken = false;
+        int shotNumber = 0;
+        double nextShotAt = options.ScreenshotEverySeconds ?? 0;
         try
         {
             while (!Raylib.WindowShouldClose() && !World.Application.QuitRequested && (options.Frames is null || frames < options.Frames))
@@ -124,6 +127,11 @@ public sealed class WindowHost(World world, HostOptions options, IFrameRenderer 
                 renderer.Draw(World);
                 double cpuMs = sw.Elapsed.TotalMilliseconds;
                 if (last && options.ScreenshotPath is not null) { ScreenshotSaved = SaveScreenshot(options.ScreenshotPath); shotTaken = true; }
+                else if (options.ScreenshotEverySeconds is { } every && options.ScreenshotPath is not null && World.Time.UnscaledTime >= nextShotAt)
+                {
+                    SaveScreenshot(NumberedPath(options.ScreenshotPath, ++shotNumber));
+                    nextShotAt += every;
+                }
                 Raylib.EndDrawing();
                 FirstFrameShownUtc ??= DateTime.UtcNow;
                 frames++;
@@ -187,6 +195,10 @@ public sealed class WindowHost(World world, HostOptions options, IFrameRenderer 
         Raylib.ToggleBorderlessWindowed();
         Log.Info(_fullscreen ? "Fullscreen (F11 to leave)." : "Back to the window.");
     }
+
+    /// <summary>"shot.png" with number 7 is "shot-0007.png", beside it.</summary>
+    public static string NumberedPath(string path, int number) =>
+        Path.Combine(Path.GetDirectoryName(path) ?? "", string.Create(CultureInfo.InvariantCulture, $"{Path.GetFileNameWithoutExtension(path)}-{number:0000}{Path.GetExtension(path)}"));
 
     /// <summary>Writes the frame being drawn to a PNG; logs and returns false when that fails.</summary>
     private static bool SaveScreenshot(string path)

@@ -29,7 +29,7 @@ public readonly record struct ScriptedTap(double Time, Vector2 Position)
 /// Feeds scripted input into the world when its simulated time has come: taps at points, taps at named targets
 /// (resolved through the world's <see cref="ScriptTargets"/> as they fire) and key presses.
 /// </summary>
-public sealed class ScriptedInput
+public sealed class ScriptedInput : IInputDriver
 {
     private readonly List<ScriptedEvent> _events;
     private int _next;

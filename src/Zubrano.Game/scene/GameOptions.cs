@@ -15,6 +15,11 @@ public sealed class GameOptions
     public bool Headless { get; set; }
     public long? Frames { get; set; }
     public string? ScreenshotPath { get; set; }
+    /// <summary>In the window, also a numbered screenshot every this many seconds of game time.</summary>
+    public double? ScreenshotEverySeconds { get; set; }
+    /// <summary>A bot strategy that plays the game as a player (--autoplay), and the level index at which it stops.</summary>
+    public string? Autoplay { get; set; }
+    public int? AutoplayUntil { get; set; }
     public bool Stats { get; set; }
     public bool Demo { get; set; }
     /// <summary>Start on the main scene instead of the loading screen (a testing aid; the game never skips it by itself).</summary>

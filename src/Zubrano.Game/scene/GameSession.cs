@@ -53,9 +53,12 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>True when the board takes taps and nothing is moving (no merge, refill or icon in flight).</summary>
-    public bool IsSettled =>
-        Controller is { } lc && lc.AcceptsInput
-        && lc.currentMergeAmount == 0 && !lc.findingEmptyGrids && (Goals?.IconsInFlight ?? 0) == 0 && PendingReports.Count(lc) == 0;
+    public bool IsSettled => Settled(Controller, Goals);
+
+    /// <summary>True when a level's board takes taps and nothing on it is moving.</summary>
+    public static bool Settled(LevelController? lc, GoalController? goals) =>
+        lc is not null && lc.AcceptsInput
+        && lc.currentMergeAmount == 0 && !lc.findingEmptyGrids && (goals?.IconsInFlight ?? 0) == 0 && PendingReports.Count(lc) == 0;
 
     /// <summary>Steps until the board is settled or the level has ended; false after the time limit.</summary>
     public bool RunUntilSettled(double maxSeconds = 30)

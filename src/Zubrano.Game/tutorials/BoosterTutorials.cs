@@ -28,14 +28,29 @@ public abstract class BoosterTutorialBase : Component, IStateDumpSection, ITutor
         playerController ??= FindObjectOfType<PlayerController>();
         if (FirstUses > 0) { Remove(); return; }
         GrantFreeStock();
+        _waitingForPlay = true;
+    }
+
+    private bool _waitingForPlay;
+
+    /// <summary>
+    /// True while the level is not being played yet (from level 10 on it is built behind the main menu): the first
+    /// hand shows once the player is on the level.
+    /// </summary>
+    protected bool WaitingForPlay()
+    {
+        if (!_waitingForPlay) return false;
+        if (Morvath.Core.Game.CurrentState != Morvath.UI.GameStateEnum.Game) return true;
+        _waitingForPlay = false;
         hand01?.Show();
+        return false;
     }
 
     protected virtual void GrantFreeStock() { }
 
     protected override void Update()
     {
-        if (levelController is null || playerController is null) return;
+        if (WaitingForPlay() || levelController is null || playerController is null) return;
         if (tutorialStage == 0 && playerController.selectedBooster == boosterTutorial && FirstUses == 0)
         {
             hand01?.Hide();
@@ -100,7 +115,7 @@ public sealed class DiceTutorial : BoosterTutorialBase
 
     protected override void Update()
     {
-        if (levelController is null) return;
+        if (WaitingForPlay() || levelController is null) return;
         if (tutorialStage == 0 && FirstUses > 0)
         {
             hand01?.Hide();

@@ -28,8 +28,9 @@ public sealed class TutorialHint : Component
         card.OutlineWidth = 6f;
         card.OutlineColor = UiBuild.AccentTop;
         hint.panel = card.RectTransform;
-        // over the HUD's row of small buttons, between the goals and the board (or low, over the bottom bar)
-        if (atTop) hint.panel.Place(new Vector2(0.5f, 1f), new Vector2(1000f, 160f), new Vector2(0f, -315f), new Vector2(0.5f, 1f));
+        // over the HUD's row of small buttons and the level progress bar under it, between the goals and the board
+        // (or low, over the bottom bar)
+        if (atTop) hint.panel.Place(new Vector2(0.5f, 1f), new Vector2(1000f, 200f), new Vector2(0f, -315f), new Vector2(0.5f, 1f));
         else hint.panel.Place(new Vector2(0.5f, 0f), new Vector2(1000f, 150f), new Vector2(0f, 40f), new Vector2(0.5f, 0f));
         var badge = UiBuild.RoundedPanel(card.Transform, "Badge", UiBuild.Accent, 40f, UiBuild.AccentTop);
         badge.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(120f, 120f), new Vector2(36f, 0f), new Vector2(0f, 0.5f));

@@ -65,7 +65,8 @@ public sealed class LevelHud : Component, IThemed
         for (int i = 0; i < 4; i++) hud.slots[i] = GoalSlotView.Build(hud.goalBackground.Transform, i);
 
         var hard = UiBuild.RoundedPanel(root, "HardBadge", Color.FromBytes(0xE5, 0x3E, 0x3E), 24f, Color.FromBytes(0xFF, 0x6B, 0x6B));
-        hard.RectTransform.Place(new Vector2(0f, 1f), new Vector2(200f, 64f), new Vector2(300f, -341f), new Vector2(0f, 1f));
+        // beside the progress bar's left end: the row above is full (settings, hold-to-see, restart, level, coins)
+        hard.RectTransform.Place(new Vector2(0f, 1f), new Vector2(180f, 64f), new Vector2(30f, -443f), new Vector2(0f, 1f));
         UiBuild.Label(hard.Transform, "Label", "HARD", 40f, Color.White);
         hud.hardBadge = hard.GameObject;
         hud.coinBalance = CoinBalanceView.Build(root, new Vector2(1f, 1f), new Vector2(-35f, -318f), new Vector2(1f, 1f));

@@ -103,8 +103,8 @@ public sealed class BotGame(int levelIndex, IBotStrategy strategy, string? asset
                 lastActive = s.SimSeconds;
                 if (PressColorBombIfReady(s)) { result.ColorBombs++; continue; }
                 var snapshot = BoardSnapshot.Of(lc!);
-                Grid? cell = TutorialFollower.GuidedCell(s);
-                if (cell is null && TutorialFollower.GuidedPress(s) is { } press && TutorialFollower.Press(s, press)) { result.TutorialPresses++; continue; }
+                Grid? cell = TutorialFollower.GuidedCell(lc);
+                if (cell is null && TutorialFollower.GuidedPress(lc) is { } press && TutorialFollower.Press(s, press)) { result.TutorialPresses++; continue; }
                 if (cell is null)
                 {
                     if (UseBoosters && TryBooster(s, lc!, gc!, snapshot, result)) continue;

@@ -12,24 +12,28 @@ public static class TutorialFollower
     /// The running level's tutorials. They are all built onto the level's root with the level, so the bot reads them
     /// there instead of searching the scene on every frame it steps.
     /// </summary>
-    private static IEnumerable<ITutorialGuide> Guides(GameSession s) =>
-        s.Controller is { } lc
+    private static IEnumerable<ITutorialGuide> Guides(LevelController? lc) =>
+        lc is not null
             ? lc.GameObject.GetComponents<ITutorialGuide>().Where(g => g is Engine.Component { IsAlive: true } c && c.GameObject.ActiveInHierarchy)
             : [];
+
+    /// <summary>The screen point of a control a tutorial waits for (a panel's close button), or null.</summary>
+    public static System.Numerics.Vector2? PendingPressPoint(Engine.World world, LevelController? lc)
+    {
+        if (UiSystem.Find(world) is not { } ui) return null;
+        foreach (var guide in Guides(lc))
+            if (guide.PendingPress is { } name && ui.TryFindPressPoint(name, out var point, out _)) return point;
+        return null;
+    }
 
     /// <summary>Presses a control a tutorial waits for; true when one was pressed.</summary>
     public static bool PressPending(GameSession s)
     {
-        if (UiSystem.Find(s.World) is not { } ui) return false;
-        foreach (var guide in Guides(s))
-        {
-            if (guide.PendingPress is not { } name || !ui.TryFindPressPoint(name, out var point, out _)) continue;
-            s.TapScreen(point);
-            // a button acts on the release, a frame or two after the press
-            for (int i = 0; i < 3; i++) s.StepFrame();
-            return true;
-        }
-        return false;
+        if (PendingPressPoint(s.World, s.Controller) is not { } point) return false;
+        s.TapScreen(point);
+        // a button acts on the release, a frame or two after the press
+        for (int i = 0; i < 3; i++) s.StepFrame();
+        return true;
     }
 
     /// <summary>A booster button whose stock is empty (pressing it would open the shop, which the bot does not use).</summary>
@@ -45,17 +49,17 @@ public static class TutorialFollower
     }
 
     /// <summary>The board cell the tutorial's hand points at, when a tap there would be taken.</summary>
-    public static Grid? GuidedCell(GameSession s)
+    public static Grid? GuidedCell(LevelController? lc)
     {
-        foreach (var guide in Guides(s))
+        foreach (var guide in Guides(lc))
             if (guide.ActiveHand?.CurrentCell is { IsAlive: true } cell && cell.Occupant is { tutorialBlock: false }) return cell;
         return null;
     }
 
     /// <summary>The control the tutorial's hand points at (a booster button), if it points at one.</summary>
-    public static string? GuidedPress(GameSession s)
+    public static string? GuidedPress(LevelController? lc)
     {
-        foreach (var guide in Guides(s))
+        foreach (var guide in Guides(lc))
             if (guide.ActiveHand?.TargetPress is { } name && !IsEmptyBooster(name)) return name;
         return null;
     }

@@ -49,6 +49,21 @@ public class BoosterTutorialTests
     }
 
     [Fact]
+    public void A_booster_tutorial_behind_the_main_menu_waits_for_the_level_to_be_played()
+    {
+        // the shipped eleventh level unlocks the level-up booster; from level 10 on a level is built behind the menu
+        using var game = new GameSession(1, 10);
+        game.RunSeconds(3);
+        Assert.Equal(GameStateEnum.MainMenu, Morvath.Core.Game.CurrentState);
+        var t = game.World.FindObjectOfType<LevelUpTutorial>()!;
+        Assert.False(t.hand01!.Shown);
+
+        Morvath.Core.Game.Activate();                           // what the menu's play button does
+        game.RunSeconds(0.5);
+        Assert.True(t.hand01.Shown);
+    }
+
+    [Fact]
     public void A_player_who_used_the_hammer_before_never_sees_its_tutorial()
     {
         using var assets = new TestAssets();
