@@ -83,17 +83,18 @@ internal sealed unsafe class FontAtlas : IDisposable
     /// <summary>The glyph table and distance field: from the cache when it holds this font at these settings, else built (and cached).</summary>
     public static FontData? LoadData(string path, string? cacheFolder, int baseSize, int[] codepoints, int spread, out string? error)
     {
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
+        NativeFileBuffer file;
+        try { file = NativeFileBuffer.Read(path); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             error = $"cannot read font '{path}': {ex.Message}";
             return null;
         }
+        using var _ = file;
         error = null;
-        string? cacheFile = cacheFolder is null ? null : FontAtlasCache.PathFor(cacheFolder, bytes, baseSize, spread, codepoints);
+        string? cacheFile = cacheFolder is null ? null : FontAtlasCache.PathFor(cacheFolder, file.Bytes, baseSize, spread, codepoints);
         if (cacheFile is not null && FontAtlasCache.TryRead(cacheFile, baseSize, spread, codepoints) is { } cached) return cached;
-        var built = FontData.FromBytes(bytes, path, baseSize, codepoints, spread, out error);
+        var built = FontData.FromBytes(file.Bytes, path, baseSize, codepoints, spread, out error);
         if (built is not null && cacheFile is not null)
         {
             built.BuildMipmaps();

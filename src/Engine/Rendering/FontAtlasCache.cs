@@ -62,33 +62,16 @@ internal static unsafe class FontAtlasCache
     /// <summary>Reads a cached atlas; null when there is none or it does not check out.</summary>
     public static FontData? TryRead(string file, int baseSize, int spread, int[] codepoints)
     {
-        // Read into native memory: a managed array this large would land on the large object heap and cost a full
-        // collection early in the run.
-        byte* bytes = null;
         try
         {
             if (!File.Exists(file)) return null;
-            using var handle = File.OpenHandle(file);
-            long length = RandomAccess.GetLength(handle);
-            if (length > MaxFileBytes) return Damaged(file);
-            bytes = (byte*)NativeMemory.Alloc((nuint)Math.Max(length, 1));
-            var span = new Span<byte>(bytes, (int)length);
-            for (int read = 0; read < span.Length;)
-            {
-                int n = RandomAccess.Read(handle, span[read..], read);
-                if (n <= 0) return Damaged(file);
-                read += n;
-            }
-            return Parse(span, baseSize, spread, codepoints) ?? Damaged(file);
+            using var bytes = NativeFileBuffer.Read(file, MaxFileBytes);
+            return Parse(bytes.Bytes, baseSize, spread, codepoints) ?? Damaged(file);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Debug($"Font cache '{file}' not readable: {ex.Message}");
             return null;
-        }
-        finally
-        {
-            NativeMemory.Free(bytes);
         }
     }
 

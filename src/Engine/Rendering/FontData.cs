@@ -28,18 +28,18 @@ internal sealed unsafe class FontData : IDisposable
     /// <summary>Loads a TrueType file at a pixel size; returns null (with the reason) when the file is missing or unreadable.</summary>
     public static FontData? Load(string path, int baseSize, int[] codepoints, int spread, out string? error)
     {
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
+        NativeFileBuffer file;
+        try { file = NativeFileBuffer.Read(path); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             error = $"cannot read font '{path}': {ex.Message}";
             return null;
         }
-        return FromBytes(bytes, path, baseSize, codepoints, spread, out error);
+        using (file) return FromBytes(file.Bytes, path, baseSize, codepoints, spread, out error);
     }
 
     /// <summary>Rasterises a TrueType file already read into memory; <paramref name="path"/> only names it in errors.</summary>
-    public static FontData? FromBytes(byte[] bytes, string path, int baseSize, int[] codepoints, int spread, out string? error)
+    public static FontData? FromBytes(ReadOnlySpan<byte> bytes, string path, int baseSize, int[] codepoints, int spread, out string? error)
     {
         error = null;
         GlyphInfo* glyphs;
