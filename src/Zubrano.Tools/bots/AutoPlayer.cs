@@ -56,8 +56,10 @@ public sealed class AutoPlayer(IBotStrategy strategy, int seed) : IInputDriver
         }
         if (_holdingBuild)
         {
-            // bricks fly from the finger while the build control is held: let go when they are spent
-            if (IslandController.BuildingLegoCount > 0 && now - _lastAction < MaxBuildHold) return;
+            // bricks fly from the finger while the build control is held: let go when they are spent, or when the
+            // build screen has closed by itself (a finished island is celebrated on the main tab)
+            bool onBuildScreen = UiSystem.Find(world) is { } shown && shown.TryFindPressPoint("close-build", out _, out _);
+            if (IslandController.BuildingLegoCount > 0 && onBuildScreen && now - _lastAction < MaxBuildHold) return;
             world.Input.InjectRelease();
             _holdingBuild = false;
             Acted(now, PressPause);
