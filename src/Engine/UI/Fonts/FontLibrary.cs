@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Engine.UI;
@@ -67,17 +68,55 @@ public sealed class FontLibrary : IDisposable
         for (int c = 32; c < 127; c++) codepoints.Add(c);
         foreach (int c in UiFonts.ExtraCodepoints)
             if (metrics.HasGlyph(c)) codepoints.Add(c);
-        if (File.Exists(path))
-        {
-            var font = Raylib.LoadFontEx(path, size, codepoints.ToArray(), codepoints.Count);
-            if (font.GlyphCount > 0 && font.Texture.Id != 0)
-            {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                return new LoadedFont(font, owned: true);
-            }
-        }
+        if (File.Exists(path) && Rasterise(path, size, CollectionsMarshal.AsSpan(codepoints)) is { } font)
+            return new LoadedFont(font, owned: true);
         Log.Warning($"Font '{path}' could not be loaded at {size} px; using raylib's built-in font.");
         return new LoadedFont(Raylib.GetFontDefault(), owned: false);
+    }
+
+    /// <summary>
+    /// What raylib's LoadFontEx does, in less memory: the atlas texture is cut down to the rows the glyphs fill (its
+    /// power-of-two size leaves up to half of it empty), and the per-glyph bitmaps are freed once packed.
+    /// </summary>
+    private static unsafe Font? Rasterise(string path, int size, ReadOnlySpan<int> codepoints)
+    {
+        const int padding = 4; // raylib's default glyph padding
+        int fileSize = 0;
+        byte* file = Raylib.LoadFileData(path, ref fileSize);
+        if (file is null) return null;
+        GlyphInfo* glyphs;
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(file, fileSize, size, cps, codepoints.Length, FontType.Default);
+        Raylib.UnloadFileData(file);
+        if (glyphs is null) return null;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, padding, 0);
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        if (atlas.Data is null || recs is null)
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            if (recs is not null) Raylib.MemFree(recs);
+            if (atlas.Data is not null) Raylib.UnloadImage(atlas);
+            return null;
+        }
+        float used = 0;
+        for (int i = 0; i < codepoints.Length; i++) used = MathF.Max(used, recs[i].Y + recs[i].Height + padding);
+        int height = Math.Clamp((int)MathF.Ceiling(used), 1, atlas.Height);
+        if (height < atlas.Height) Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, height));
+        var font = new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = padding, Glyphs = glyphs, Recs = recs };
+        font.Texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        if (font.Texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            return null;
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
     }
 
     public void Dispose()
