@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 using Zubrano.Tools;
 
 namespace Zubrano;
@@ -38,7 +39,10 @@ public static class GameLauncher
         int seed = options.Seed ?? Environment.TickCount;
         Log.Info($"Zubrano starting: data folder '{dataDir}', seed {seed}");
 
-        var script = options.Taps.Select(ScriptedEvent.From).Concat(options.Script).ToList();
+        // A plain loop: LINQ over these structs would be compiled on the start path.
+        var script = new List<ScriptedEvent>(options.Taps.Count + options.Script.Count);
+        foreach (var tap in options.Taps) script.Add(ScriptedEvent.From(tap));
+        script.AddRange(options.Script);
         if (options.InputFile is not null)
         {
             try { script.AddRange(ScriptedInput.ParseFile(options.InputFile)); }
@@ -120,6 +124,9 @@ public static class GameLauncher
                 world.Scenes.LoadNow(loading ? LoadingScene.Name : MainScene.Name);
             }
             startup = options.Stats && !options.Demo ? StartupTimer.Attach(world) : null;
+            // The first screen's text needs both faces' metrics: read the font files here, off the window's thread.
+            UiFonts.Metrics(UiFontFace.Heavy);
+            UiFonts.Metrics(UiFontFace.Rounded);
         }
         // A plain window run builds its first scene while the window opens; headless runs, recordings and replays
         // (which must be set up, and may fail, before any frame) build it right away.
@@ -142,6 +149,7 @@ public static class GameLauncher
         else hostOptions.Prepare = BuildFirstScene;
 
         FrameStats? stats;
+        DateTime? firstShown = null;
         long frames;
         int exitCode = 0;
         try
@@ -158,6 +166,7 @@ public static class GameLauncher
                 var host = new WindowHost(world, hostOptions, new GameRenderer { CacheFolder = hostOptions.CacheFolder, SmoothEdges = hostOptions.AntiAliasing != AntiAliasing.Off });
                 frames = host.Run();
                 stats = host.Stats;
+                firstShown = host.FirstFrameShownUtc;
                 if (rememberWindow && host.FinalPlacement is { } placement) WindowMemory.Write(context.Prefs, placement);
                 if (options.ScreenshotPath is not null && !host.ScreenshotSaved) exitCode = 1;
             }
@@ -170,7 +179,7 @@ public static class GameLauncher
         context.Flush();
         if (options.DumpStateFile is not null && !options.Demo) exitCode = DumpState(world, options.DumpStateFile) ? exitCode : 1;
         if (stats is not null) Console.WriteLine(stats.Summary());
-        if (startup is not null) Console.WriteLine(startup.Summary());
+        if (startup is not null) Console.WriteLine(startup.Summary(firstShown));
         if (recorder?.WriteError is { } recordError)
         {
             Console.Error.WriteLine($"zubrano: the recording could not be written to '{Path.GetFullPath(options.RecordFile!)}': {recordError}");

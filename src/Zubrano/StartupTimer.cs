@@ -5,8 +5,8 @@ using Engine;
 namespace Zubrano;
 
 /// <summary>
-/// Times a start for --stats: from the process start to the first frame (the loading screen) and to the first frame
-/// in which the board takes a tap.
+/// Times a start for --stats: from the process start to the first frame (the loading screen) being stepped and being
+/// on screen, and to the first frame in which the board takes a tap.
 /// </summary>
 [ExecutionOrder(1000)]
 public sealed class StartupTimer : Component
@@ -32,6 +32,9 @@ public sealed class StartupTimer : Component
         if (BoardReadySeconds is not null) Enabled = false;
     }
 
-    public string Summary() => string.Create(CultureInfo.InvariantCulture,
-        $"startup: first_frame_s={FirstFrameSeconds ?? double.NaN:0.000} board_ready_s={BoardReadySeconds ?? double.NaN:0.000}");
+    /// <param name="firstShownUtc">When the window host had the first frame on screen (null for headless runs).</param>
+    public string Summary(DateTime? firstShownUtc = null) => string.Create(CultureInfo.InvariantCulture,
+        $"startup: first_frame_s={FirstFrameSeconds ?? double.NaN:0.000} ") +
+        (firstShownUtc is { } shown ? string.Create(CultureInfo.InvariantCulture, $"first_shown_s={(shown - ProcessStart).TotalSeconds:0.000} ") : "") +
+        string.Create(CultureInfo.InvariantCulture, $"board_ready_s={BoardReadySeconds ?? double.NaN:0.000}");
 }

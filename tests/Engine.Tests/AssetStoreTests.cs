@@ -28,6 +28,22 @@ public class AssetStoreTests
     }
 
     [Fact]
+    public void A_text_read_again_is_the_same_string_until_its_file_changes()
+    {
+        using var dir = Assets();
+        var store = new AssetStore(dir.File("assets"));
+        var first = store.LoadText("LevelData", out _);
+        Assert.Same(first, new AssetStore(dir.File("assets")).LoadText("LevelData", out _));
+        // rewritten with as many characters: the time of the write tells the change
+        var path = dir.File("assets/LevelData.txt");
+        File.WriteAllText(path, "LIST");
+        File.SetLastWriteTimeUtc(path, File.GetLastWriteTimeUtc(path).AddSeconds(1));
+        Assert.Equal("LIST", store.LoadText("LevelData", out _));
+        File.WriteAllText(path, "a longer list");
+        Assert.Equal("a longer list", store.LoadText("LevelData", out _));
+    }
+
+    [Fact]
     public void A_root_given_with_a_trailing_separator_works_the_same()
     {
         using var dir = Assets();

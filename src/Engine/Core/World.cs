@@ -63,6 +63,12 @@ public sealed class World : IDisposable
     /// <summary>Shared services a host or game puts here (camera, renderer, audio), found by type.</summary>
     public ServiceRegistry Services { get; } = new();
     public IReadOnlyList<Transform> Roots => _roots;
+
+    /// <summary>
+    /// True once a host or renderer draws this world's frames. A headless world is never drawn, so what only ever
+    /// shows on screen (scenery models, say) can wait for this before it is built.
+    /// </summary>
+    public bool IsDrawn { get; set; }
     public int ObjectCount => _objects.Count;
 
     /// <summary>Makes this world the current one for the calling thread (hosts do it before stepping).</summary>

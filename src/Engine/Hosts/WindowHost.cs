@@ -23,11 +23,15 @@ public sealed class WindowHost(World world, HostOptions options, IFrameRenderer 
     private bool _fullscreen;
     private bool _handCursor;
 
+    /// <summary>When the first frame was on screen (UTC), for start-up timing.</summary>
+    public DateTime? FirstFrameShownUtc { get; private set; }
+
     /// <summary>Whether the window asked for multisampling (see <see cref="AntiAliasing"/>).</summary>
     public bool Multisampled { get; private set; }
 
     public long Run()
     {
+        World.IsDrawn = true;
         // Opening the window and building the first scene both take a while, and neither needs the other.
         var prepared = options.Prepare is { } prepare
             ? Task.Run(() =>
@@ -37,6 +41,8 @@ public sealed class WindowHost(World world, HostOptions options, IFrameRenderer 
             })
             : Task.CompletedTask;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The sound device (a sound server's handshake on a desktop) needs no window either.
+        var opening = Task.Run(() => new RaylibAudioDevice());
         Multisampled = options.AntiAliasing switch
         {
             AntiAliasing.Multisample => true,
@@ -54,7 +60,7 @@ public sealed class WindowHost(World world, HostOptions options, IFrameRenderer 
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         PlaceWindow();
-        var audio = new RaylibAudioDevice();
+        var audio = opening.GetAwaiter().GetResult();
         try
         {
             renderer.Initialize(World);
@@ -128,6 +134,7 @@ public sealed class WindowHost(World world, HostOptions options, IFrameRenderer 
                     nextShotAt += every;
                 }
                 Raylib.EndDrawing();
+                FirstFrameShownUtc ??= DateTime.UtcNow;
                 frames++;
                 if (Stats is not null)
                 {

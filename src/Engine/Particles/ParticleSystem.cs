@@ -76,8 +76,8 @@ public sealed class ParticleSystem : Component, IRegisteredItem
 
     protected override void Awake()
     {
+        // The pool is made by the first emission: most systems (one per block) wait a long time or never play.
         _random = new GameRandom(unchecked(World.Random.Seed * 31 + (int)sequence * 7919 + 17));
-        EnsurePool();
     }
 
     protected override void OnEnable()
@@ -148,7 +148,7 @@ public sealed class ParticleSystem : Component, IRegisteredItem
     /// <summary>Advances emission and every live particle by a time step.</summary>
     public void Simulate(float dt)
     {
-        if (dt <= 0f) return;
+        if (dt <= 0f || (!_emitting && _count == 0)) return;
         if (_emitting)
         {
             _elapsed += dt;

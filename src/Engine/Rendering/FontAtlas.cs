@@ -56,35 +56,45 @@ internal sealed unsafe class FontAtlas : IDisposable
     /// </summary>
     public static FontAtlas? Load(string path, string? cacheFolder = null, int baseSize = DefaultBaseSize, int[]? codepoints = null, int spread = DefaultSpread)
     {
-        using var data = LoadData(path, cacheFolder, baseSize, codepoints ?? FontData.DefaultCodepoints, spread, out var error);
-        if (data is null)
-        {
-            Log.Error($"Font not loaded: {error}");
-            return null;
-        }
+        using var data = LoadData(path, cacheFolder, baseSize, codepoints ?? FontData.DefaultCodepoints, spread);
+        return data is null ? null : Upload(data);
+    }
+
+    /// <summary>The CPU half of <see cref="Load"/> (needs no window, so it can run on a worker); logs why it returns null.</summary>
+    public static FontData? LoadData(string path, string? cacheFolder, int baseSize = DefaultBaseSize, int[]? codepoints = null, int spread = DefaultSpread)
+    {
+        var data = LoadData(path, cacheFolder, baseSize, codepoints ?? FontData.DefaultCodepoints, spread, out var error);
+        if (data is null) Log.Error($"Font not loaded: {error}");
+        return data;
+    }
+
+    /// <summary>The window half of <see cref="Load"/>: moves a loaded atlas into a texture (the data is left empty).</summary>
+    public static FontAtlas Upload(FontData data)
+    {
         var (font, atlas) = data.Take();
         font.Texture = Raylib.LoadTextureFromImage(atlas);
         Raylib.UnloadImage(atlas);
         if (atlas.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(font.Texture, TextureWrap.Clamp);
-        return new FontAtlas(font, spread);
+        return new FontAtlas(font, data.Spread);
     }
 
     /// <summary>The glyph table and distance field: from the cache when it holds this font at these settings, else built (and cached).</summary>
     public static FontData? LoadData(string path, string? cacheFolder, int baseSize, int[] codepoints, int spread, out string? error)
     {
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
+        NativeFileBuffer file;
+        try { file = NativeFileBuffer.Read(path); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             error = $"cannot read font '{path}': {ex.Message}";
             return null;
         }
+        using var _ = file;
         error = null;
-        string? cacheFile = cacheFolder is null ? null : FontAtlasCache.PathFor(cacheFolder, bytes, baseSize, spread, codepoints);
+        string? cacheFile = cacheFolder is null ? null : FontAtlasCache.PathFor(cacheFolder, file.Bytes, baseSize, spread, codepoints);
         if (cacheFile is not null && FontAtlasCache.TryRead(cacheFile, baseSize, spread, codepoints) is { } cached) return cached;
-        var built = FontData.FromBytes(bytes, path, baseSize, codepoints, spread, out error);
+        var built = FontData.FromBytes(file.Bytes, path, baseSize, codepoints, spread, out error);
         if (built is not null && cacheFile is not null)
         {
             built.BuildMipmaps();

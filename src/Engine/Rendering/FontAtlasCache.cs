@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Engine;
@@ -8,7 +9,7 @@ namespace Engine;
 /// transforming every glyph. A cache file is named after a hash of the font's bytes and the atlas settings (size,
 /// spread, code points, format), so a changed font or setting simply finds no file and builds a new one. A file
 /// that is short, foreign or fails its checksum is ignored (and replaced); writes go through a temporary file.
-/// The file holds the glyph table and the distance field's alpha with its whole mipmap chain.
+/// The file holds the glyph table and the one-channel distance field with its whole mipmap chain.
 /// </summary>
 internal static unsafe class FontAtlasCache
 {
@@ -16,6 +17,8 @@ internal static unsafe class FontAtlasCache
     /// <summary>Raise when the distance field or the file layout changes: old files then no longer match.</summary>
     private const int FormatVersion = 3;
     private const int GlyphInts = 8;
+    /// <summary>Far above any real atlas: a larger file is not one of ours.</summary>
+    private const long MaxFileBytes = 256L << 20;
 
     /// <summary>The cache file for this font and these settings in <paramref name="folder"/>.</summary>
     public static string PathFor(string folder, ReadOnlySpan<byte> fontBytes, int baseSize, int spread, int[] codepoints) =>
@@ -25,8 +28,8 @@ internal static unsafe class FontAtlasCache
     {
         Span<int> settings = [FormatVersion, baseSize, spread, codepoints.Length];
         ulong a = Hash(fontBytes, 0x9E3779B97F4A7C15UL);
-        ulong b = Hash(System.Runtime.InteropServices.MemoryMarshal.AsBytes(settings), a);
-        ulong c = Hash(System.Runtime.InteropServices.MemoryMarshal.AsBytes(codepoints.AsSpan()), b);
+        ulong b = Hash(MemoryMarshal.AsBytes(settings), a);
+        ulong c = Hash(MemoryMarshal.AsBytes(codepoints.AsSpan()), b);
         var key = new byte[16];
         BinaryPrimitives.WriteUInt64LittleEndian(key, c);
         BinaryPrimitives.WriteUInt64LittleEndian(key.AsSpan(8), Hash(fontBytes, c ^ 0xD6E8FEB86659FD93UL));
@@ -59,20 +62,23 @@ internal static unsafe class FontAtlasCache
     /// <summary>Reads a cached atlas; null when there is none or it does not check out.</summary>
     public static FontData? TryRead(string file, int baseSize, int spread, int[] codepoints)
     {
-        byte[] bytes;
         try
         {
             if (!File.Exists(file)) return null;
-            bytes = File.ReadAllBytes(file);
+            using var bytes = NativeFileBuffer.Read(file, MaxFileBytes);
+            return Parse(bytes.Bytes, baseSize, spread, codepoints) ?? Damaged(file);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Debug($"Font cache '{file}' not readable: {ex.Message}");
             return null;
         }
-        var atlas = Parse(bytes, baseSize, spread, codepoints);
-        if (atlas is null) Log.Warning($"Font cache '{file}' is damaged; building the atlas afresh.");
-        return atlas;
+    }
+
+    private static FontData? Damaged(string file)
+    {
+        Log.Warning($"Font cache '{file}' is damaged; building the atlas afresh.");
+        return null;
     }
 
     /// <summary>The glyph table and atlas from a cache file's bytes, or null when they do not check out.</summary>
@@ -83,14 +89,14 @@ internal static unsafe class FontAtlasCache
         if (bytes.Length < header + checksum) return null;
         var payload = bytes[..^checksum];
         if (Hash(payload, Magic) != BinaryPrimitives.ReadUInt64LittleEndian(bytes[^checksum..])) return null;
-        var ints = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, int>(payload[..header]);
+        var ints = MemoryMarshal.Cast<byte, int>(payload[..header]);
         int count = ints[4], width = ints[5], height = ints[6], levels = ints[7];
         if ((uint)ints[0] != Magic || ints[1] != FormatVersion || ints[2] != baseSize || ints[3] != spread
             || count != codepoints.Length || width <= 0 || height <= 0 || width > 16384 || height > 16384 || levels is < 1 or > 16) return null;
         long pixelCount = FontData.MipLevelPixels(width, height, levels).Sum(n => (long)n);
         long expected = header + (long)count * GlyphInts * sizeof(int) + pixelCount;
         if (payload.Length != expected) return null;
-        var glyphInts = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, int>(payload.Slice(header, count * GlyphInts * sizeof(int)));
+        var glyphInts = MemoryMarshal.Cast<byte, int>(payload.Slice(header, count * GlyphInts * sizeof(int)));
         var field = payload[(header + count * GlyphInts * sizeof(int))..];
 
         var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
@@ -101,13 +107,9 @@ internal static unsafe class FontAtlasCache
             glyphs[i] = new GlyphInfo { Value = g[0], OffsetX = g[1], OffsetY = g[2], AdvanceX = g[3] };
             recs[i] = new Rectangle(g[4], g[5], g[6], g[7]);
         }
-        var pixels = (byte*)Raylib.MemAlloc((uint)(pixelCount * 2));
-        for (long i = 0; i < pixelCount; i++)
-        {
-            pixels[i * 2] = 255;
-            pixels[i * 2 + 1] = field[(int)i];
-        }
-        var image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
+        var pixels = (byte*)Raylib.MemAlloc((uint)pixelCount);
+        field.CopyTo(new Span<byte>(pixels, (int)pixelCount));
+        var image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayscale };
         var font = new Font { BaseSize = baseSize, GlyphCount = count, GlyphPadding = spread, Glyphs = glyphs, Recs = recs };
         return FontData.Adopt(font, image, spread);
     }
@@ -143,11 +145,10 @@ internal static unsafe class FontAtlasCache
             var r = font.Recs[i];
             ints.AddRange([g.Value, g.OffsetX, g.OffsetY, g.AdvanceX, (int)r.X, (int)r.Y, (int)r.Width, (int)r.Height]);
         }
-        var head = System.Runtime.InteropServices.MemoryMarshal.AsBytes(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(ints));
+        var head = MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(ints));
         var bytes = new byte[head.Length + pixelCount + sizeof(ulong)];
         head.CopyTo(bytes);
-        var pixels = (byte*)atlas.Data;
-        for (long i = 0; i < pixelCount; i++) bytes[head.Length + i] = pixels[i * 2 + 1];
+        new ReadOnlySpan<byte>(atlas.Data, (int)pixelCount).CopyTo(bytes.AsSpan(head.Length));
         BinaryPrimitives.WriteUInt64LittleEndian(bytes.AsSpan(bytes.Length - sizeof(ulong)), Hash(bytes.AsSpan(0, bytes.Length - sizeof(ulong)), Magic));
         return bytes;
     }

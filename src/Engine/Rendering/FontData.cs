@@ -20,7 +20,7 @@ internal sealed unsafe class FontData : IDisposable
 
     /// <summary>Glyph table; its texture is empty until uploaded.</summary>
     public Font Font { get; private set; }
-    /// <summary>Gray-alpha image whose alpha channel holds the distance field.</summary>
+    /// <summary>One-channel image holding the distance field (half the memory of raylib's gray-alpha atlas).</summary>
     public Image Atlas { get; private set; }
     /// <summary>Distance in atlas pixels over which the field falls from edge to zero; also the padding around each glyph.</summary>
     public int Spread { get; }
@@ -28,18 +28,18 @@ internal sealed unsafe class FontData : IDisposable
     /// <summary>Loads a TrueType file at a pixel size; returns null (with the reason) when the file is missing or unreadable.</summary>
     public static FontData? Load(string path, int baseSize, int[] codepoints, int spread, out string? error)
     {
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
+        NativeFileBuffer file;
+        try { file = NativeFileBuffer.Read(path); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             error = $"cannot read font '{path}': {ex.Message}";
             return null;
         }
-        return FromBytes(bytes, path, baseSize, codepoints, spread, out error);
+        using (file) return FromBytes(file.Bytes, path, baseSize, codepoints, spread, out error);
     }
 
     /// <summary>Rasterises a TrueType file already read into memory; <paramref name="path"/> only names it in errors.</summary>
-    public static FontData? FromBytes(byte[] bytes, string path, int baseSize, int[] codepoints, int spread, out string? error)
+    public static FontData? FromBytes(ReadOnlySpan<byte> bytes, string path, int baseSize, int[] codepoints, int spread, out string? error)
     {
         error = null;
         GlyphInfo* glyphs;
@@ -61,7 +61,7 @@ internal sealed unsafe class FontData : IDisposable
             error = $"could not build a glyph atlas for '{path}'";
             return null;
         }
-        ConvertToDistanceField(atlas, spread);
+        atlas = ToDistanceField(atlas, spread);
         var font = new Font
         {
             BaseSize = baseSize,
@@ -89,18 +89,18 @@ internal sealed unsafe class FontData : IDisposable
         return false;
     }
 
-    private static void ConvertToDistanceField(Image atlas, int spread)
+    /// <summary>Replaces raylib's gray-alpha coverage atlas by a one-channel distance field of the same size.</summary>
+    private static Image ToDistanceField(Image atlas, int spread)
     {
         int w = atlas.Width, h = atlas.Height;
         var pixels = (byte*)atlas.Data;
         var coverage = new byte[w * h];
         for (int i = 0; i < coverage.Length; i++) coverage[i] = pixels[i * 2 + 1];
+        Raylib.UnloadImage(atlas);
         var field = SignedDistanceField.FromCoverage(coverage, w, h, spread);
-        for (int i = 0; i < field.Length; i++)
-        {
-            pixels[i * 2] = 255;
-            pixels[i * 2 + 1] = field[i];
-        }
+        var data = (byte*)Raylib.MemAlloc((uint)field.Length);
+        field.CopyTo(new Span<byte>(data, field.Length));
+        return new Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
     }
 
     /// <summary>Adds the atlas's smaller levels on the CPU (done once, before caching, so no start has to).</summary>

@@ -23,6 +23,8 @@ public sealed class GameRenderer : IFrameRenderer
     private ShadowDrawer? _shadows;
     private LabelDrawer? _labels;
     private ParticleDrawer? _particles;
+    private Task<FontData?>? _labelFont;
+    private long _framesDrawn;
     private double[] _sortKeys = new double[64];
     private int[] _sortItems = new int[64];
 
@@ -41,26 +43,33 @@ public sealed class GameRenderer : IFrameRenderer
     /// <summary>Triangles sent in the last frame drawn (meshes, labels, shadows and particle cards).</summary>
     public long TrianglesLastFrame { get; private set; }
 
+    /// <summary>
+    /// Starts reading the label font on a worker and returns at once: the first frame (the loading screen) draws only
+    /// the overlay, so the 3D shaders, meshes and the label font's texture are made when a frame first has something
+    /// in 3D, or in the second frame, whichever comes first.
+    /// </summary>
     public void Initialize(World world)
     {
-        _lit = new SolidShading();
-        _meshes = new MeshLibrary(bevels: ShaderBevels && _lit.Bevel is not null);
-        _shadows = new ShadowDrawer();
-        _particles = new ParticleDrawer(_meshes, _lit);
-        var font = FontAtlas.Load(LabelFontPath, CacheFolder);
-        if (font is not null) _labels = new LabelDrawer(font, new SdfTextShader());
+        string path = LabelFontPath;
+        string? cache = CacheFolder;
+        _labelFont = Task.Run(() => FontAtlas.LoadData(path, cache));
     }
 
     public void Draw(World world)
     {
+        world.IsDrawn = true;
         var camera = Camera.Main(world);
         Raylib.ClearBackground(ColorConvert.ToRaylib(camera?.BackgroundColor ?? new Color(0.88f, 0.88f, 0.88f)));
         if (camera?.BackgroundTop is { } top)
             Raylib.DrawRectangleGradientV(0, 0, world.Screen.Width, world.Screen.Height, ColorConvert.ToRaylib(top), ColorConvert.ToRaylib(camera.BackgroundColor));
+        var registry = RenderRegistry.Of(world);
+        bool anything3D = camera is not null && (registry.Meshes.Count > 0 || registry.Labels.Count > 0 || registry.ParticleSystems.Count > 0);
+        if (_lit is null && (anything3D || _framesDrawn > 0)) Create3D();
+        if (_labelFont is { } pending && (pending.IsCompleted || (anything3D && registry.Labels.Count > 0))) FinishLabelFont(pending);
+        _framesDrawn++;
         if (camera is not null && _lit is not null)
         {
             var matrices = CameraMatrices.For(camera, world.Screen.Width, world.Screen.Height);
-            var registry = RenderRegistry.Of(world);
             _pixelsPerUnit = world.Screen.Height / (2f * MathF.Max(camera.OrthographicSize, 1e-4f));
             Begin3D(matrices);
             _lit.BeginFrame(matrices, 1f / _pixelsPerUnit, SmoothEdges);
@@ -73,6 +82,22 @@ public sealed class GameRenderer : IFrameRenderer
             TrianglesLastFrame = _lit.Triangles;
         }
         world.Services.Get<IOverlayDrawer>()?.DrawOverlay(world);
+    }
+
+    private void Create3D()
+    {
+        _lit = new SolidShading();
+        _meshes = new MeshLibrary(bevels: ShaderBevels && _lit.Bevel is not null);
+        _shadows = new ShadowDrawer();
+        _particles = new ParticleDrawer(_meshes, _lit);
+    }
+
+    /// <summary>Turns the label font read on the worker into a texture (waiting for it if need be).</summary>
+    private void FinishLabelFont(Task<FontData?> pending)
+    {
+        _labelFont = null;
+        using var data = pending.GetAwaiter().GetResult();
+        if (data is not null) _labels = new LabelDrawer(FontAtlas.Upload(data), new SdfTextShader());
     }
 
     private unsafe void Begin3D(in CameraMatrices m)
@@ -219,6 +244,11 @@ public sealed class GameRenderer : IFrameRenderer
 
     public void Dispose()
     {
+        if (_labelFont is { } pending)
+        {
+            _labelFont = null;
+            pending.GetAwaiter().GetResult()?.Dispose(); // the atlas read on the worker is native memory
+        }
         _labels?.Dispose();
         _shadows?.Dispose();
         _lit?.Dispose();

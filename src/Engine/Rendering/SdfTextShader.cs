@@ -35,7 +35,7 @@ internal sealed class SdfTextShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            float d = texture(texture0, fragTexCoord).a;
+            float d = texture(texture0, fragTexCoord).r;
             float aa = clamp(fwidth(d) * 0.75, 0.002, 0.25);
             float fill = smoothstep(0.5 - aa, 0.5 + aa, d);
             float edge = 0.5 - outlineWidth;

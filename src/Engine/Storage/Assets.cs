@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Engine;
 
 /// <summary>The result of an asynchronous asset load: completes on a later frame with the text or an error.</summary>
@@ -51,9 +53,27 @@ public sealed class AssetStore(string root)
     {
         var path = Resolve(address);
         if (path is null) { error = $"Asset '{address}' was not found under '{Root}'."; return null; }
-        try { error = null; return File.ReadAllText(path); }
+        try { error = null; return ReadText(path); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         { error = $"Asset '{address}' could not be read: {ex.Message}"; return null; }
+    }
+
+    /// <summary>
+    /// Texts read before, by full path, with the size and time of last write the file had: every level start reads
+    /// the same few files (the level list, the level, the next one), and gets the same string while the file is unchanged.
+    /// </summary>
+    private static readonly ConcurrentDictionary<string, (long Length, DateTime Written, string Text)> Texts = new(StringComparer.Ordinal);
+    private const int MostTexts = 1024;
+
+    private static string ReadText(string path)
+    {
+        var info = new FileInfo(path);
+        var (length, written) = (info.Length, info.LastWriteTimeUtc);
+        if (Texts.TryGetValue(path, out var known) && known.Length == length && known.Written == written) return known.Text;
+        var text = File.ReadAllText(path);
+        if (Texts.Count >= MostTexts) Texts.Clear();
+        Texts[path] = (length, written, text);
+        return text;
     }
 
     /// <summary>Loads a text asset; the request completes on the world's next frame.</summary>

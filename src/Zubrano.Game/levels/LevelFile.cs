@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.Json;
 
@@ -72,6 +73,22 @@ public sealed class LevelFile
     /// visible height; a wide one must fit the portrait width.
     /// </summary>
     public float FittedZoom => MathF.Max((Rows + 0.3f) * 1.02f, Columns * 0.5f * (16f / 9f) + 1.2f);
+
+    /// <summary>
+    /// The parsed file of a text that was parsed before under the same name, or a fresh parse: a level starts
+    /// again and again from the same text, and a parsed file is never changed.
+    /// </summary>
+    public static LevelFile ParseShared(string json, string source)
+    {
+        if (Parsed.TryGetValue(source, out var known) && (ReferenceEquals(known.Json, json) || known.Json == json)) return known.File;
+        var file = Parse(json, source);
+        if (Parsed.Count >= MostParsed) Parsed.Clear();
+        Parsed[source] = (json, file);
+        return file;
+    }
+
+    private static readonly ConcurrentDictionary<string, (string Json, LevelFile File)> Parsed = new(StringComparer.Ordinal);
+    private const int MostParsed = 512;
 
     public static LevelFile Parse(string json, string source)
     {

@@ -56,7 +56,7 @@ public sealed class LevelManagerMulti : LevelManager
         {
             if (shipped is not null)
             {
-                list = LevelList.TryParse(shipped, out var error);
+                list = ShippedList(shipped, out var error);
                 if (list is null) Log.Error($"LevelData is malformed: {error}");
             }
             Log.Warning("JSON not found!");
@@ -65,6 +65,18 @@ public sealed class LevelManagerMulti : LevelManager
         _loopLevelCount = levelList.levels.Count - _startingLevelCount;
         totalLevelAmount = levelList.levels.Count;
     }
+
+    /// <summary>The shipped list parsed once per text (every level start reads it again; nothing changes it once read).</summary>
+    private static LevelList? ShippedList(string text, out string? error)
+    {
+        if (_shippedList is { } known && (ReferenceEquals(known.Text, text) || known.Text == text)) { error = null; return known.List; }
+        var list = LevelList.TryParse(text, out error);
+        if (list is not null) _shippedList = new ParsedList(text, list);
+        return list;
+    }
+
+    private sealed record ParsedList(string Text, LevelList List);
+    private static ParsedList? _shippedList;
 
     /// <summary>
     /// The list position of a level index: 0–19 once, then positions 20 onward in a loop. A list of 20 entries or
@@ -122,7 +134,7 @@ public sealed class LevelManagerMulti : LevelManager
             Fail(request.Error ?? $"Level {entry.Level_ID} could not be loaded.");
             return;
         }
-        var file = LevelFile.Parse(request.Text!, request.Address + ".json");
+        var file = LevelFile.ParseShared(request.Text!, request.Address + ".json");
         if (!file.IsValid)
         {
             Log.Error("Failed to Load");
@@ -187,7 +199,7 @@ public sealed class LevelManagerMulti : LevelManager
         request.Completed += r =>
         {
             if (!r.Succeeded) { Log.Warning("Failed to Load"); return; }
-            var file = LevelFile.Parse(r.Text!, address + ".json");
+            var file = LevelFile.ParseShared(r.Text!, address + ".json");
             if (file.IsValid) _nextLevel = file;
             else Log.Warning($"Failed to Load: {file.Errors[0]}");
         };

@@ -25,11 +25,15 @@ public sealed class BotGame(int levelIndex, IBotStrategy strategy, string? asset
     /// <summary>Use the boosters in stock (<see cref="BoosterPlan"/>), pressing their buttons like a player.</summary>
     public bool UseBoosters { get; init; }
     private readonly HashSet<BoosterTypes> _refused = new();
+    /// <summary>The session's player controller and colour-bomb meter (each built once with the main scene), found at their first use.</summary>
+    private PlayerController? _player;
+    private ColorBombMeter? _meter;
 
     public BotGameResult Play(int seed, int gameNumber = 0)
     {
         var result = new BotGameResult { Level = LevelIndex, Game = gameNumber, Seed = seed };
         _refused.Clear();
+        (_player, _meter) = (null, null);
         var wall = Stopwatch.StartNew();
         GameSession? session = null;
         ReplayRecorder? recorder = null;
@@ -119,7 +123,7 @@ public sealed class BotGame(int levelIndex, IBotStrategy strategy, string? asset
                 }
                 int movesBefore = lc!.moveCounter;
                 // a tutorial's booster tap (the booster armed on its hand) spends no move
-                bool boosterArmed = s.World.FindObjectOfType<PlayerController>() is { selectedBooster: not BoosterTypes.None };
+                bool boosterArmed = Player(s) is { selectedBooster: not BoosterTypes.None };
                 s.TapScreen(s.ScreenPoint(cell.Transform.Position));
                 if (!boosterArmed && lc.moveCounter == movesBefore && lc.currentLevelState == LevelState.WaitingForPlayerInput)
                 {
@@ -166,7 +170,7 @@ public sealed class BotGame(int levelIndex, IBotStrategy strategy, string? asset
             return true;
         }
         _refused.Add(move.Type);
-        if (s.World.FindObjectOfType<PlayerController>() is { } pc && pc.selectedBooster == move.Type)
+        if (Player(s) is { } pc && pc.selectedBooster == move.Type)
         {
             s.TapScreen(button);   // disarm it again
             s.StepFrame();
@@ -174,10 +178,15 @@ public sealed class BotGame(int levelIndex, IBotStrategy strategy, string? asset
         return true;
     }
 
+    /// <summary>The player controller, when it is in play (as a search of the active objects would find it).</summary>
+    private PlayerController? Player(GameSession s) => InPlay(_player ??= s.World.FindObjectOfType<PlayerController>(includeInactive: true));
+
+    private static T? InPlay<T>(T? c) where T : Component => c is { IsAlive: true } && c.GameObject.ActiveInHierarchy ? c : null;
+
     /// <summary>A full colour-bomb meter costs nothing to use: the bot presses its button as a player would.</summary>
-    private static bool PressColorBombIfReady(GameSession s)
+    private bool PressColorBombIfReady(GameSession s)
     {
-        var meter = s.World.FindObjectOfType<ColorBombMeter>();
+        var meter = InPlay(_meter ??= s.World.FindObjectOfType<ColorBombMeter>(includeInactive: true));
         if (meter is not { colorBombReady: true } || Engine.UI.UiSystem.Find(s.World) is not { } ui) return false;
         if (!ui.TryFindPressPoint(ColorBombMeter.ButtonName, out var point, out _)) return false;
         s.TapScreen(point);

@@ -15,14 +15,38 @@ public sealed class BotGoals
         for (int k = 0; k < 4 && k < slots.Count; k++) (_kinds[k], _remaining[k]) = slots[k];
     }
 
-    public static BotGoals Of(GoalController gc) =>
-        new(Enumerable.Range(0, 4).Select(k => (gc.KindOf(k), gc.AmountOf(k))).ToList());
+    private BotGoals() { }
 
-    public BotGoals Clone() => new(Enumerable.Range(0, 4).Select(k => (_kinds[k], _remaining[k])).ToList());
+    public static BotGoals Of(GoalController gc)
+    {
+        var goals = new BotGoals();
+        for (int k = 0; k < 4; k++) (goals._kinds[k], goals._remaining[k]) = (gc.KindOf(k), gc.AmountOf(k));
+        return goals;
+    }
 
-    public bool AllMet => _remaining.All(r => r <= 0);
+    public BotGoals Clone()
+    {
+        var copy = new BotGoals();
+        copy.CopyFrom(this);
+        return copy;
+    }
+
+    /// <summary>Makes these slots what <paramref name="other"/>'s are (a search reuses one set of goals per depth).</summary>
+    public void CopyFrom(BotGoals other)
+    {
+        other._kinds.CopyTo(_kinds, 0);
+        other._remaining.CopyTo(_remaining, 0);
+    }
+
+    public bool AllMet => _remaining[0] <= 0 && _remaining[1] <= 0 && _remaining[2] <= 0 && _remaining[3] <= 0;
     public int TotalRemaining => _remaining.Sum(r => Math.Max(0, r));
-    public bool IsOpen(BlockTiers kind) => Enumerable.Range(0, 4).Any(k => _kinds[k] == kind && _remaining[k] > 0);
+
+    public bool IsOpen(BlockTiers kind)
+    {
+        for (int k = 0; k < 4; k++)
+            if (_kinds[k] == kind && _remaining[k] > 0) return true;
+        return false;
+    }
     public BlockTiers KindOf(int slot) => _kinds[slot];
     public int RemainingOf(int slot) => _remaining[slot];
 

@@ -11,12 +11,17 @@ public sealed class GreedyStrategy : IBotStrategy
 {
     public string Name => "greedy";
 
+    /// <summary>The groups of the board being judged, kept from tap to tap.</summary>
+    private readonly GroupBuffer _groups = new();
+
     public int? ChooseTap(BoardModel board, BotGoals goals, BotLevelRules rules, Random random)
     {
         int? best = null;
         (int progress, int hits, int size) bestScore = (-1, -1, -1);
-        foreach (var group in board.AllGroups())
+        board.FindGroups(_groups);
+        for (int g = 0; g < _groups.Count; g++)
         {
+            var group = _groups[g];
             int tap = TapPoint(board, goals, group);
             var score = (Progress(board, goals, group), GoalHits(board, goals, group, tap), group.Count);
             if (score.CompareTo(bestScore) > 0) { bestScore = score; best = tap; }
@@ -39,13 +44,25 @@ public sealed class GreedyStrategy : IBotStrategy
     /// </summary>
     public static int TapPoint(BoardModel board, BotGoals goals, List<int> group)
     {
-        int lowest = group.Min();
+        int lowest = Lowest(group);
         if (!goals.IsOpen(BlockTiers.BirdCage)) return lowest;
         int best = -1;
         foreach (var i in group)
             if (!UnderCage(board, i) && (best < 0 || i < best)) best = i;
         return best < 0 ? lowest : best;
     }
+
+    /// <summary>The group's first cell in board order (lowest row, then leftmost).</summary>
+    public static int Lowest(List<int> group)
+    {
+        int lowest = int.MaxValue;
+        foreach (var i in group)
+            if (i < lowest) lowest = i;
+        return lowest;
+    }
+
+    /// <summary>The hit kinds a merge lands, kept between calls (the bots search many boards per tap).</summary>
+    [ThreadStatic] private static List<BlockTiers>? t_hitKinds;
 
     private static bool UnderCage(BoardModel board, int i)
     {
@@ -59,15 +76,15 @@ public sealed class GreedyStrategy : IBotStrategy
     public static int GoalHits(BoardModel board, BotGoals goals, List<int> group, int tap)
     {
         int first = group[0];
-        var kinds = new List<BlockTiers>(4);
+        var kinds = t_hitKinds ??= new List<BlockTiers>(4);
+        kinds.Clear();
         board.MergeHits(group, board.TierAt(first % board.Columns, first / board.Columns), apply: false, kinds);
         int n = 0;
         foreach (var k in kinds)
             if (goals.IsOpen(k) || (BlockerRules.IsColouredCrate(k) && goals.IsOpen(BlockTiers.RainbowCrate))) n++;
         // Collected blocks of a curtain's tier bring the curtain (and what it covers) closer.
         int groupTier = board.TierAt(first % board.Columns, first / board.Columns);
-        foreach (var t in board.CurtainTiers)
-            if (t == groupTier) n += group.Count;
+        n += board.CurtainsCollecting(groupTier) * group.Count;
         // Bird cages take no hits: they open when the blocks under them are gone and they reach the bottom row.
         if (goals.IsOpen(BlockTiers.BirdCage))
             foreach (var i in group)

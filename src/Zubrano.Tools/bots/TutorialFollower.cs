@@ -12,10 +12,21 @@ public static class TutorialFollower
     /// The running level's tutorials. They are all built onto the level's root with the level, so the bot reads them
     /// there instead of searching the scene on every frame it steps.
     /// </summary>
-    private static IEnumerable<ITutorialGuide> Guides(LevelController? lc) =>
-        lc is not null
-            ? lc.GameObject.GetComponents<ITutorialGuide>().Where(g => g is Engine.Component { IsAlive: true } c && c.GameObject.ActiveInHierarchy)
-            : [];
+    private static IEnumerable<ITutorialGuide> Guides(LevelController? lc)
+    {
+        if (lc is null) yield break;
+        if (!ReferenceEquals(t_guidesOf, lc))
+        {
+            t_guides = lc.GameObject.GetComponents<ITutorialGuide>().ToArray();
+            t_guidesOf = lc;
+        }
+        foreach (var g in t_guides!)
+            if (g is Engine.Component { IsAlive: true } c && c.GameObject.ActiveInHierarchy) yield return g;
+    }
+
+    /// <summary>The tutorials found on the last level asked about (a level's tutorials are all added as it is built).</summary>
+    [ThreadStatic] private static LevelController? t_guidesOf;
+    [ThreadStatic] private static ITutorialGuide[]? t_guides;
 
     /// <summary>The screen point of a control a tutorial waits for (a panel's close button), or null.</summary>
     public static System.Numerics.Vector2? PendingPressPoint(Engine.World world, LevelController? lc)

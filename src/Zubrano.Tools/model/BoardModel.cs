@@ -81,6 +81,27 @@ public sealed partial class BoardModel
         _curtains = new(other._curtains);
     }
 
+    /// <summary>
+    /// Makes this board hold what <paramref name="other"/> holds, reusing its arrays: a search keeps one board per
+    /// depth and refills it for every line it tries. Both must be copies of one board (same shape).
+    /// </summary>
+    public void CopyFrom(BoardModel other)
+    {
+        if (other._exists != _exists) throw new ArgumentException("the boards do not share a shape", nameof(other));
+        other._tier.CopyTo(_tier, 0);
+        other._locks.CopyTo(_locks, 0);
+        other._bubble.CopyTo(_bubble, 0);
+        other._tapLocked.CopyTo(_tapLocked, 0);
+        other._kind.CopyTo(_kind, 0);
+        other._layer.CopyTo(_layer, 0);
+        other._hits.CopyTo(_hits, 0);
+        other._anchor.CopyTo(_anchor, 0);
+        other._closed.CopyTo(_closed, 0);
+        other._covered.CopyTo(_covered, 0);
+        _curtains.Clear();
+        _curtains.AddRange(other._curtains);
+    }
+
     /// <summary>A curtain over <paramref name="cells"/> that goes once <paramref name="remaining"/> more blocks of <paramref name="tier"/> are collected.</summary>
     public void AddCurtain(int tier, int remaining, int[] cells)
     {
@@ -92,6 +113,15 @@ public sealed partial class BoardModel
 
     /// <summary>The tiers open curtains still collect.</summary>
     public IEnumerable<int> CurtainTiers => _curtains.Select(c => c.tier);
+
+    /// <summary>How many open curtains collect <paramref name="tier"/>.</summary>
+    public int CurtainsCollecting(int tier)
+    {
+        int n = 0;
+        foreach (var c in _curtains)
+            if (c.tier == tier) n++;
+        return n;
+    }
 
     /// <summary>Counts collected blocks down on the curtains; a curtain at 0 goes and frees its cells.</summary>
     private void CollectForCurtains(int tier, int count)
@@ -112,6 +142,9 @@ public sealed partial class BoardModel
 
     /// <summary>A copy whose pieces and bubbles can change independently (the shape is shared).</summary>
     public BoardModel Clone() => new(this);
+
+    /// <summary>Both boards are copies of one board (so one can be copied onto the other).</summary>
+    public bool SharesShapeWith(BoardModel other) => other._exists == _exists;
 
     public int Index(int column, int row) => row * Columns + column;
     public bool Exists(int column, int row) => InRange(column, row) && _exists[Index(column, row)];
@@ -147,6 +180,14 @@ public sealed partial class BoardModel
 
     /// <summary>The member of a group a tap can land on (the tutorial may lock the others), or null.</summary>
     public int? TappableMember(IEnumerable<int> group)
+    {
+        if (group is List<int> list) return TappableMember(list);
+        foreach (var i in group)
+            if (!_tapLocked[i]) return i;
+        return null;
+    }
+
+    private int? TappableMember(List<int> group)
     {
         foreach (var i in group)
             if (!_tapLocked[i]) return i;
@@ -241,27 +282,32 @@ public sealed partial class BoardModel
     public Dictionary<BlockTiers, int>? MergeHits(List<int> group, int tier, bool apply, List<BlockTiers>? hitKinds = null)
     {
         Dictionary<BlockTiers, int>? reports = null;
-        var hit = new HashSet<int>();
+        // The cells already hit by this merge: each member hits at most four, and a cell is hit once.
+        int most = Math.Min(_tier.Length, 4 * group.Count);
+        Span<int> hit = most <= 128 ? stackalloc int[most] : new int[most];
+        int hitCount = 0;
         foreach (var m in group)
         {
             int c = m % Columns, r = m / Columns;
-            Hit(c - 1, r);
-            Hit(c + 1, r);
-            Hit(c, r - 1);
-            Hit(c, r + 1);
+            HitOnce(c - 1, r, tier, apply, hit, ref hitCount, ref reports, hitKinds);
+            HitOnce(c + 1, r, tier, apply, hit, ref hitCount, ref reports, hitKinds);
+            HitOnce(c, r - 1, tier, apply, hit, ref hitCount, ref reports, hitKinds);
+            HitOnce(c, r + 1, tier, apply, hit, ref hitCount, ref reports, hitKinds);
         }
         return reports;
+    }
 
-        void Hit(int c, int r)
-        {
-            if (!InRange(c, r)) return;
-            int j = Index(c, r);
-            if (_anchor[j] >= 0) j = _anchor[j];
-            if (!_exists[j] || _covered[j] || _hits[j] <= 0 || !hit.Add(j)) return;
-            bool piece = _tier[j] == Piece;
-            if (piece ? !BlockerRules.MergeHits(tier, _kind[j]) : _layer[j] == Layer.None) return;
-            LandHit(j, apply, ref reports, hitKinds);
-        }
+    private void HitOnce(int c, int r, int tier, bool apply, Span<int> hit, ref int hitCount,
+        ref Dictionary<BlockTiers, int>? reports, List<BlockTiers>? hitKinds)
+    {
+        if (!InRange(c, r)) return;
+        int j = Index(c, r);
+        if (_anchor[j] >= 0) j = _anchor[j];
+        if (!_exists[j] || _covered[j] || _hits[j] <= 0 || hit[..hitCount].Contains(j)) return;
+        hit[hitCount++] = j;
+        bool piece = _tier[j] == Piece;
+        if (piece ? !BlockerRules.MergeHits(tier, _kind[j]) : _layer[j] == Layer.None) return;
+        LandHit(j, apply, ref reports, hitKinds);
     }
 
     /// <summary>
@@ -336,50 +382,60 @@ public sealed partial class BoardModel
         int start = Index(column, row);
         if (!Groups(start)) return group;
         var seen = new bool[_tier.Length];
-        Flood(start, seen, group);
+        Flood(start, seen, new int[_tier.Length], group);
         if (group.Count < 2) group.Clear();
         return group;
     }
 
-    private void Flood(int start, bool[] seen, List<int> group)
+    /// <summary>Collects the group around <paramref name="start"/> (depth first; <paramref name="stack"/> holds one entry per cell at most).</summary>
+    private void Flood(int start, bool[] seen, int[] stack, List<int> group)
     {
-        var stack = new Stack<int>();
-        stack.Push(start);
+        int top = 0;
+        stack[top++] = start;
         seen[start] = true;
-        while (stack.Count > 0)
+        while (top > 0)
         {
-            int i = stack.Pop();
+            int i = stack[--top];
             group.Add(i);
             int c = i % Columns, r = i / Columns;
-            TryPush(i, c - 1, r);
-            TryPush(i, c + 1, r);
-            TryPush(i, c, r - 1);
-            TryPush(i, c, r + 1);
+            if (c > 0) TryPush(i, i - 1, seen, stack, ref top);
+            if (c < Columns - 1) TryPush(i, i + 1, seen, stack, ref top);
+            if (r > 0) TryPush(i, i - Columns, seen, stack, ref top);
+            if (r < Rows - 1) TryPush(i, i + Columns, seen, stack, ref top);
         }
+    }
 
-        void TryPush(int from, int c, int r)
-        {
-            if (!InRange(c, r)) return;
-            int j = Index(c, r);
-            if (seen[j] || !_exists[j] || !Joins(from, j)) return;
-            seen[j] = true;
-            stack.Push(j);
-        }
+    private void TryPush(int from, int j, bool[] seen, int[] stack, ref int top)
+    {
+        if (seen[j] || !_exists[j] || !Joins(from, j)) return;
+        seen[j] = true;
+        stack[top++] = j;
     }
 
     /// <summary>Every group of two or more, each listed once (its first cell in board order is the tap point).</summary>
     public List<List<int>> AllGroups()
     {
-        var result = new List<List<int>>();
-        var seen = new bool[_tier.Length];
+        var groups = new GroupBuffer();
+        FindGroups(groups);
+        var result = new List<List<int>>(groups.Count);
+        for (int g = 0; g < groups.Count; g++) result.Add(groups[g]);
+        return result;
+    }
+
+    /// <summary>
+    /// Finds the groups <see cref="AllGroups"/> lists, in the same order, into <paramref name="groups"/>, reusing
+    /// its lists (the groups found before are gone).
+    /// </summary>
+    public void FindGroups(GroupBuffer groups)
+    {
+        groups.Reset(_tier.Length, out var seen, out var stack);
         for (int i = 0; i < _tier.Length; i++)
         {
             if (seen[i] || !_exists[i] || !Groups(i)) continue;
-            var group = new List<int>();
-            Flood(i, seen, group);
-            if (group.Count >= 2 && TappableMember(group) is not null) result.Add(group);
+            var group = groups.Next();
+            Flood(i, seen, stack, group);
+            if (group.Count < 2 || TappableMember(group) is null) groups.DropLast();
         }
-        return result;
     }
 
     public bool HasAnyGroup()
@@ -452,14 +508,14 @@ public sealed partial class BoardModel
     public List<int>? Compact()
     {
         List<int>? freed = null;
-        var active = new List<int>(Rows);
+        Span<int> active = stackalloc int[Rows];
         foreach (var cells in _columnCells)
         {
-            active.Clear();
+            int count = 0;
             foreach (var i in cells)
-                if (!_covered[i] && !(_tier[i] == Piece && (BlockerRules.OutOfColumn(_kind[i]) || _anchor[i] >= 0))) active.Add(i);
+                if (!_covered[i] && !(_tier[i] == Piece && (BlockerRules.OutOfColumn(_kind[i]) || _anchor[i] >= 0))) active[count++] = i;
             int write = 0;
-            for (int read = 0; read < active.Count; read++)
+            for (int read = 0; read < count; read++)
             {
                 int from = active[read];
                 if (_tier[from] == Empty) continue;

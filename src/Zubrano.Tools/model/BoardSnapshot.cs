@@ -70,7 +70,7 @@ public sealed class BoardSnapshot
             model.SetTwoByTwo(c, r, b.blockTier, b.isBreaking ? 0 : b.blockerLevel, closed);
         }
         // A vault's cells hold its lock and panels, anchored to the lock.
-        foreach (var vault in lc.GetComponentsInChildren<Vault>())
+        foreach (var vault in Vaults(lc))
         {
             if (vault.isOpen || vault.lockBlock is not { IsAlive: true } lockBlock || vault.Cells.Count == 0) continue;
             int Cell(Engine.Transform t) => model.Index((int)MathF.Round(t.Position.X - minX), (int)MathF.Round(t.Position.Z - minZ));
@@ -85,5 +85,16 @@ public sealed class BoardSnapshot
                 model.AddCurtain((int)cc.blockTier, cc.goalAmount, covered);
             }
         return new BoardSnapshot(model, cells);
+    }
+
+    /// <summary>The level's vaults in play: the level builds them as children of its root, so no deeper search is needed on every tap.</summary>
+    private static IEnumerable<Vault> Vaults(LevelController lc)
+    {
+        foreach (var child in lc.Transform.Children)
+        {
+            if (!child.GameObject.ActiveInHierarchy) continue;
+            foreach (var c in child.GameObject.Components)
+                if (c is Vault { IsAlive: true } vault) yield return vault;
+        }
     }
 }

@@ -20,6 +20,9 @@ public class StaticHubsTests
         ["Morvath.Extension.Formatter._varianceToFormatter"] = "a constant table",
         ["Zubrano.SoundBank.Recipes"] = "a constant table",
         ["Morvath.IosNotificationScheduler.Options"] = "a constant table",
+        ["Zubrano.LevelFile.Parsed"] = "parsed level files, each kept with the text it came from",
+        ["Morvath.LevelManagerMulti._shippedList"] = "the parsed level list, kept with the text it came from",
+        ["Morvath.BuildingBlocksContainer._lastParsed"] = "the parsed island data, kept with the text it came from",
     };
 
     private static bool IsMutableCollection(Type t) =>

@@ -65,6 +65,19 @@ public class LevelFileTests
     }
 
     [Fact]
+    public void A_shared_parse_is_kept_for_its_text_and_redone_when_the_text_changes()
+    {
+        var source = $"Levels/Shared{Guid.NewGuid():N}.json";
+        const string Text = """{"LevelID":7,"goals":[{"kind":"Three","amount":5}],"board":["1 2"]}""";
+        var first = LevelFile.ParseShared(Text, source);
+        Assert.Same(first, LevelFile.ParseShared(string.Concat(Text.AsSpan(0, 10), Text.AsSpan(10)), source));  // an equal text read again
+        var edited = LevelFile.ParseShared(Text.Replace("\"1 2\"", "\"2 2\"", StringComparison.Ordinal), source);
+        Assert.NotSame(first, edited);
+        Assert.Equal(BlockTiers.Two, edited.Cells[0, 0]!.Block);
+        Assert.NotSame(first, LevelFile.ParseShared(Text, "Levels/Other" + source[7..]));   // another file with the same text
+    }
+
+    [Fact]
     public void Blocker_symbols_place_pieces_layers_and_their_hits()
     {
         var f = Parse("""["Crate:3 Popcorn 4i", "?w 2s:3 LegoHead"]""", goals: """[{"kind":"Stud","amount":3},{"kind":"Ice","amount":1},{"kind":"Crate","amount":1},{"kind":"LegoHead","amount":40}]""");

@@ -32,8 +32,8 @@ public sealed class LabelFontCacheTests : IDisposable
         }
         Assert.Equal((built.Atlas.Width, built.Atlas.Height, built.Atlas.Mipmaps), (cached.Atlas.Width, cached.Atlas.Height, cached.Atlas.Mipmaps));
         Assert.True(cached.Atlas.Mipmaps > 1, "the mipmap chain is kept, so a start does not build it");
-        var a = new ReadOnlySpan<byte>(built.Atlas.Data, built.Atlas.Width * built.Atlas.Height * 2);
-        var b = new ReadOnlySpan<byte>(cached.Atlas.Data, cached.Atlas.Width * cached.Atlas.Height * 2);
+        var a = new ReadOnlySpan<byte>(built.Atlas.Data, built.Atlas.Width * built.Atlas.Height);
+        var b = new ReadOnlySpan<byte>(cached.Atlas.Data, cached.Atlas.Width * cached.Atlas.Height);
         Assert.True(a.SequenceEqual(b));
         Assert.True(cached.HasInk('7') || cached.Font.Recs[Array.IndexOf(FontData.DefaultCodepoints, '7')].Width > 0);
     }

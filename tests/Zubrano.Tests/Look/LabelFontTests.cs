@@ -27,7 +27,7 @@ public class LabelFontTests
             var pixels = (byte*)atlas.Data;
             int index = Array.IndexOf(FontData.DefaultCodepoints, 'I');
             var rec = font.Font.Recs[index];
-            byte At(int x, int y) => pixels[(y * atlas.Width + x) * 2 + 1];
+            byte At(int x, int y) => pixels[y * atlas.Width + x];
             int cx = (int)(rec.X + rec.Width / 2), cy = (int)(rec.Y + rec.Height / 2);
             Assert.True(At(cx, cy) > 160, "the middle of a stroke is well inside");
             // The field fades out over the padding: half-way out it is between edge and nothing.

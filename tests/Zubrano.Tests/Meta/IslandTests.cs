@@ -178,6 +178,28 @@ public class IslandTests
     }
 
     [Fact]
+    public void The_island_models_are_built_when_the_world_is_first_drawn_and_show_the_progress_made_meanwhile()
+    {
+        using var s = Menu();
+        var scene = s.World.FindObjectOfType<IslandScene>()!;
+        Progress(s, island: 0, item: 1, progress: 2, bricks: 0);       // item 1 needs 3: two thirds built
+        var model = IslandController.Instance.CurrentIslandItem!._model!;
+        Assert.False(scene.ModelsBuilt);                                // headless: the menu is up, nothing is drawn
+        Assert.Equal((0, 2f / 3f), (model.PartCount, model.Fill));
+
+        s.World.IsDrawn = true;
+        s.StepFrame();
+        Assert.True(scene.ModelsBuilt);
+        Assert.True(model.PartCount >= 3, $"{model.PartCount} parts");
+        Assert.Equal(2f / 3f, model.Fill, 3);
+        Assert.Equal((int)MathF.Floor(model.PartCount * 2f / 3f + 1e-4f), model.BuiltParts);
+        // The finished item before it stands complete, the item after it is still hidden.
+        var items = IslandController.Instance.CurrentIsland!.Items;
+        Assert.Equal(items[0]._model!.PartCount, items[0]._model!.BuiltParts);
+        Assert.False(items[2].GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void The_brick_that_fills_an_item_pops_it_with_confetti_and_starts_the_next_at_nought()
     {
         using var s = Menu();

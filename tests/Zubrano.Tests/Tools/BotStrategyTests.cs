@@ -67,4 +67,27 @@ public class BotStrategyTests
         Assert.Equal(3, board.TierAt(tap % board.Columns, tap / board.Columns));
         Assert.Equal(board.Index(0, 2), new GreedyStrategy().ChooseTap(board, Goals((BlockTiers.Four, 2)), default, new Random(1)));
     }
+
+    [Fact]
+    public void A_lookahead_kept_from_board_to_board_chooses_as_a_fresh_one_would()
+    {
+        // The search keeps its boards and groups between taps: boards of other shapes, holes and iced blocks in
+        // between must not leak into the next choice.
+        var random = new Random(7);
+        var kept = new LookaheadStrategy();
+        var goals = Goals((BlockTiers.Two, 6), (BlockTiers.Three, 3));
+        for (int n = 0; n < 40; n++)
+        {
+            int columns = 3 + n % 4, rows = 3 + n % 3;
+            var board = new BoardModel(columns, rows);
+            for (int c = 0; c < columns; c++)
+                for (int r = 0; r < rows; r++)
+                {
+                    if (random.Next(12) == 0) continue;
+                    board.AddCell(c, r);
+                    board.Set(c, r, random.Next(4), random.Next(10) == 0 ? GroupLocks.Ice : GroupLocks.None);
+                }
+            Assert.Equal(new LookaheadStrategy().ChooseTap(board, goals, default, new Random(1)), kept.ChooseTap(board, goals, default, new Random(1)));
+        }
+    }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Engine.UI;
@@ -11,6 +12,9 @@ namespace Engine.UI;
 public sealed class FontLibrary : IDisposable
 {
     private static readonly int[] Ladder = [12, 14, 16, 18, 20, 22, 25, 28, 32, 36, 40, 45, 50, 56, 63, 71, 80, 90, 100, 112, 126, 142, 160, 180, 200];
+    /// <summary>The side of the white square every atlas keeps in its bottom-right corner, in pixels.</summary>
+    private const int WhiteCorner = 3;
+
     private readonly LoadedFont?[,] _fonts = new LoadedFont?[2, Ladder.Length];
     private bool _disposed;
 
@@ -20,11 +24,13 @@ public sealed class FontLibrary : IDisposable
         private readonly int[] _ascii = new int[128];
         private readonly Dictionary<int, int> _other = new();
 
-        internal LoadedFont(Font font, bool owned)
+        internal LoadedFont(Font font, bool owned, bool whiteCorner)
         {
             Font = font;
             Owned = owned;
-            WhiteTexel = FindWhiteTexel(font);
+            var t = font.Texture;
+            if (whiteCorner && t.Width >= WhiteCorner && t.Height >= WhiteCorner)
+                WhiteTexel = ((t.Width - WhiteCorner / 2f) / t.Width, (t.Height - WhiteCorner / 2f) / t.Height);
             Array.Fill(_ascii, -1);
             unsafe
             {
@@ -40,24 +46,8 @@ public sealed class FontLibrary : IDisposable
         public Font Font { get; }
         internal bool Owned { get; }
 
-        /// <summary>Texture coordinates of an opaque white texel in the atlas (shapes drawn with it need no texture switch), or null.</summary>
+        /// <summary>The centre of the atlas's white corner (shapes drawn with it need no texture switch), or null.</summary>
         public (float U, float V)? WhiteTexel { get; }
-
-        /// <summary>Raylib leaves a 3 × 3 white square in the bottom-right corner of the atlases it generates; its centre is checked, not assumed.</summary>
-        private static (float U, float V)? FindWhiteTexel(Font font)
-        {
-            var texture = font.Texture;
-            if (texture.Id == 0 || texture.Width < 3 || texture.Height < 3) return null;
-            var image = Raylib.LoadImageFromTexture(texture);
-            try
-            {
-                if (image.Width != texture.Width || image.Height != texture.Height) return null;
-                var c = Raylib.GetImageColor(image, texture.Width - 2, texture.Height - 2);
-                if (c.R != 255 || c.G != 255 || c.B != 255 || c.A != 255) return null;
-                return ((texture.Width - 1.5f) / texture.Width, (texture.Height - 1.5f) / texture.Height);
-            }
-            finally { Raylib.UnloadImage(image); }
-        }
 
         /// <summary>The glyph index of a code point, or of '?' when the font lacks it.</summary>
         public int GlyphIndex(int codepoint)
@@ -87,17 +77,57 @@ public sealed class FontLibrary : IDisposable
         for (int c = 32; c < 127; c++) codepoints.Add(c);
         foreach (int c in UiFonts.ExtraCodepoints)
             if (metrics.HasGlyph(c)) codepoints.Add(c);
-        if (File.Exists(path))
-        {
-            var font = Raylib.LoadFontEx(path, size, codepoints.ToArray(), codepoints.Count);
-            if (font.GlyphCount > 0 && font.Texture.Id != 0)
-            {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                return new LoadedFont(font, owned: true);
-            }
-        }
+        if (File.Exists(path) && Rasterise(path, size, CollectionsMarshal.AsSpan(codepoints)) is { } font)
+            return new LoadedFont(font, owned: true, whiteCorner: true);
         Log.Warning($"Font '{path}' could not be loaded at {size} px; using raylib's built-in font.");
-        return new LoadedFont(Raylib.GetFontDefault(), owned: false);
+        return new LoadedFont(Raylib.GetFontDefault(), owned: false, whiteCorner: false);
+    }
+
+    /// <summary>
+    /// What raylib's LoadFontEx does, in less memory: the atlas texture is cut down to the rows the glyphs fill (its
+    /// power-of-two size leaves up to half of it empty), and the per-glyph bitmaps are freed once packed.
+    /// </summary>
+    private static unsafe Font? Rasterise(string path, int size, ReadOnlySpan<int> codepoints)
+    {
+        const int padding = 4; // raylib's default glyph padding
+        int fileSize = 0;
+        byte* file = Raylib.LoadFileData(path, ref fileSize);
+        if (file is null) return null;
+        GlyphInfo* glyphs;
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(file, fileSize, size, cps, codepoints.Length, FontType.Default);
+        Raylib.UnloadFileData(file);
+        if (glyphs is null) return null;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, padding, 0);
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        if (atlas.Data is null || recs is null)
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            if (recs is not null) Raylib.MemFree(recs);
+            if (atlas.Data is not null) Raylib.UnloadImage(atlas);
+            return null;
+        }
+        float used = 0;
+        for (int i = 0; i < codepoints.Length; i++) used = MathF.Max(used, recs[i].Y + recs[i].Height + padding);
+        int height = Math.Clamp((int)MathF.Ceiling(used) + WhiteCorner, 1, atlas.Height);
+        if (height < atlas.Height) Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, height));
+        // an opaque white square below the glyphs, in the bottom-right corner, for shapes (raylib puts one there too)
+        Raylib.ImageDrawRectangle(ref atlas, atlas.Width - WhiteCorner, atlas.Height - WhiteCorner, WhiteCorner, WhiteCorner, Raylib_cs.Color.White);
+        var font = new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = padding, Glyphs = glyphs, Recs = recs };
+        font.Texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        if (font.Texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            return null;
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
     }
 
     public void Dispose()

@@ -44,7 +44,11 @@ public static class TrueTypeReader
         return new FontMetrics(name, ascent / (float)unitsPerEm, -descent / (float)unitsPerEm, lineGap / (float)unitsPerEm, advances);
     }
 
-    public static FontMetrics ReadFile(string path) => Read(File.ReadAllBytes(path), Path.GetFileName(path));
+    public static FontMetrics ReadFile(string path)
+    {
+        using var bytes = NativeFileBuffer.Read(path);
+        return Read(bytes.Bytes, Path.GetFileName(path));
+    }
 
     private static Dictionary<int, int> ReadCmap(ReadOnlySpan<byte> data, int cmap, string name)
     {

@@ -49,6 +49,21 @@ public sealed class BuildingBlocksContainer
         "IslandData", "PowerParameter", "BiasParameter", "MaxParameter", "StartLevel", "LoopForce",
     };
 
+    /// <summary>
+    /// <see cref="TryParse"/> for a document read again and again (the shipped one, at every start): the last one
+    /// that could be used is kept with its text. The island data is never changed once read.
+    /// </summary>
+    public static BuildingBlocksContainer? TryParseShared(string json, out string? error)
+    {
+        if (_lastParsed is { } known && (ReferenceEquals(known.Json, json) || known.Json == json)) { error = null; return known.Data; }
+        var data = TryParse(json, out error);
+        if (data is not null) _lastParsed = new ParsedData(json, data);
+        return data;
+    }
+
+    private sealed record ParsedData(string Json, BuildingBlocksContainer Data);
+    private static ParsedData? _lastParsed;
+
     /// <summary>Reads the document; null with the reason when it cannot be used.</summary>
     public static BuildingBlocksContainer? TryParse(string json, out string? error)
     {

@@ -199,7 +199,7 @@ public sealed partial class IslandController : Singleton<IslandController>, IIni
         else Log.Warning("_buildingBlockCountText JSON not found!");
         if (builtInText is not null)
         {
-            var parsed = BuildingBlocksContainer.TryParse(builtInText, out var error);
+            var parsed = BuildingBlocksContainer.TryParseShared(builtInText, out var error);
             if (parsed is not null) { DataSource = "built-in text"; return parsed; }
             Log.Error($"BuildingBlockData cannot be used ({error}); using the game's default island data.");
         }

@@ -14,6 +14,7 @@ public sealed class IslandItemModel : Component
     private readonly List<Part> _parts = new();
     private float _fill = -1f;
     private float _pop;
+    private Action<ModelKit>? _pendingParts;
 
     private sealed record Part(Transform Transform, MeshRenderer Renderer, Color Solid, Vector3 Scale);
 
@@ -23,6 +24,19 @@ public sealed class IslandItemModel : Component
 
     /// <summary>How many parts are finished at the current fill.</summary>
     public int BuiltParts => _parts.Count == 0 ? 0 : (int)MathF.Floor(Fill * _parts.Count + 1e-4f);
+
+    /// <summary>The parts are built by <paramref name="build"/> once <see cref="BuildParts"/> is called; until then the model keeps only its fill.</summary>
+    public void BuildPartsLater(Action<ModelKit> build) => _pendingParts = build;
+
+    /// <summary>Builds the parts left for later, showing the fill set meanwhile.</summary>
+    public void BuildParts()
+    {
+        if (_pendingParts is not { } build) return;
+        _pendingParts = null;
+        float fill = _fill;
+        build(new ModelKit(Transform, this));
+        if (fill >= 0f) SetFill(fill);
+    }
 
     /// <summary>Adds a part; its object's origin is the base it grows from.</summary>
     public void AddPart(Transform part, MeshRenderer renderer)

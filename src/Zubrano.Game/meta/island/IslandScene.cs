@@ -11,6 +11,8 @@ namespace Morvath;
 /// The island scene around x = 100, out of the board camera's sight: a sea with the row of islands, each island
 /// under its spin parent under its row object, the items on their grounds, the confetti and the island-completed
 /// burst. The whole scene is shown only while the main menu is (the board view never sees it, so it costs nothing there).
+/// The models themselves (the islands' grounds and their items' parts) are built the first time the scene is shown
+/// in a drawn world: a headless game keeps the islands and their progress without ever building what they look like.
 /// </summary>
 public sealed class IslandScene : Component, IThemed
 {
@@ -22,6 +24,9 @@ public sealed class IslandScene : Component, IThemed
     public const float ItemScale = 1.35f;
 
     public MeshRenderer? sea;
+    private readonly List<Action> _pendingModels = new();
+    /// <summary>The islands' grounds and items' parts are built (see <see cref="BuildModels"/>).</summary>
+    public bool ModelsBuilt => _pendingModels.Count == 0;
 
     public static IslandScene Build(World world, IslandController controller)
     {
@@ -39,7 +44,7 @@ public sealed class IslandScene : Component, IThemed
 
         var islands = new List<Island>();
         var designs = IslandCatalog.All;
-        for (int i = 0; i < designs.Count; i++) islands.Add(BuildIsland(world, root.Transform, designs[i], i));
+        for (int i = 0; i < designs.Count; i++) islands.Add(BuildIsland(world, root.Transform, designs[i], i, scene._pendingModels));
         controller._islands = islands.ToArray();
 
         var confetti = new GameObject(world, "IslandConfetti", root.Transform);
@@ -56,7 +61,7 @@ public sealed class IslandScene : Component, IThemed
         return scene;
     }
 
-    private static Island BuildIsland(World world, Transform root, IslandDesign design, int index)
+    private static Island BuildIsland(World world, Transform root, IslandDesign design, int index, List<Action> models)
     {
         var row = new GameObject(world, $"IslandRow{index}", root);
         row.Transform.LocalPosition = IslandController.RowOffset(index, 0);
@@ -65,13 +70,16 @@ public sealed class IslandScene : Component, IThemed
         var island = go.AddComponent<Island>();
         island.IslandName = design.Name;
 
-        var ground = new ModelKit(go.Transform);
-        ground.Cylinder(new Vector3(0f, -0.4f, 0f), 7.2f, 0.6f, Color.Lerp(design.Shore, Sea, 0.35f));
-        ground.Cylinder(new Vector3(0f, -0.2f, 0f), 6.6f, 0.55f, design.Shore);
-        ground.Cylinder(new Vector3(0f, 0.05f, 0.1f), 5.7f, GroundTop - 0.05f, design.Ground);
-        ground.Sphere(new Vector3(-2.6f, 0.1f, -1.2f), 0.55f, DarkStone);
-        ground.Sphere(new Vector3(2.7f, 0.0f, 0.6f), 0.45f, Stone);
-        ground.Sphere(new Vector3(-0.3f, 0.2f, 2.4f), 0.4f, DarkStone);
+        models.Add(() =>
+        {
+            var ground = new ModelKit(go.Transform);
+            ground.Cylinder(new Vector3(0f, -0.4f, 0f), 7.2f, 0.6f, Color.Lerp(design.Shore, Sea, 0.35f));
+            ground.Cylinder(new Vector3(0f, -0.2f, 0f), 6.6f, 0.55f, design.Shore);
+            ground.Cylinder(new Vector3(0f, 0.05f, 0.1f), 5.7f, GroundTop - 0.05f, design.Ground);
+            ground.Sphere(new Vector3(-2.6f, 0.1f, -1.2f), 0.55f, DarkStone);
+            ground.Sphere(new Vector3(2.7f, 0.0f, 0.6f), 0.45f, Stone);
+            ground.Sphere(new Vector3(-0.3f, 0.2f, 2.4f), 0.4f, DarkStone);
+        });
 
         var items = new List<IslandItem>();
         for (int j = 0; j < design.Items.Length; j++)
@@ -85,7 +93,8 @@ public sealed class IslandScene : Component, IThemed
             var item = itemGo.AddComponent<IslandItem>();
             var modelGo = new GameObject(world, "Model", itemGo.Transform);
             var model = modelGo.AddComponent<IslandItemModel>();
-            build(new ModelKit(modelGo.Transform, model));
+            model.BuildPartsLater(build);
+            models.Add(model.BuildParts);
             item._model = model;
             model.SetFill(0f);
             itemGo.SetActive(false);
@@ -95,7 +104,26 @@ public sealed class IslandScene : Component, IThemed
         return island;
     }
 
-    protected override void OnEnable() => ApplyTheme();
+    protected override void OnEnable()
+    {
+        ApplyTheme();
+        if (World.IsDrawn) BuildModels();
+    }
+
+    /// <summary>A world that is drawn only from now on (the window opened after the scene was built) gets the models before its first frame.</summary>
+    protected override void LateUpdate()
+    {
+        if (World.IsDrawn && !ModelsBuilt) BuildModels();
+    }
+
+    /// <summary>Builds the islands' grounds and items' parts, once.</summary>
+    public void BuildModels()
+    {
+        if (ModelsBuilt) return;
+        using var batch = World.Batch();
+        foreach (var build in _pendingModels) build();
+        _pendingModels.Clear();
+    }
 
     public void ApplySkin(UiSkin skin) => ApplyTheme();
 
