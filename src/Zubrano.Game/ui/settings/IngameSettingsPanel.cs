@@ -40,11 +40,8 @@ public sealed class IngameSettingsPanel : Component, IInit
         panel._background = back;
         panel._backgroundButton = backButton;
         panel.card = card;
-        var sound = SettingsWidgets.Row(card.Transform, "SoundRow", SettingsIcons.Sound, "Sound", 200f, out var soundLabel);
-        panel._audioToggle = SettingsWidgets.Switch(sound, "sound");
-        (panel.volumeSlider, panel.volumeText) = SettingsWidgets.Volume(card.Transform, 340f, panel.OnVolumeChanged);
-        var haptic = SettingsWidgets.Row(card.Transform, "VibrationRow", SettingsIcons.Vibration, "Vibration", 460f, out var hapticLabel);
-        panel._hapticToggle = SettingsWidgets.Switch(haptic, "vibration");
+        var rows = SettingsWidgets.SoundAndVibration(card.Transform, panel.OnVolumeChanged);
+        (panel._audioToggle, panel.volumeSlider, panel.volumeText, panel._hapticToggle) = (rows.Sound, rows.Volume, rows.VolumeText, rows.Vibration);
         panel._resume = SettingsWidgets.Action(card.Transform, "Resume", "Resume", UiBuild.Good, UiBuild.GoodTop, 640f, "resume", () => { });
         var menuRow = UiBuild.Element(card.Transform, "MainMenuRow");
         menuRow.Place(new Vector2(0.5f, 1f), new Vector2(676f, 130f), new Vector2(0f, -800f), new Vector2(0.5f, 1f));
@@ -52,7 +49,7 @@ public sealed class IngameSettingsPanel : Component, IInit
         panel._mainMenu.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0.5f), new Vector2(620f, 130f), new Vector2(-28f, 0f), new Vector2(1f, 0.5f));
         panel._mainMenu.PressName = "mainmenu";
         panel._privacy = PrivacyLink(card.Transform, panel.Privacy);
-        panel.inks = [title, soundLabel, hapticLabel, panel.volumeText];
+        panel.inks = [title, rows.SoundLabel, rows.VibrationLabel, panel.volumeText];
         root.GameObject.SetActive(false);
         return panel;
     }

@@ -39,18 +39,15 @@ public sealed class SettingsPanel : Component, IInit
         back.Color = new Color(0.05f, 0.04f, 0.1f, 0.75f);
         panel._backgroundButton = backButton;
         panel.card = card;
-        var sound = SettingsWidgets.Row(card.Transform, "SoundRow", SettingsIcons.Sound, "Sound", 200f, out var soundLabel);
-        panel._audioToggle = SettingsWidgets.Switch(sound, "sound");
-        (panel.volumeSlider, panel.volumeText) = SettingsWidgets.Volume(card.Transform, 340f, panel.OnVolumeChanged);
-        var haptic = SettingsWidgets.Row(card.Transform, "VibrationRow", SettingsIcons.Vibration, "Vibration", 460f, out var hapticLabel);
-        panel._hapticToggle = SettingsWidgets.Switch(haptic, "vibration");
+        var rows = SettingsWidgets.SoundAndVibration(card.Transform, panel.OnVolumeChanged);
+        (panel._audioToggle, panel.volumeSlider, panel.volumeText, panel._hapticToggle) = (rows.Sound, rows.Volume, rows.VolumeText, rows.Vibration);
         var theme = SettingsWidgets.Row(card.Transform, "ThemeRow", SettingsIcons.Moon, "Light theme", 600f, out var themeLabel);
         panel._themeToggle = SettingsWidgets.Switch(theme, "theme");
         var hints = SettingsWidgets.Row(card.Transform, "HintsRow", TutorialIcons.Hand, "Hints", 740f, out var hintsLabel);
         panel._hintsToggle = SettingsWidgets.Switch(hints, "hints");
         panel._resume = SettingsWidgets.Action(card.Transform, "Resume", "Resume", UiBuild.Good, UiBuild.GoodTop, 900f, "resume", () => { });
         panel._privacy = IngameSettingsPanel.PrivacyLink(card.Transform, panel.Privacy);
-        panel.inks = [title, soundLabel, hapticLabel, themeLabel, hintsLabel, panel.volumeText];
+        panel.inks = [title, rows.SoundLabel, rows.VibrationLabel, themeLabel, hintsLabel, panel.volumeText];
         root.GameObject.SetActive(false);
         return panel;
     }

@@ -31,6 +31,18 @@ public static class SettingsWidgets
     }
 
     /// <summary>A row of the card at <paramref name="y"/> (from the card's top): an icon and a label on the left.</summary>
+    /// <summary>The sound switch, the volume slider and the vibration switch that both settings cards open with.</summary>
+    public readonly record struct SoundRows(Toggle Sound, Slider Volume, Text VolumeText, Toggle Vibration, Text SoundLabel, Text VibrationLabel);
+
+    public static SoundRows SoundAndVibration(Transform card, Action<int> volumeChanged)
+    {
+        var sound = Row(card, "SoundRow", SettingsIcons.Sound, "Sound", 200f, out var soundLabel);
+        var soundSwitch = Switch(sound, "sound");
+        var (slider, percent) = Volume(card, 340f, volumeChanged);
+        var vibration = Row(card, "VibrationRow", SettingsIcons.Vibration, "Vibration", 460f, out var vibrationLabel);
+        return new SoundRows(soundSwitch, slider, percent, Switch(vibration, "vibration"), soundLabel, vibrationLabel);
+    }
+
     public static RectTransform Row(Transform card, string name, IconKind icon, string label, float y, out Text labelText)
     {
         var row = UiBuild.Element(card, name);
