@@ -25,7 +25,7 @@ namespace Zubrano.Bench;
 /// With --detail it also measures the board without the UI overlay, the board with its UI drawn in full every frame
 /// (no layer), and the board and the demo with their bevels built as geometry.
 ///
-///     xvfb-run -a dotnet run -c Release --project bench/Zubrano.Bench -- side-by-side [--window WxH] [--frames N] [--detail]
+///     xvfb-run -a dotnet run -c Release --project bench/Zubrano.Bench -- side-by-side [--window WxH] [--frames N] [--detail] [--only level|demo]
 /// </summary>
 public static class SideBySide
 {
@@ -35,6 +35,7 @@ public static class SideBySide
     {
         int width = 540, height = 960, frames = 600;
         bool detail = false;
+        string? only = null;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--window" && i + 1 < args.Length)
@@ -45,9 +46,10 @@ public static class SideBySide
             }
             else if (args[i] == "--frames" && i + 1 < args.Length) frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--detail") detail = true;
+            else if (args[i] == "--only" && i + 1 < args.Length && args[i + 1] is "level" or "demo") only = args[++i];
             else
             {
-                Console.Error.WriteLine($"side-by-side: unknown option '{args[i]}' (--window WxH, --frames N, --detail)");
+                Console.Error.WriteLine($"side-by-side: unknown option '{args[i]}' (--window WxH, --frames N, --detail, --only level|demo)");
                 return 2;
             }
         }
@@ -61,6 +63,11 @@ public static class SideBySide
             var cache = Directory.CreateTempSubdirectory("zubrano-bench-cache");
             try
             {
+                if (only == "demo")
+                {
+                    MeasureDemo(width, height, frames, detail, cache.FullName);
+                    return 0;
+                }
                 var game = Measure("game: default level", frames, GamePhase(width, height, demo: false, cache.FullName, out var triangles, out var uiTriangles));
                 long boardTriangles = triangles(), allTriangles = boardTriangles + uiTriangles();
                 Console.WriteLine($"{"",-40} triangles: board {boardTriangles}, with the UI's {allTriangles}");
@@ -72,13 +79,7 @@ public static class SideBySide
                     Measure("game: default level, bevels as geometry", frames, GamePhase(width, height, demo: false, cache.FullName, out var geometry, out _, bevels: false));
                     Console.WriteLine($"{"",-40} triangles with bevels as geometry: {geometry()}");
                 }
-                var demo = Measure("game: presentation demo", frames, GamePhase(width, height, demo: true, cache.FullName, out var demoTriangles, out _));
-                Console.WriteLine($"{"",-40} demo triangles: {demoTriangles()}");
-                if (detail)
-                {
-                    Measure("game: demo, bevels as geometry", frames, GamePhase(width, height, demo: true, cache.FullName, out var demoGeometry, out _, bevels: false));
-                    Console.WriteLine($"{"",-40} demo triangles with bevels as geometry: {demoGeometry()}");
-                }
+                double demoFps = only == "level" ? 0 : MeasureDemo(width, height, frames, detail, cache.FullName);
                 using var minimal = new MinimalScene(width, height);
                 var cubes = Measure("raylib: 90 lit cubes + 90 labels", frames, () => minimal.Draw(90, labels: true));
                 int sameCount = (int)Math.Max(1, boardTriangles / 12), allCount = (int)Math.Max(1, allTriangles / 12);
@@ -88,7 +89,8 @@ public static class SideBySide
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"{width}x{height}: game triangles {boardTriangles} (board), {allTriangles} (board and UI); game CPU / 90 cubes + labels = {game.cpuMin / cubes.cpuMin:F2}× (median {game.cpuMedian / cubes.cpuMedian:F2}×), " +
                     $"game CPU / the board's triangles = {game.cpuMin / same.cpuMin:F2}× (median {game.cpuMedian / same.cpuMedian:F2}×), " +
-                    $"game CPU / the board's and the UI's triangles = {game.cpuMin / sameAll.cpuMin:F2}× (median {game.cpuMedian / sameAll.cpuMedian:F2}×); demo {demo.fpsMedian:F0} FPS"));
+                    $"game CPU / the board's and the UI's triangles = {game.cpuMin / sameAll.cpuMin:F2}× (median {game.cpuMedian / sameAll.cpuMedian:F2}×)") +
+                    (only == "level" ? "" : string.Create(CultureInfo.InvariantCulture, $"; demo {demoFps:F0} FPS")));
             }
             finally
             {
@@ -101,6 +103,19 @@ public static class SideBySide
         return 0;
     }
 
+    /// <summary>The presentation demo's phases; returns its median frame rate.</summary>
+    private static double MeasureDemo(int width, int height, int frames, bool detail, string cache)
+    {
+        var demo = Measure("game: presentation demo", frames, GamePhase(width, height, demo: true, cache, out var demoTriangles, out _));
+        Console.WriteLine($"{"",-40} demo triangles: {demoTriangles()}");
+        if (detail)
+        {
+            Measure("game: demo, bevels as geometry", frames, GamePhase(width, height, demo: true, cache, out var demoGeometry, out _, bevels: false));
+            Console.WriteLine($"{"",-40} demo triangles with bevels as geometry: {demoGeometry()}");
+        }
+        return demo.fpsMedian;
+    }
+
     /// <summary>A phase's figures: CPU ms per frame and frames per second, min and median of the repeats.</summary>
     private static (double cpuMin, double cpuMedian, double fpsMin, double fpsMedian) Measure(string name, int frames, Action drawFrame)
     {
@@ -108,27 +123,36 @@ public static class SideBySide
         var cpu = new double[Repeats];
         var fps = new double[Repeats];
         var thread = new double[Repeats];
+        var process = new double[Repeats];
         var perFrame = new double[frames];
         var threadPerFrame = new double[frames];
+        var wholePerFrame = new double[frames];
+        var whole = new double[Repeats];
         for (int r = 0; r < Repeats; r++)
         {
             var wall = Stopwatch.StartNew();
-            for (int f = 0; f < frames; f++) perFrame[f] = Frame(drawFrame, threadPerFrame, f);
+            var processStart = Process.GetCurrentProcess().TotalProcessorTime;
+            for (int f = 0; f < frames; f++) perFrame[f] = Frame(drawFrame, threadPerFrame, wholePerFrame, f);
             fps[r] = frames / wall.Elapsed.TotalSeconds;
+            process[r] = (Process.GetCurrentProcess().TotalProcessorTime - processStart).TotalMilliseconds / frames;
             Array.Sort(perFrame);
             Array.Sort(threadPerFrame);
+            Array.Sort(wholePerFrame);
+            whole[r] = wholePerFrame[frames / 2];
             cpu[r] = perFrame[frames / 2];
             thread[r] = threadPerFrame[frames / 2];
         }
         Array.Sort(cpu);
         Array.Sort(fps);
         Array.Sort(thread);
+        Array.Sort(process);
+        Array.Sort(whole);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{name,-40} cpu ms/frame min {cpu[0]:F3} median {cpu[Repeats / 2]:F3}   thread cpu min {thread[0]:F3} median {thread[Repeats / 2]:F3}   fps min {fps[0]:F0} median {fps[Repeats / 2]:F0}"));
+            $"{name,-40} cpu ms/frame min {cpu[0]:F3} median {cpu[Repeats / 2]:F3}   thread cpu min {thread[0]:F3} median {thread[Repeats / 2]:F3}   fps min {fps[0]:F0} median {fps[Repeats / 2]:F0}   all threads' cpu ms/frame min {process[0]:F2} median {process[Repeats / 2]:F2}   thread cpu with the swap min {whole[0]:F2} median {whole[Repeats / 2]:F2}"));
         return (cpu[0], cpu[Repeats / 2], fps[0], fps[Repeats / 2]);
     }
 
-    private static double Frame(Action drawFrame, double[]? threadMs = null, int index = 0)
+    private static double Frame(Action drawFrame, double[]? threadMs = null, double[]? wholeMs = null, int index = 0)
     {
         long start = Stopwatch.GetTimestamp();
         long threadStart = ThreadCpu.Nanoseconds();
@@ -137,6 +161,7 @@ public static class SideBySide
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         if (threadMs is not null) threadMs[index] = (ThreadCpu.Nanoseconds() - threadStart) / 1e6;
         Raylib.EndDrawing();
+        if (wholeMs is not null) wholeMs[index] = (ThreadCpu.Nanoseconds() - threadStart) / 1e6;
         return ms;
     }
 

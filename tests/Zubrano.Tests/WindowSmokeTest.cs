@@ -29,5 +29,12 @@ public class WindowSmokeTest(ITestOutputHelper output)
         // Blank means one colour, or a background with a stray line or two: ask for several colours and real content.
         Assert.True(image.DistinctColours >= 3, $"the screenshot looks blank: {image.DistinctColours} colours");
         Assert.True(image.DominantShare < 0.9, $"the screenshot looks blank: one colour covers {image.DominantShare:P0}");
+        // The backdrop (drawn behind the board once the solids are in) fades from its top colour down the left edge,
+        // and the board in the middle is drawn over it, not under it.
+        var (top, bottom) = (image[2, 2], image[2, image.Height - 3]);
+        Assert.True(top.R + top.G + top.B > bottom.R + bottom.G + bottom.B + 20, $"no backdrop gradient: top {top}, bottom {bottom}");
+        var middle = image[image.Width / 2, image.Height / 2];
+        var edge = image[2, image.Height / 2];
+        Assert.True(middle != edge, $"the board's middle shows the backdrop's colour {edge}");
     }
 }

@@ -25,6 +25,31 @@ public static unsafe class GlDriver
         return null;
     }
 
+    private static delegate* unmanaged<int, int, int, int, uint, uint, void*, void> _readPixels;
+    private static bool _readPixelsLooked;
+
+    /// <summary>
+    /// glReadPixels of the bound framebuffer into <paramref name="rgba"/> (tightly packed RGBA8 rows, bottom row
+    /// first); false when the entry point cannot be found.
+    /// </summary>
+    public static bool ReadPixels(int x, int y, int width, int height, void* rgba)
+    {
+        const uint GlRgba = 0x1908, GlUnsignedByte = 0x1401;
+        if (!_readPixelsLooked)
+        {
+            _readPixelsLooked = true;
+            foreach (var name in LibraryNames())
+                if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glReadPixels", out var fn))
+                {
+                    _readPixels = (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)fn;
+                    break;
+                }
+        }
+        if (_readPixels == null) return false;
+        _readPixels(x, y, width, height, GlRgba, GlUnsignedByte, rgba);
+        return true;
+    }
+
     /// <summary>Mesa's llvmpipe/softpipe, Windows' GDI generic driver and the like.</summary>
     public static bool IsSoftware(string renderer)
     {

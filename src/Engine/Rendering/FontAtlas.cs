@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Engine;
 
 /// <summary>
-/// A font ready to draw: a distance-field glyph texture (mipmapped, trilinear), the glyph metrics, and a cache of
+/// A font ready to draw: a distance-field glyph texture (mipmapped, bilinear within the nearest level), the glyph metrics, and a cache of
 /// laid-out strings so a label that shows the same text every frame costs no allocation and no native copy.
 /// Draw it with <see cref="SdfTextShader"/>; the raylib <see cref="Font"/> inside also works with DrawTextEx
 /// inside that shader's mode (its glyph padding covers the field around each glyph).
@@ -75,7 +75,9 @@ internal sealed unsafe class FontAtlas : IDisposable
         font.Texture = Raylib.LoadTextureFromImage(atlas);
         Raylib.UnloadImage(atlas);
         if (atlas.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        // bilinear in the nearest mip level: a distance field stays smooth across a level, and one lookup a pixel is
+        // half the rasteriser's work of blending two
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(font.Texture, TextureWrap.Clamp);
         return new FontAtlas(font, data.Spread);
     }

@@ -60,11 +60,11 @@ public sealed class GameRenderer : IFrameRenderer
         world.IsDrawn = true;
         var camera = Camera.Main(world);
         Raylib.ClearBackground(ColorConvert.ToRaylib(camera?.BackgroundColor ?? new Color(0.88f, 0.88f, 0.88f)));
-        if (camera?.BackgroundTop is { } top)
-            Raylib.DrawRectangleGradientV(0, 0, world.Screen.Width, world.Screen.Height, ColorConvert.ToRaylib(top), ColorConvert.ToRaylib(camera.BackgroundColor));
         var registry = RenderRegistry.Of(world);
         bool anything3D = camera is not null && (registry.Meshes.Count > 0 || registry.Labels.Count > 0 || registry.ParticleSystems.Count > 0);
         if (_lit is null && (anything3D || _framesDrawn > 0)) Create3D();
+        if (camera?.BackgroundTop is { } top && _lit is null)
+            Raylib.DrawRectangleGradientV(0, 0, world.Screen.Width, world.Screen.Height, ColorConvert.ToRaylib(top), ColorConvert.ToRaylib(camera.BackgroundColor));
         if (_labelFont is { } pending && (pending.IsCompleted || (anything3D && registry.Labels.Count > 0))) FinishLabelFont(pending);
         _framesDrawn++;
         if (camera is not null && _lit is not null)
@@ -74,8 +74,9 @@ public sealed class GameRenderer : IFrameRenderer
             Begin3D(matrices);
             _lit.BeginFrame(matrices, 1f / _pixelsPerUnit, SmoothEdges);
             DrawSolids(registry, matrices);
+            if (camera.BackgroundTop is { } backdropTop) DrawBackdrop(backdropTop, camera.BackgroundColor, matrices);
             _lit.Count(_shadows!.Draw(registry) * 2L);
-            _lit.Count((_labels?.Draw(registry, matrices) ?? 0) * 2L);
+            _lit.Count((_labels?.Draw(registry, matrices, 1f / _pixelsPerUnit) ?? 0) * 2L);
             DrawSeeThrough(registry, matrices);
             _lit.Count(_particles!.Draw(registry, matrices) * 2L);
             End3D();
@@ -117,6 +118,49 @@ public sealed class GameRenderer : IFrameRenderer
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0); // the mirrored view turns outward faces clockwise: cull the counter-clockwise ones
     }
+
+    /// <summary>
+    /// The backdrop's vertical gradient, drawn once the solids are in: as an opaque quad at the far end of the depth
+    /// range, so the depth test leaves every pixel a solid already covers alone and nothing is blended (under
+    /// software GL a full-screen blended fill is a real share of the frame). Whatever is drawn later still blends
+    /// over it as before.
+    /// </summary>
+    private static unsafe void DrawBackdrop(Color top, Color bottom, in CameraMatrices m)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity(); // (a push here would only start a per-vertex transform on top of the view)
+        Rlgl.DisableColorBlend();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        var t = ColorConvert.ToRaylib(top);
+        var b = ColorConvert.ToRaylib(bottom);
+        const float z = BackdropDepth;
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(t.R, t.G, t.B, 255);
+        Rlgl.Vertex3f(-1f, 1f, z);
+        Rlgl.Color4ub(b.R, b.G, b.B, 255);
+        Rlgl.Vertex3f(-1f, -1f, z);
+        Rlgl.Vertex3f(1f, -1f, z);
+        Rlgl.Color4ub(t.R, t.G, t.B, 255);
+        Rlgl.Vertex3f(1f, 1f, z);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        var view = m.View;
+        Rlgl.MultMatrixf(&view.M11);
+    }
+
+    /// <summary>Where the backdrop sits in clip space: behind everything the camera can see, in front of the cleared depth.</summary>
+    internal const float BackdropDepth = 0.99999f;
 
     private static void End3D()
     {

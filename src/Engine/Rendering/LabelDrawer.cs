@@ -7,7 +7,8 @@ namespace Engine;
 /// Draws every <see cref="TextLabel3D"/> as camera-facing glyph quads in raylib's batch, grouped by outline so the
 /// whole board's numbers cost a handful of draw calls. A label is pulled towards the camera by part of its height:
 /// in an orthographic view that does not move it on screen, but keeps its lower half from sinking into the
-/// top face of the object it sits on.
+/// top face of the object it sits on. Glyph quads are trimmed to the field their fill, outline and edge smoothing
+/// reach at the label's size on screen: the rest of the atlas padding only ever draws transparent pixels.
 /// </summary>
 internal sealed class LabelDrawer(FontAtlas font, SdfTextShader shader) : IDisposable
 {
@@ -20,7 +21,8 @@ internal sealed class LabelDrawer(FontAtlas font, SdfTextShader shader) : IDispo
     public FontAtlas Font => font;
 
     /// <summary>Draws every label; returns the glyph quads drawn.</summary>
-    public int Draw(RenderRegistry registry, in CameraMatrices camera)
+    /// <param name="pixelWorld">World size of one screen pixel.</param>
+    public int Draw(RenderRegistry registry, in CameraMatrices camera, float pixelWorld)
     {
         var labels = registry.Labels;
         int n = labels.Count;
@@ -54,14 +56,14 @@ internal sealed class LabelDrawer(FontAtlas font, SdfTextShader shader) : IDispo
                 current = _keys[i];
                 shader.SetOutline(label.OutlineColor, label.Outline ? OutlinePixels : 0f, font.Spread);
             }
-            glyphs += Emit(label, camera);
+            glyphs += Emit(label, camera, pixelWorld);
         }
         Raylib.EndShaderMode();
         Rlgl.EnableDepthMask();
         return glyphs;
     }
 
-    private int Emit(TextLabel3D label, in CameraMatrices camera)
+    private int Emit(TextLabel3D label, in CameraMatrices camera, float pixelWorld)
     {
         if (!ReferenceEquals(label.LayoutText, label.Text) || label.Layout is null)
         {
@@ -77,6 +79,7 @@ internal sealed class LabelDrawer(FontAtlas font, SdfTextShader shader) : IDispo
         float height = label.Height * (MathF.Abs(s.X) + MathF.Abs(s.Y) + MathF.Abs(s.Z)) / 3f;
         if (height < 1e-4f) return 0;
         float k = height / font.CapHeight;
+        float inset = font.Spread - Reach(label.Outline ? OutlinePixels : 0f, pixelWorld / k);
         var centre = t.TransformPoint(label.Offset) - camera.Forward * (height * 0.6f);
         var right = camera.Right * k;
         var down = -camera.Up * k;
@@ -88,7 +91,7 @@ internal sealed class LabelDrawer(FontAtlas font, SdfTextShader shader) : IDispo
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (int i = 0; i < quads.Length; i++)
         {
-            var q = quads[i];
+            var q = inset > 0f ? quads[i].Inset(inset, font.TextureWidth, font.TextureHeight) : quads[i];
             float x0 = q.X0 - layout.InkCentreX, x1 = q.X1 - layout.InkCentreX;
             float y0 = q.Y0 - layout.InkCentreY, y1 = q.Y1 - layout.InkCentreY;
             Vertex(centre + right * x0 + down * y0, q.U0, q.V0);
@@ -100,6 +103,12 @@ internal sealed class LabelDrawer(FontAtlas font, SdfTextShader shader) : IDispo
         Rlgl.SetTexture(0);
         return quads.Length;
     }
+
+    /// <summary>
+    /// How far past a glyph's box (in atlas pixels) its drawing can show: the outline, the smoothing of its edge (up to
+    /// about one screen pixel, <paramref name="atlasPerScreenPixel"/> atlas pixels) and the texture filter's reach.
+    /// </summary>
+    public static float Reach(float outlinePixels, float atlasPerScreenPixel) => outlinePixels + 1.5f * atlasPerScreenPixel + 1f;
 
     private static void Vertex(Vector3 p, float u, float v)
     {

@@ -73,9 +73,11 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    // Powers are spelt out as products: the software rasteriser evaluates pow() per pixel as exp2(log2(x) * y).
     private const string Lighting = """
         uniform vec3 lightDir;
         uniform vec3 viewDir;
+        uniform vec3 halfwayDir;
         uniform float unlit;
         uniform float rimAlpha;
         vec4 shade(vec3 n, vec4 colDiffuse)
@@ -84,10 +86,11 @@ internal sealed class LitShader : IDisposable
             float diffuse = max(dot(n, lightDir), 0.0);
             float sky = 0.5 + 0.5 * n.y;
             vec3 ambient = mix(vec3(0.52, 0.50, 0.58), vec3(0.66, 0.68, 0.74), sky);
-            vec3 halfway = normalize(lightDir + viewDir);
-            float highlight = pow(max(dot(n, halfway), 0.0), 40.0) * 0.22;
-            float facing = max(dot(n, viewDir), 0.0);
-            float rim = pow(1.0 - facing, 3.0) * clamp(n.y + 0.35, 0.0, 1.0);
+            float h = max(dot(n, halfwayDir), 0.0);
+            float h2 = h * h, h4 = h2 * h2, h8 = h4 * h4, h16 = h8 * h8;
+            float highlight = h16 * h16 * h8 * 0.22; // h^40
+            float away = 1.0 - max(dot(n, viewDir), 0.0);
+            float rim = away * away * away * clamp(n.y + 0.35, 0.0, 1.0);
             vec3 lit = colDiffuse.rgb * (ambient + diffuse * vec3(0.46, 0.45, 0.42));
             lit += vec3(highlight) + rim * (0.10 + 0.35 * rimAlpha) * (vec3(1.0) - colDiffuse.rgb * 0.5);
             float alpha = colDiffuse.a + (1.0 - colDiffuse.a) * rim * rimAlpha;
@@ -118,15 +121,16 @@ internal sealed class LitShader : IDisposable
         flat in vec4 fragColor;
         flat in float pixelLocal;
         uniform vec3 boxInner;
-        uniform vec3 boxRadius;
+        uniform vec3 boxInverseRadius;
+        uniform float boxSmallestRadius;
         uniform float smoothEdges;
         out vec4 finalColor;
         """ + Lighting + """
         // Distance (a lower bound, which is all the stepping needs) from p to the rounded box.
         float bevelDistance(vec3 p)
         {
-            vec3 q = max(abs(p) - boxInner, 0.0) / boxRadius;
-            return (length(q) - 1.0) * min(boxRadius.x, min(boxRadius.y, boxRadius.z));
+            vec3 q = max(abs(p) - boxInner, 0.0) * boxInverseRadius;
+            return (length(q) - 1.0) * boxSmallestRadius;
         }
         void main()
         {
@@ -146,7 +150,7 @@ internal sealed class LitShader : IDisposable
                 coverage = smoothEdges > 0.5 ? clamp(1.0 - closest / pixelLocal, 0.0, 1.0) : 0.0;
                 if (coverage <= 0.0) discard;
             }
-            vec3 g = sign(p) * max(abs(p) - boxInner, 0.0) / (boxRadius * boxRadius);
+            vec3 g = sign(p) * max(abs(p) - boxInner, 0.0) * (boxInverseRadius * boxInverseRadius);
             if (dot(g, g) < 1e-12) g = vec3(0.0, 0.0, -1.0);
             vec3 n = normalize(mat3(normalX, normalY, normalZ) * g);
             vec4 c = shade(n, fragColor);
@@ -154,7 +158,7 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly int _lightDirLoc, _viewDirLoc, _unlitLoc, _rimAlphaLoc, _pixelLoc, _innerLoc, _radiusLoc, _smoothLoc;
+    private readonly int _lightDirLoc, _viewDirLoc, _halfwayLoc, _unlitLoc, _rimAlphaLoc, _pixelLoc, _innerLoc, _inverseRadiusLoc, _smallestRadiusLoc, _smoothLoc;
     private float _unlit = -1f, _rimAlpha = -1f;
     private Bevel _bevel;
 
@@ -167,11 +171,13 @@ internal sealed class LitShader : IDisposable
             : Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         _lightDirLoc = Raylib.GetShaderLocation(Shader, "lightDir");
         _viewDirLoc = Raylib.GetShaderLocation(Shader, "viewDir");
+        _halfwayLoc = Raylib.GetShaderLocation(Shader, "halfwayDir");
         _unlitLoc = Raylib.GetShaderLocation(Shader, "unlit");
         _rimAlphaLoc = Raylib.GetShaderLocation(Shader, "rimAlpha");
         _pixelLoc = Raylib.GetShaderLocation(Shader, "pixelWorld");
         _innerLoc = Raylib.GetShaderLocation(Shader, "boxInner");
-        _radiusLoc = Raylib.GetShaderLocation(Shader, "boxRadius");
+        _inverseRadiusLoc = Raylib.GetShaderLocation(Shader, "boxInverseRadius");
+        _smallestRadiusLoc = Raylib.GetShaderLocation(Shader, "boxSmallestRadius");
         _smoothLoc = Raylib.GetShaderLocation(Shader, "smoothEdges");
         InstanceLocation = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         ViewProjectionLocation = Raylib.GetShaderLocation(Shader, "mvp");
@@ -198,6 +204,7 @@ internal sealed class LitShader : IDisposable
         var towardsCamera = -camera.Forward;
         Raylib.SetShaderValue(Shader, _lightDirLoc, LightDirection, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _viewDirLoc, towardsCamera, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _halfwayLoc, Vector3.Normalize(LightDirection + towardsCamera), ShaderUniformDataType.Vec3);
         if (Bevelled)
         {
             Raylib.SetShaderValue(Shader, _pixelLoc, pixelWorld, ShaderUniformDataType.Float);
@@ -222,7 +229,8 @@ internal sealed class LitShader : IDisposable
         if (bevel == _bevel) return;
         _bevel = bevel;
         Raylib.SetShaderValue(Shader, _innerLoc, bevel.Inner, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _radiusLoc, bevel.Radius, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _inverseRadiusLoc, Vector3.One / bevel.Radius, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _smallestRadiusLoc, MathF.Min(bevel.Radius.X, MathF.Min(bevel.Radius.Y, bevel.Radius.Z)), ShaderUniformDataType.Float);
     }
 
     /// <summary>

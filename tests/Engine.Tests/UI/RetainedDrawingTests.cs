@@ -42,11 +42,18 @@ public class RetainedDrawingTests
             _target = _layer;
         }
 
-        public void EndLayer() => _target = _screen;
+        private Rect[] _kept = [];
+
+        public void EndLayer(ReadOnlySpan<Rect> areas)
+        {
+            _target = _screen;
+            _kept = areas.ToArray();
+        }
 
         public void DrawLayer(ReadOnlySpan<Rect> areas)
         {
             Assert.True(LayerReady, "a layer was shown before it was ready");
+            Assert.True(areas.SequenceEqual(_kept), "a layer was shown in other areas than those it was told to keep");
             LayersShown++;
             foreach (var (call, points) in _layer)
                 foreach (var p in points)

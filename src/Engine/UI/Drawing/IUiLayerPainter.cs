@@ -18,7 +18,11 @@ public interface IUiLayerPainter : IUiPainter
     /// <summary>Clears the layer; what is drawn until <see cref="EndLayer"/> goes into it instead of onto the screen.</summary>
     void BeginLayer();
 
-    void EndLayer();
+    /// <param name="areas">
+    /// Where the layer will be shown (see <see cref="DrawLayer"/>); what was drawn into it lies inside them, so a
+    /// painter need keep only those parts.
+    /// </param>
+    void EndLayer(ReadOnlySpan<Rect> areas);
 
     /// <summary>
     /// Draws the layer's content onto the screen, over what is there, inside the given areas only (in pixels:

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -24,6 +25,10 @@ public sealed class RaylibUiPainter : IUiLayerPainter, IDisposable
     private uint _layerFramebuffer, _renderedTexture, _layerTexture;
     private int _layerWidth, _layerHeight, _screenWidth, _screenHeight;
     private bool _layerFailed, _inLayer, _copyPending, _copied;
+    private LayerPixels.Area[] _kept = new LayerPixels.Area[8];
+    private int _keptCount;
+    private bool[] _opaqueCells = [];
+    private int _cellColumns;
     private float _whiteU, _whiteV;
     private long _triangles;
 
@@ -232,7 +237,7 @@ public sealed class RaylibUiPainter : IUiLayerPainter, IDisposable
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
     }
 
-    public void EndLayer()
+    public void EndLayer(ReadOnlySpan<Rect> areas)
     {
         if (!_inLayer) return;
         _inLayer = false;
@@ -241,17 +246,68 @@ public sealed class RaylibUiPainter : IUiLayerPainter, IDisposable
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        _keptCount = 0;
+        foreach (var a in areas)
+        {
+            var pixels = LayerPixels.Clip(a, _layerWidth, _layerHeight);
+            if (pixels.Width <= 0 || pixels.Height <= 0) continue;
+            if (_keptCount == _kept.Length) Array.Resize(ref _kept, Math.Max(8, _keptCount * 2));
+            _kept[_keptCount++] = pixels;
+        }
         _copyPending = true;
     }
 
     /// <summary>
     /// Software GL waits for the rasteriser on every frame that samples a texture it rendered into, even long after;
     /// a copy through memory is sampled without waiting. The copy is made a frame later, once the layer is rasterised
-    /// (the frame that draws the layer draws its calls on screen too).
+    /// (the frame that draws the layer draws its calls on screen too), and only of the areas it will be shown in,
+    /// one at a time through a buffer the size of the largest. It also finds the squares the layer covers fully: those
+    /// go on screen without blending.
     /// </summary>
     private unsafe void CopyLayer()
     {
         _copyPending = false;
+        int largest = 0;
+        for (int i = 0; i < _keptCount; i++) largest = Math.Max(largest, _kept[i].Width * _kept[i].Height);
+        int columns = LayerPixels.Cells(_layerWidth), rows = LayerPixels.Cells(_layerHeight);
+        if (_opaqueCells.Length < columns * rows) _opaqueCells = new bool[columns * rows];
+        Array.Clear(_opaqueCells);
+        _cellColumns = columns;
+        if (largest == 0)
+        {
+            _copied = true;
+            return;
+        }
+        var buffer = (uint*)NativeMemory.Alloc((nuint)largest, sizeof(uint));
+        try
+        {
+            Rlgl.EnableFramebuffer(_layerFramebuffer);
+            for (int i = 0; i < _keptCount; i++)
+            {
+                var a = _kept[i];
+                int glY = _layerHeight - a.Y - a.Height; // the texture's rows run bottom up
+                if (!GlDriver.ReadPixels(a.X, glY, a.Width, a.Height, buffer))
+                {
+                    Rlgl.DisableFramebuffer();
+                    CopyWholeLayer();
+                    return;
+                }
+                Rlgl.UpdateTexture(_layerTexture, a.X, glY, a.Width, a.Height, PixelFormat.UncompressedR8G8B8A8, buffer);
+                LayerPixels.MarkOpaqueCells(new ReadOnlySpan<uint>(buffer, a.Width * a.Height), a, _layerWidth, _layerHeight, columns, _opaqueCells);
+            }
+            Rlgl.DisableFramebuffer();
+        }
+        finally
+        {
+            NativeMemory.Free(buffer);
+        }
+        _copied = true;
+    }
+
+    /// <summary>The whole layer through raylib's read-back, where glReadPixels cannot be reached (nothing then counts as opaque).</summary>
+    private unsafe void CopyWholeLayer()
+    {
+        Array.Clear(_opaqueCells);
         var rendered = new Texture2D { Id = _renderedTexture, Width = _layerWidth, Height = _layerHeight, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         var pixels = Raylib.LoadImageFromTexture(rendered);
         if (pixels.Data != null && pixels.Width == _layerWidth && pixels.Height == _layerHeight)
@@ -266,25 +322,62 @@ public sealed class RaylibUiPainter : IUiLayerPainter, IDisposable
     public void DrawLayer(ReadOnlySpan<Rect> areas)
     {
         if (!LayerReady || areas.Length == 0) return;
+        // squares the layer covers fully replace what is under them (no blending: the rasteriser need not read the
+        // screen), the rest blends as premultiplied colour; both give what drawing the layer's content there would
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        DrawLayerCells(areas, opaque: true);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
-        float w = _screenWidth, h = _screenHeight;
-        Rlgl.CheckRenderBatchLimit(4 * areas.Length);
-        Rlgl.SetTexture(_layerTexture);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
+        DrawLayerCells(areas, opaque: false);
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    /// <summary>The layer's quads over the cells of the areas that are (or are not) fully covered, a run of cells at a time.</summary>
+    private void DrawLayerCells(ReadOnlySpan<Rect> areas, bool opaque)
+    {
+        float w = _screenWidth, h = _screenHeight, cell = RetainedUiPainter.LayerCell;
         foreach (var a in areas)
         {
-            float x0 = Math.Max(0, a.X), y0 = Math.Max(0, a.Y), x1 = Math.Min(w, a.XMax), y1 = Math.Min(h, a.YMax);
-            if (x1 <= x0 || y1 <= y0) continue;
+            float ax0 = Math.Max(0, a.X), ay0 = Math.Max(0, a.Y), ax1 = Math.Min(w, a.XMax), ay1 = Math.Min(h, a.YMax);
+            for (float y0 = ay0; y0 < ay1; y0 += cell)
+            {
+                float y1 = Math.Min(ay1, y0 + cell);
+                int row = (int)(y0 / cell);
+                for (float x0 = ax0; x0 < ax1;)
+                {
+                    float x1 = x0;
+                    while (x1 < ax1 && IsOpaqueCell((int)(x1 / cell), row) == opaque) x1 = Math.Min(ax1, x1 + cell);
+                    if (x1 > x0) Quad(x0, y0, x1, y1);
+                    while (x1 < ax1 && IsOpaqueCell((int)(x1 / cell), row) != opaque) x1 = Math.Min(ax1, x1 + cell);
+                    x0 = x1;
+                }
+            }
+        }
+        Rlgl.SetTexture(0);
+
+        void Quad(float x0, float y0, float x1, float y1)
+        {
             _triangles += 2;
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.SetTexture(_layerTexture);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(255, 255, 255, 255);
             // the texture's rows run bottom up
             Rlgl.TexCoord2f(x0 / w, 1 - y0 / h); Rlgl.Vertex2f(x0, y0);
             Rlgl.TexCoord2f(x0 / w, 1 - y1 / h); Rlgl.Vertex2f(x0, y1);
             Rlgl.TexCoord2f(x1 / w, 1 - y1 / h); Rlgl.Vertex2f(x1, y1);
             Rlgl.TexCoord2f(x1 / w, 1 - y0 / h); Rlgl.Vertex2f(x1, y0);
+            Rlgl.End();
         }
-        Rlgl.End();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    private bool IsOpaqueCell(int column, int row)
+    {
+        if (_layerWidth != _screenWidth || _layerHeight != _screenHeight) return false; // squares are in the layer's pixels
+        int i = row * _cellColumns + column;
+        return column >= 0 && column < _cellColumns && i >= 0 && i < _opaqueCells.Length && _opaqueCells[i];
     }
 
     private void UnloadLayer()

@@ -89,9 +89,9 @@ public sealed class RetainedUiPainter(IUiLayerPainter target) : IUiPainter, IDis
             {
                 target.BeginLayer();
                 _frame.Replay(target, 0, stable);
-                target.EndLayer();
                 _layer.CopyPrefix(_frame, stable);
                 FindAreas();
+                target.EndLayer(_areas.AsSpan(0, _areaCount));
                 _layerWidth = _width;
                 _layerHeight = _height;
                 LayerBuilds++;
