@@ -247,9 +247,11 @@ public sealed class RaylibUiPainter : IUiLayerPainter, IDisposable
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Rlgl.SetBlendMode(BlendMode.Alpha);
         _keptCount = 0;
+        // areas are in screen units, the layer in the framebuffer's pixels (more of them on a high-density screen)
+        float sx = _screenWidth > 0 ? _layerWidth / (float)_screenWidth : 1f, sy = _screenHeight > 0 ? _layerHeight / (float)_screenHeight : 1f;
         foreach (var a in areas)
         {
-            var pixels = LayerPixels.Clip(a, _layerWidth, _layerHeight);
+            var pixels = LayerPixels.Clip(new Rect(a.X * sx, a.Y * sy, a.Width * sx, a.Height * sy), _layerWidth, _layerHeight);
             if (pixels.Width <= 0 || pixels.Height <= 0) continue;
             if (_keptCount == _kept.Length) Array.Resize(ref _kept, Math.Max(8, _keptCount * 2));
             _kept[_keptCount++] = pixels;
