@@ -49,6 +49,9 @@ public sealed class GameObject : EngineObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The components as the list itself, for loops that run every frame (no interface calls).</summary>
+    internal List<Component> ComponentList => _components;
+
     public void SetActive(bool value)
     {
         if (destroyed || _activeSelf == value) return;

@@ -114,7 +114,12 @@ internal sealed class MeshLibrary : IDisposable
 
     public void Dispose()
     {
-        foreach (var entry in _all) Raylib.UnloadMesh(entry.Mesh);
+        foreach (var entry in _all)
+        {
+            entry.Lit.Dispose();
+            entry.Unlit.Dispose();
+            Raylib.UnloadMesh(entry.Mesh);
+        }
         _all.Clear();
         _sized.Clear();
         _unit.Clear();

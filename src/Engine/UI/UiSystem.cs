@@ -318,7 +318,7 @@ public sealed class UiSystem : Component, IOverlayDrawer
     /// <summary>An object's rectangle and matrix to canvas units; an object without a rect transform shares its parent's.</summary>
     private static void Place(GameObject go, in Rect parentRect, in Matrix3x2 parentToCanvas, out Rect rect, out Matrix3x2 toCanvas)
     {
-        var rt = go.GetComponent<RectTransform>();
+        var rt = RectOf(go.ComponentList);
         if (rt is null)
         {
             rect = parentRect;
@@ -327,6 +327,14 @@ public sealed class UiSystem : Component, IOverlayDrawer
         }
         rt.Compute(parentRect, out rect, out var toParent);
         toCanvas = toParent * parentToCanvas;
+    }
+
+    /// <summary>The object's rect transform (as GetComponent finds it, without its generic type test: this runs for every element every frame).</summary>
+    private static RectTransform? RectOf(List<Component> comps)
+    {
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is RectTransform { destroyed: false } rt) return rt;
+        return null;
     }
 
     public void DrawOverlay(World world)
@@ -357,14 +365,21 @@ public sealed class UiSystem : Component, IOverlayDrawer
     {
         var go = t.GameObject;
         if (!go.ActiveSelf) return;
+        var comps = go.ComponentList;
         Place(go, parentRect, parentToCanvas, out var rect, out var toCanvas);
-        var comps = go.Components;
+        // one pass sorts the components out: most elements are a rect transform and one graphic
+        bool hasGraphic = false;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is CanvasGroup { Enabled: true, IsAlive: true } g)
+        {
+            var c = comps[i];
+            if (c is RectTransform) continue;
+            if (c is Graphic) hasGraphic = true;
+            else if (c is CanvasGroup { Enabled: true, IsAlive: true } g)
             {
                 alpha *= g.Alpha;
                 interactable &= g.Interactable;
             }
+        }
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Selectable { Enabled: true, IsAlive: true } s)
             {
@@ -372,7 +387,7 @@ public sealed class UiSystem : Component, IOverlayDrawer
                 s.IsPressed = s == _pressed && _pressedOver;
                 s.ApplyTint();
             }
-        if (alpha > 0f)
+        if (alpha > 0f && hasGraphic)
         {
             var toScreen = toCanvas * canvasToScreen;
             var ctx = new UiDrawContext(painter, toScreen, alpha);

@@ -179,4 +179,86 @@ public class RetainedDrawingTests
         Assert.Equal(0, retained.CommandsFromLayer);
         Assert.Contains(target.Screen, c => c.StartsWith("glyph 'M'", StringComparison.Ordinal));
     }
+
+    /// <summary>A rounded panel with every option on, inside a group that can fade it.</summary>
+    private static (Image Image, CanvasGroup Group) Styled(UiFixture ui)
+    {
+        var group = ui.Element("Group", 0, 0, 1080, 1920);
+        var fade = group.GameObject.AddComponent<CanvasGroup>();
+        var image = ui.Element("Panel", 100, 300, 600, 400, group.Transform).GameObject.AddComponent<Image>();
+        image.Shape = ImageShape.RoundedRectangle;
+        image.Color = new Color(0.3f, 0.6f, 0.9f);
+        image.GradientTop = new Color(0.5f, 0.8f, 1f);
+        image.OutlineWidth = 6;
+        image.OutlineColor = new Color(0.1f, 0.2f, 0.4f);
+        image.ShadowColor = new Color(0, 0, 0, 0.3f);
+        return (image, fade);
+    }
+
+    public static TheoryData<string> ImageChanges() => new()
+    {
+        "colour", "gradient top", "gradient removed", "outline width", "outline colour", "shadow offset", "shadow softness",
+        "corners a little rounder", "partly filled", "circle", "icon", "moved half a unit", "resized", "faded by its group",
+        "pressed tint", "screen resized",
+    };
+
+    private static void ChangeImage(string change, Image image, CanvasGroup group, UiFixture ui)
+    {
+        switch (change)
+        {
+            case "colour": image.Color = new Color(0.9f, 0.3f, 0.3f); break;
+            case "gradient top": image.GradientTop = new Color(1f, 1f, 0.5f); break;
+            case "gradient removed": image.GradientTop = null; break;
+            case "outline width": image.OutlineWidth += 0.5f; break;
+            case "outline colour": image.OutlineColor = new Color(0.4f, 0.1f, 0.1f); break;
+            case "shadow offset": image.ShadowOffset += new Vector2(0f, -2f); break;
+            case "shadow softness": image.ShadowSoftness += 4f; break;
+            case "corners a little rounder": image.CornerRadius += 0.5f; break;
+            case "partly filled": image.FillMethod = ImageFillMethod.Horizontal; image.FillAmount = 0.6f; break;
+            case "circle": image.Shape = ImageShape.Circle; break;
+            case "icon": image.Shape = ImageShape.Icon; image.Icon = IconKind.Gear; break;
+            case "moved half a unit": image.RectTransform.AnchoredPosition += new Vector2(0.5f, 0f); break;
+            case "resized": image.RectTransform.SizeDelta += new Vector2(0f, 40f); break;
+            case "faded by its group": group.Alpha = 0.5f; break;
+            case "pressed tint": image.StateTint = new Color(0.8f, 0.8f, 0.8f); break;
+            default: ui.World.Screen.Resize(1080, 1920); break;
+        }
+    }
+
+    /// <summary>
+    /// An image that has drawn the same way for a few frames sends its kept calls: after any change it must send, bit
+    /// for bit, what a new image in the changed state sends, on the first frame after the change and on the frames
+    /// that keep the new state.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ImageChanges))]
+    public void An_image_kept_unchanged_for_frames_then_changed_draws_what_a_new_one_in_that_state_draws(string change)
+    {
+        using var kept = new UiFixture();
+        var (image, group) = Styled(kept);
+        var before = new UiCommandList();
+        var after = new UiCommandList();
+        for (int f = 0; f < 4; f++)
+        {
+            kept.World.Step(1f / 60f);
+            kept.Ui.Draw(before);
+        }
+        ChangeImage(change, image, group, kept);
+
+        using var fresh = new UiFixture();
+        var (freshImage, freshGroup) = Styled(fresh);
+        ChangeImage(change, freshImage, freshGroup, fresh);
+        fresh.World.Step(1f / 60f);
+        var expected = new UiCommandList();
+        fresh.Ui.Draw(expected);
+
+        Assert.True(before.CommonPrefix(expected) < Math.Max(before.Count, expected.Count), "the change should alter what is drawn");
+        for (int f = 0; f < 3; f++)
+        {
+            kept.World.Step(1f / 60f);
+            kept.Ui.Draw(after);
+            Assert.Equal(expected.Count, after.Count);
+            Assert.Equal(expected.Count, after.CommonPrefix(expected));
+        }
+    }
 }

@@ -149,7 +149,8 @@ public class TextLayoutTests
             icon.Shape = ImageShape.Icon;
             icon.Icon = kind;
         }
-        ui.Ui.Draw(NullPainter.Instance); // warm up
+        // warm up: images keep what they drew from their second unchanged frame on
+        for (int i = 0; i < 2; i++) ui.Ui.Draw(NullPainter.Instance);
         ui.Tap(200, 150);
 
         long before = GC.GetAllocatedBytesForCurrentThread();

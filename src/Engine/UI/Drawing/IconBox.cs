@@ -12,5 +12,8 @@ public readonly struct IconBox(Rect box)
     public Rect R(float x, float y, float w, float h) => new(box.X + x * box.Width, box.Y + y * box.Height, w * box.Width, h * box.Height);
 }
 
-/// <summary>Draws one icon in its box; <paramref name="tint"/> is the image colour.</summary>
+/// <summary>
+/// Draws one icon in its box; <paramref name="tint"/> is the image colour. It must send the same calls for the same
+/// arguments: an image that has not changed sends the calls it kept from an earlier frame.
+/// </summary>
 public delegate void IconDrawer(in UiDrawContext ctx, IconBox box, Color tint);

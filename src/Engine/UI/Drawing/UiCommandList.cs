@@ -9,7 +9,7 @@ namespace Engine.UI;
 /// Commands compare bit for bit (the same inputs draw the same pixels). Buffers are reused: recording a frame
 /// allocates nothing once they have grown.
 /// </summary>
-public sealed class UiCommandList
+public sealed class UiCommandList : IUiPainter
 {
     private enum Kind
     {
@@ -33,9 +33,17 @@ public sealed class UiCommandList
         public Matrix3x2 Matrix;
     }
 
-    private Command[] _commands = new Command[256];
-    private Vector2[] _points = new Vector2[4096];
+    private Command[] _commands;
+    private Vector2[] _points;
     private int _pointCount;
+
+    /// <param name="commands">Room for this many commands before the buffers grow.</param>
+    /// <param name="points">Room for this many polygon points before the buffers grow.</param>
+    public UiCommandList(int commands = 256, int points = 4096)
+    {
+        _commands = new Command[Math.Max(1, commands)];
+        _points = new Vector2[Math.Max(1, points)];
+    }
 
     public int Count { get; private set; }
 
@@ -44,6 +52,11 @@ public sealed class UiCommandList
         Count = 0;
         _pointCount = 0;
     }
+
+    /// <summary>Recording as a painter: a frame starts empty.</summary>
+    void IUiPainter.BeginFrame(int screenWidth, int screenHeight) => Clear();
+
+    void IUiPainter.EndFrame() { }
 
     public void SetTransform(in Matrix3x2 localToScreen) => Add(new Command { Kind = Kind.Transform, Matrix = localToScreen });
 

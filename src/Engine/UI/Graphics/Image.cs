@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine.UI;
 
@@ -47,7 +48,33 @@ public sealed class Image : Graphic
         return new Rect(rect.Center.X - side / 2, rect.Center.Y - side / 2, side, side);
     }
 
+    private DrawInputs _lastInputs;
+    private bool _hasLastInputs, _keptValid;
+    private UiCommandList? _kept;
+
     protected internal override void Draw(in UiDrawContext ctx, Rect rect)
+    {
+        var inputs = new DrawInputs(this, ctx, rect);
+        if (!_hasLastInputs || !inputs.SameAs(_lastInputs))
+        {
+            // changed (or animating): drawn as it is, kept only once it has been drawn twice the same way
+            _lastInputs = inputs;
+            _hasLastInputs = true;
+            _keptValid = false;
+            DrawShape(ctx, rect);
+            return;
+        }
+        if (!_keptValid)
+        {
+            _kept ??= new UiCommandList(commands: 4, points: 64);
+            _kept.Clear();
+            DrawShape(new UiDrawContext(_kept, ctx.LocalToScreen, ctx.Alpha), rect);
+            _keptValid = true;
+        }
+        _kept!.Replay(ctx.Painter, 0, _kept.Count);
+    }
+
+    private void DrawShape(in UiDrawContext ctx, Rect rect)
     {
         var color = EffectiveColor(ctx);
         var r = ShapeRect(rect);
@@ -83,5 +110,44 @@ public sealed class Image : Graphic
                 if (OutlineWidth > 0) UiShapes.RoundedRectOutline(ctx, r, 0, OutlineWidth, outline, mask);
                 break;
         }
+    }
+
+    /// <summary>Everything an image's drawing depends on, compared bit for bit (only 4-byte fields: no padding).</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    private struct DrawInputs
+    {
+        private Matrix3x2 _toScreen;
+        private Rect _rect;
+        private Color _color, _tint, _gradientTop, _outlineColor, _shadowColor;
+        private Vector2 _shadowOffset;
+        private float _alpha, _cornerRadius, _outlineWidth, _shadowSoftness, _fillAmount;
+        private int _shape, _icon, _preserveAspect, _hasGradient, _fillMethod, _fillOrigin, _fillClockwise;
+
+        public DrawInputs(Image image, in UiDrawContext ctx, Rect rect)
+        {
+            _toScreen = ctx.LocalToScreen;
+            _rect = rect;
+            _alpha = ctx.Alpha;
+            _color = image.Color;
+            _tint = image.StateTint;
+            _gradientTop = image.GradientTop ?? default;
+            _hasGradient = image.GradientTop.HasValue ? 1 : 0;
+            _outlineColor = image.OutlineColor;
+            _shadowColor = image.ShadowColor;
+            _shadowOffset = image.ShadowOffset;
+            _cornerRadius = image.CornerRadius;
+            _outlineWidth = image.OutlineWidth;
+            _shadowSoftness = image.ShadowSoftness;
+            _fillAmount = image.FillAmount;
+            _shape = (int)image.Shape;
+            _icon = image.Icon.Id;
+            _preserveAspect = image.PreserveAspect ? 1 : 0;
+            _fillMethod = (int)image.FillMethod;
+            _fillOrigin = (int)image.FillOrigin;
+            _fillClockwise = image.FillClockwise ? 1 : 0;
+        }
+
+        public readonly bool SameAs(in DrawInputs other) =>
+            MemoryMarshal.AsBytes(new ReadOnlySpan<DrawInputs>(in this)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<DrawInputs>(in other)));
     }
 }
