@@ -46,7 +46,8 @@ public sealed partial class Block : Component
     public bool powerUpSpawn;
     public int mergeCounter;
     public int blockLayerMask;
-    public readonly List<(Grid grid, Vector3 position)> gridPositions = new();
+    /// <summary>The level's cells with their positions (shared by every block of the level).</summary>
+    public (Grid grid, Vector3 position)[] gridPositions = [];
     /// <summary>The model shown for blocker kinds (the block's second child).</summary>
     public GameObject? blockerModel;
 
@@ -127,9 +128,7 @@ public sealed partial class Block : Component
 
     public void CacheGridPositions()
     {
-        gridPositions.Clear();
-        if (levelController is null) return;
-        foreach (var g in levelController.grids) gridPositions.Add((g, g.Transform.Position));
+        gridPositions = levelController?.CellPositions ?? [];
     }
 
     /// <summary>Takes the nearest cell that allows blocks, occupied or not (bird cages after a fall).</summary>
