@@ -50,6 +50,8 @@ public sealed partial class Block : Component
     public (Grid grid, Vector3 position)[] gridPositions = [];
     /// <summary>The model shown for blocker kinds (the block's second child).</summary>
     public GameObject? blockerModel;
+    /// <summary>The block adds <see cref="blockerModel"/> when it starts as a blocker kind (plain blocks; power-up pieces have none).</summary>
+    public bool buildsBlockerModel;
 
     public bool IsNumbered => (int)blockTier <= 18;
 
@@ -151,6 +153,7 @@ public sealed partial class Block : Component
     public void SpawnBlockModel()
     {
         bool numbered = IsNumbered;
+        if (!numbered && blockerModel is null && buildsBlockerModel) blockerModel = BoardTemplates.AddBlockerModel(World, this);
         meshRenderer?.GameObject.SetActive(numbered);
         blockerModel?.SetActive(!numbered);
         if (!numbered && blockerModel?.GetComponent<MeshRenderer>() is { } r) r.Color = BoardPalette.BlockerColor(blockTier);
