@@ -110,7 +110,7 @@ public sealed class EndScreenTests : IDisposable
     public void An_end_screen_is_built_when_it_first_shows_and_its_coin_display_follows_the_balance()
     {
         using var s = Start(0);
-        SubUI[] ends = [Screen<LevelCompleteUI>(s), Screen<OutOfMoveUI>(s), Screen<LevelFailUI>(s)];
+        SubUI[] ends = [Screen<LevelCompleteUI>(s), Screen<OutOfMoveUI>(s), Screen<LevelFailUI>(s), Screen<OutOfLivesUI>(s)];
         Assert.All(ends, screen => Assert.False(screen.ContentBuilt));    // a level in play needs none of them
         CurrencyManager.Instance.Gain(40);                                  // coins that came before the screen existed
         EndLevel(s, GameStateEnum.LevelComplete);

@@ -20,34 +20,22 @@ public abstract class SubUI : Component, IInit
     /// <summary>Start-up work, run once by the bootstrap before the screen's own creation code.</summary>
     public abstract void Init();
 
-    private Action? _pendingContent;
+    private DeferredContent? _content;
 
     /// <summary>True once the screen's content exists (a screen built with <see cref="BuildContentWhenShown"/> builds it when first shown).</summary>
-    public bool ContentBuilt => _pendingContent is null;
+    public bool ContentBuilt => _content?.Built ?? true;
 
     /// <summary>
-    /// Builds the screen's content (under its still hidden object) the first time it is shown instead of at start-up:
-    /// a game that never shows the screen never pays for it. Its <see cref="Init"/> still runs at start-up, so it
-    /// must not need the content; <see cref="OnContentBuilt"/> wires what it needs once the content exists.
+    /// Builds the screen's content (under its still hidden object) the first time it is shown instead of at start-up
+    /// (<see cref="DeferredContent"/>). Its <see cref="Init"/> still runs at start-up, so it must not need the
+    /// content; <see cref="OnContentBuilt"/> wires what it needs once the content exists.
     /// </summary>
-    public void BuildContentWhenShown(Action build) => _pendingContent = build;
+    public void BuildContentWhenShown(Action build) => _content = new DeferredContent(GameObject, build);
 
     /// <summary>Builds the content now if it is still waiting.</summary>
     public void EnsureContent()
     {
-        if (_pendingContent is not { } build) return;
-        _pendingContent = null;
-        using (World.Batch())
-        {
-            // built as at start-up: under its object shown (so the builders' searches find the new parts), which
-            // is hidden again before anything in it wakes
-            bool hidden = !GameObject.ActiveSelf;
-            if (hidden) GameObject.SetActive(true);
-            build();
-            if (hidden) GameObject.SetActive(false);
-        }
-        CurrencyManager.RegisterDisplays(GameObject);
-        OnContentBuilt();
+        if (_content?.Ensure() == true) OnContentBuilt();
     }
 
     /// <summary>Runs once the content built when first shown exists: the screen connects its buttons here.</summary>
