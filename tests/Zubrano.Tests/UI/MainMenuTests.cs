@@ -114,10 +114,12 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void The_build_screen_closes_when_the_bricks_run_out()
+    public void The_build_screen_closes_when_the_bricks_run_out_and_the_build_badge_goes()
     {
         using var s = Session(10);
         var menu = Reopen(s, 11, bricks: 3);
+        var badge = menu._buildButtonCount!;
+        Assert.Equal(("3", true), (badge.Value, badge.Transform.Parent!.GameObject.ActiveSelf));
         Press(s, "build");
         var input = s.World.Input;
         Assert.True(UiSystem.Find(s.World)!.TryFindPressPoint("build", out var point, out _));
@@ -125,6 +127,7 @@ public class MainMenuTests
         s.RunSeconds(1);
         Assert.Equal(0, IslandController.BuildingLegoCount);
         Assert.Equal("main", menu.View);
+        Assert.False(badge.Transform.Parent!.GameObject.ActiveSelf);   // no red "0" on the build button
         input.InjectRelease();
         s.StepFrame();
         Assert.False(IslandController.Instance.IsBuilding);

@@ -73,6 +73,8 @@ public static class GameUIView
         strip.Place(new Vector2(0.5f, 0f), new Vector2(1400f, 420f), new Vector2(0f, -60f), new Vector2(0.5f, 0f));
         ui.bottomBG = strip.GameObject.AddComponent<Image>();
         ui.bottomBG.Color = new Color(0.1f, 0.08f, 0.2f, 0f);
+        // The band fades out upwards, so the board above it has no hard edge.
+        ui.bottomBG.GradientTop = ui.bottomBG.Color;
         ui.bottomBG.RaycastTarget = false;
 
         var bar = UiBuild.RoundedPanel(root, "BottomBar", UiBuild.Panel, 48f, Color.White);

@@ -340,7 +340,12 @@ public sealed class MainMenuUI : SubUI, IIslandMenu, IStateDumpSection, IThemed
     private void RefreshCounts()
     {
         var count = IslandController.BuildingLegoCount.ToString(CultureInfo.InvariantCulture);
-        if (_buildButtonCount is not null) _buildButtonCount.Value = count;
+        if (_buildButtonCount is not null)
+        {
+            _buildButtonCount.Value = count;
+            // The red badge says bricks are waiting; with none it would only say "0".
+            _buildButtonCount.Transform.Parent?.GameObject.SetActive(IslandController.BuildingLegoCount > 0);
+        }
         if (_holdCount is not null) _holdCount.Value = count;
         if (_headerBrickCount is not null) _headerBrickCount.Value = count;
         if (_buildUI.ActiveSelf && !_holdToBuild.IsHeld)
