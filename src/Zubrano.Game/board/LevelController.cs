@@ -115,6 +115,17 @@ public sealed partial class LevelController : Component
 
     public void SetTheme() => SetBackgroundColor();
 
+    private bool _tilesChecked;
+
+    /// <summary>A world drawn only from now on gets the cell tiles its cells skipped, in the current theme.</summary>
+    private void ShowTiles()
+    {
+        _tilesChecked = true;
+        bool added = false;
+        foreach (var g in grids) added |= g.BuildTile();
+        if (added) BoardTheme.Restyle(this, Backdrops.IsDark(World.Services.Get<GameContext>()?.Prefs.GetInt("Theme", 0) ?? 0));
+    }
+
     public void SetLevelData()
     {
         level = GetComponent<Level>();
@@ -176,6 +187,7 @@ public sealed partial class LevelController : Component
 
     protected override void Update()
     {
+        if (!_tilesChecked && World.IsDrawn) ShowTiles();
         if (Game.CurrentState == GameStateEnum.Game) timer += Time.DeltaTime;
         if (currentMergeAmount == 0 && currentLevelState == LevelState.PlayerInputRecieved)
         {
