@@ -47,7 +47,7 @@ public sealed class GameObject : EngineObject
         }
     }
 
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => new(_components);
 
     /// <summary>The components as the list itself, for loops that run every frame (no interface calls).</summary>
     internal List<Component> ComponentList => _components;

@@ -8,7 +8,9 @@ namespace Engine;
 /// </summary>
 public sealed class Transform : ILiveObject
 {
-    private readonly List<Transform> _children = new(0);
+    // Most objects never get a child: they share one empty list until their first (it is never added to).
+    private static readonly List<Transform> NoChildren = new(0);
+    private List<Transform> _children = NoChildren;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -22,7 +24,7 @@ public sealed class Transform : ILiveObject
     public string Name => GameObject.Name;
     public bool IsAlive => GameObject.IsAlive;
     public Transform? Parent { get; private set; }
-    public IReadOnlyList<Transform> Children => _children;
+    public ListView<Transform> Children => new(_children);
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 
@@ -162,6 +164,7 @@ public sealed class Transform : ILiveObject
         if (parent is null) GameObject.World.AddRoot(this);
         else
         {
+            if (ReferenceEquals(parent._children, NoChildren)) parent._children = new List<Transform>(4);
             parent._children.Add(this);
             SceneManager.SetScene(GameObject, parent.GameObject.Scene); // a child belongs to its parent's scene
         }

@@ -62,7 +62,7 @@ public sealed class World : IDisposable
     public PhysicsWorld Physics { get; }
     /// <summary>Shared services a host or game puts here (camera, renderer, audio), found by type.</summary>
     public ServiceRegistry Services { get; } = new();
-    public IReadOnlyList<Transform> Roots => _roots;
+    public ListView<Transform> Roots => new(_roots);
 
     /// <summary>
     /// True once a host or renderer draws this world's frames. A headless world is never drawn, so what only ever
@@ -390,13 +390,13 @@ public sealed class World : IDisposable
             return;
         }
         var go = (GameObject)obj;
-        var doomed = new List<GameObject>();
+        var doomed = _objectLists.Count > 0 ? _objectLists.Pop() : new List<GameObject>(16);
         CollectSubtree(go, doomed);
-        var components = new List<Component>();
+        var components = RentComponentList();
         foreach (var g in doomed)
         {
             g.dying = true;
-            components.AddRange(g.Components);
+            foreach (var each in g.Components) components.Add(each);
         }
         // The callbacks run over a snapshot: they may destroy components or objects of the same tree.
         foreach (var comp in components)
@@ -410,7 +410,12 @@ public sealed class World : IDisposable
             g.destroyed = true;
             _destroyedSinceCompact++;
         }
+        ReturnComponentList(components);
+        doomed.Clear();
+        _objectLists.Push(doomed);
     }
+
+    private readonly Stack<List<GameObject>> _objectLists = new();
 
     private void KillComponent(Component c)
     {

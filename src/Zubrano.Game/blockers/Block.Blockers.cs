@@ -363,7 +363,7 @@ public sealed partial class Block : ISpecialBlockerHit
     /// <summary>The plain block burst, for boosters that smash a block.</summary>
     public void BreakBlockWithBooster()
     {
-        if (mergeParticle.Length > 0 && mergeParticle[0] is { } burst)
+        if (MergeBurst(0) is { } burst)
         {
             GameEffects.MergePop(burst, MaterialColor(blockTier));
             burst.Play();

@@ -46,9 +46,14 @@ public sealed partial class Block : Component
     public bool powerUpSpawn;
     public int mergeCounter;
     public int blockLayerMask;
-    public readonly List<(Grid grid, Vector3 position)> gridPositions = new();
+    /// <summary>The level's cells with their positions (shared by every block of the level).</summary>
+    public (Grid grid, Vector3 position)[] gridPositions = [];
     /// <summary>The model shown for blocker kinds (the block's second child).</summary>
     public GameObject? blockerModel;
+    /// <summary>The block adds <see cref="blockerModel"/> when it starts as a blocker kind (plain blocks; power-up pieces have none).</summary>
+    public bool buildsBlockerModel;
+    /// <summary>The block adds its merge burst (<see cref="mergeParticle"/>, <see cref="levelUpParticle"/>) the first time it plays.</summary>
+    public bool buildsMergeBurst;
 
     public bool IsNumbered => (int)blockTier <= 18;
 
@@ -127,9 +132,7 @@ public sealed partial class Block : Component
 
     public void CacheGridPositions()
     {
-        gridPositions.Clear();
-        if (levelController is null) return;
-        foreach (var g in levelController.grids) gridPositions.Add((g, g.Transform.Position));
+        gridPositions = levelController?.CellPositions ?? [];
     }
 
     /// <summary>Takes the nearest cell that allows blocks, occupied or not (bird cages after a fall).</summary>
@@ -152,6 +155,7 @@ public sealed partial class Block : Component
     public void SpawnBlockModel()
     {
         bool numbered = IsNumbered;
+        if (!numbered && blockerModel is null && buildsBlockerModel) blockerModel = BoardTemplates.AddBlockerModel(World, this);
         meshRenderer?.GameObject.SetActive(numbered);
         blockerModel?.SetActive(!numbered);
         if (!numbered && blockerModel?.GetComponent<MeshRenderer>() is { } r) r.Color = BoardPalette.BlockerColor(blockTier);
@@ -175,12 +179,29 @@ public sealed partial class Block : Component
     {
         ShowLabel();
         int fx = Math.Min((int)blockTier, 11);
-        if (fx < mergeParticle.Length && mergeParticle[fx] is { } burst)
+        if (MergeBurst(fx) is { } burst)
         {
             GameEffects.MergePop(burst, MaterialColor(blockTier));
             burst.Play();
         }
         if (meshRenderer is not null) currentColor = meshRenderer.Material;
+    }
+
+    /// <summary>The merge burst once the block has added it (null before its first).</summary>
+    public ParticleSystem? MergeBurstIfAny => levelUpParticle;
+
+    /// <summary>The burst for tier index <paramref name="fx"/>, added (one for every tier) the first time one is wanted.</summary>
+    public ParticleSystem? MergeBurst(int fx)
+    {
+        if (fx < 0 || fx >= mergeParticle.Length) return null;
+        if (mergeParticle[fx] is null && buildsMergeBurst)
+        {
+            buildsMergeBurst = false;
+            var pop = BoardTemplates.AddMergeBurst(World, this);
+            for (int i = 0; i < mergeParticle.Length; i++) mergeParticle[i] = pop;
+            levelUpParticle = pop;
+        }
+        return mergeParticle[fx];
     }
 
     public void SetBoxCollider(bool cond)

@@ -50,7 +50,29 @@ public static class BoardTemplates
         label.Height = 0.5f;
         block.blockNumberText = label;
 
-        var blocker = new GameObject(world, "BlockerModel", root.Transform);
+        // the blocker model (second child) is added when a block starts as a blocker kind: most never need one
+        block.buildsBlockerModel = true;
+
+        // One burst serves every tier (it takes the new tier's colour each time it plays), added at its first play:
+        // most blocks are merged away without one.
+        block.buildsMergeBurst = true;
+        return root;
+    }
+
+    /// <summary>The burst a block plays when it becomes a new tier: a child just in front of its face.</summary>
+    public static ParticleSystem AddMergeBurst(World world, Block block)
+    {
+        var fx = new GameObject(world, "MergeFx", block.Transform);
+        fx.Transform.LocalPosition = new Vector3(0f, 0f, -0.6f);
+        return GameEffects.MergePop(fx.AddComponent<ParticleSystem>(), Color.White);
+    }
+
+    /// <summary>The model a block of a blocker kind shows instead of its body: its second child, hidden until shown.</summary>
+    public static GameObject AddBlockerModel(World world, Block block)
+    {
+        using var batch = world.Batch();
+        var blocker = new GameObject(world, "BlockerModel", block.Transform);
+        blocker.Transform.SiblingIndex = 1;
         blocker.Transform.LocalScale = new Vector3(Zubrano.Block.BlockerModelScale);
         var blockerRenderer = blocker.AddComponent<MeshRenderer>();
         blockerRenderer.Shape = MeshShape.RoundedBox;
@@ -61,16 +83,8 @@ public static class BoardTemplates
         var blockerLabel = blockerLabelGo.AddComponent<TextLabel3D>();
         blockerLabel.Height = 0.3f;
         blockerLabel.Color = Color.FromBytes(0x2B, 0x2D, 0x42);
-        block.blockerModel = blocker;
         blocker.SetActive(false);
-
-        // One burst serves every tier: it takes the new tier's colour each time it plays.
-        var fx = new GameObject(world, "MergeFx", root.Transform);
-        fx.Transform.LocalPosition = new Vector3(0f, 0f, -0.6f);
-        var pop = GameEffects.MergePop(fx.AddComponent<ParticleSystem>(), Color.White);
-        for (int i = 0; i < block.mergeParticle.Length; i++) block.mergeParticle[i] = pop;
-        block.levelUpParticle = pop;
-        return root;
+        return blocker;
     }
 
     private static GameObject BuildBubble(World world)

@@ -25,9 +25,11 @@ public static class CellVisual
 
     public static Color BackingColor(bool dark) => dark ? Color.FromBytes(30, 29, 42) : Color.FromBytes(190, 196, 214);
 
-    /// <summary>A template for one cell's tile (column and row choose the shade).</summary>
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(int, int, bool), Template> Templates = new();
+
+    /// <summary>The template for one cell's tile (column and row choose the shade), made once for every level.</summary>
     public static Template Template(int column, int row, bool dark) =>
-        new($"Cell Tile {column},{row}", world => Build(world, column, row, dark));
+        Templates.GetOrAdd((column, row, dark), static key => new($"Cell Tile {key.Item1},{key.Item2}", world => Build(world, key.Item1, key.Item2, key.Item3)));
 
     /// <summary>Adds the tile as a child of a cell object, centred under the cell's origin.</summary>
     public static MeshRenderer AddTo(GameObject cell, int column, int row, bool dark)

@@ -34,8 +34,20 @@ public sealed class Grid : Component
     protected override void Awake()
     {
         currentBlock = null;
-        if (gridModel is not null) Instantiate(gridModel, Transform.Position, Quaternion.Identity, Transform);
+        // the tile only ever shows on screen: a world nobody draws (bots, tests) goes without (see LevelController.Update)
+        if (World.IsDrawn) BuildTile();
         SetUpperLayer();
+    }
+
+    private bool _tileBuilt;
+
+    /// <summary>Adds the cell's tile from <see cref="gridModel"/>, once; true when it was added now.</summary>
+    public bool BuildTile()
+    {
+        if (_tileBuilt || gridModel is null) return false;
+        _tileBuilt = true;
+        Instantiate(gridModel, Transform.Position, Quaternion.Identity, Transform);
+        return true;
     }
 
     public void SetUpperLayer()

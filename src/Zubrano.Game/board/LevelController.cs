@@ -28,6 +28,21 @@ public sealed partial class LevelController : Component
     public bool levelCompleted;
     public bool outOfMove;
     public Grid[] grids = [];
+    private (Grid grid, Vector3 position)[]? _cellPositions;
+    private Grid[]? _cellPositionsOf;
+
+    /// <summary>Every cell with its world position, taken once (cells never move): the blocks look for their nearest cell in it.</summary>
+    public (Grid grid, Vector3 position)[] CellPositions
+    {
+        get
+        {
+            if (_cellPositions is { } known && ReferenceEquals(_cellPositionsOf, grids)) return known;
+            var all = new (Grid, Vector3)[grids.Length];
+            for (int i = 0; i < grids.Length; i++) all[i] = (grids[i], grids[i].Transform.Position);
+            _cellPositionsOf = grids;
+            return _cellPositions = all;
+        }
+    }
     public Grid[] bottomGrids = [];
     public List<Grid> gridsForPowerUps = new();
     public float cameraZoom = 9f;
@@ -100,6 +115,17 @@ public sealed partial class LevelController : Component
 
     public void SetTheme() => SetBackgroundColor();
 
+    private bool _tilesChecked;
+
+    /// <summary>A world drawn only from now on gets the cell tiles its cells skipped, in the current theme.</summary>
+    private void ShowTiles()
+    {
+        _tilesChecked = true;
+        bool added = false;
+        foreach (var g in grids) added |= g.BuildTile();
+        if (added) BoardTheme.Restyle(this, Backdrops.IsDark(World.Services.Get<GameContext>()?.Prefs.GetInt("Theme", 0) ?? 0));
+    }
+
     public void SetLevelData()
     {
         level = GetComponent<Level>();
@@ -161,6 +187,7 @@ public sealed partial class LevelController : Component
 
     protected override void Update()
     {
+        if (!_tilesChecked && World.IsDrawn) ShowTiles();
         if (Game.CurrentState == GameStateEnum.Game) timer += Time.DeltaTime;
         if (currentMergeAmount == 0 && currentLevelState == LevelState.PlayerInputRecieved)
         {

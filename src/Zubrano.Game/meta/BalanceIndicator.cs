@@ -14,7 +14,7 @@ public sealed class BalanceIndicator : Component, IBalance
 
     public void OnBalanceChanged(double balance)
     {
-        if (_text) _text!.Value = Formatter.Format(balance, Formatter.Variance.A, "", "");
+        Show(balance);
         Transform.KillTweens();
         if (coinIcon)
         {
@@ -25,5 +25,11 @@ public sealed class BalanceIndicator : Component, IBalance
             icon.PunchScale(new Vector3(0.4f), 0.1f, vibrato: 1f, elasticity: 1f);
         }
         if (HapticManager.Exists) HapticManager.Instance.Play(HapticType.Light);
+    }
+
+    /// <summary>Shows a balance without the change's punch.</summary>
+    public void Show(double balance)
+    {
+        if (_text) _text!.Value = Formatter.Format(balance, Formatter.Variance.A, "", "");
     }
 }

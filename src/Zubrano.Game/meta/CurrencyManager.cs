@@ -71,6 +71,22 @@ public sealed class CurrencyManager : Singleton<CurrencyManager>, IInit
         PremiumBalance = _premiumBalance;
     }
 
+    /// <summary>
+    /// Registers the coin and premium displays of a part built after start-up (a screen built when first shown)
+    /// and shows them the balances, as start-up did for the others (without the change's punch).
+    /// </summary>
+    public static void RegisterDisplays(GameObject part)
+    {
+        foreach (var display in part.GetComponentsInChildren<IBalance>(includeInactive: true))
+            if (_balanceInterfaces.Add(display))
+            {
+                if (display is Morvath.UI.BalanceIndicator shown) shown.Show(_balance);
+                else display.OnBalanceChanged(_balance);
+            }
+        foreach (var display in part.GetComponentsInChildren<IPremiumBalance>(includeInactive: true))
+            if (_premiumBalanceInterfaces.Add(display)) display.OnPremiumBalanceChanged(_premiumBalance);
+    }
+
     public bool HasEnoughBalance(double amount) => amount <= _balance;
 
     public void Gain(double gainedAmount)

@@ -51,6 +51,23 @@ public class BlockerHitTests
         }
     }
 
+    /// <summary>A block shows its numbered body, or for a blocker kind the blocker model (its second child, added as it starts).</summary>
+    [Theory]
+    [InlineData("5", false, "a numbered block needs no blocker model")]
+    [InlineData("3i", false, "ice lies over a numbered body")]
+    [InlineData("Crate:2", true, "a crate shows the blocker model")]
+    [InlineData("Popcorn", true, "so does a stage piece")]
+    public void A_block_has_a_blocker_model_only_when_it_starts_as_a_blocker_kind(string cell, bool blocker, string why)
+    {
+        using var game = TestGame.Start([$"{cell} 7", "2 2"], goals: """[{"kind":"Nine","amount":50}]""");
+        var block = game.CellAt(0, 1).Occupant!;
+        Assert.True(blocker == block.blockerModel is not null, why);
+        Assert.Equal(!blocker, block.meshRenderer!.GameObject.ActiveSelf);
+        if (!blocker) return;
+        Assert.Same(block.blockerModel!.Transform, block.Transform.GetChild(1));
+        Assert.True(block.blockerModel.ActiveInHierarchy, why);
+    }
+
     [Fact]
     public void Ice_takes_four_hits_then_reports_one_unit_and_the_number_merges_again()
     {

@@ -10,6 +10,19 @@ namespace Zubrano.Tests;
 public class LevelFlowTests
 {
     [Fact]
+    public void A_board_nobody_draws_gets_its_cell_tiles_only_once_its_world_is_drawn_in_the_theme_then_set()
+    {
+        using var game = TestGame.Start(["1 2", "3 4"]);
+        MeshRenderer? Tile(int c, int r) => game.CellAt(c, r).GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true)
+            .FirstOrDefault(m => m.GameObject.Name.StartsWith("Cell Tile", StringComparison.Ordinal));
+        Assert.Null(Tile(0, 0));                                  // headless: the tiles would only ever be drawn
+        game.Context.Prefs.SetInt("Theme", 1);
+        game.World.IsDrawn = true;
+        game.StepFrame();
+        Assert.All(new[] { (0, 0), (1, 0), (0, 1), (1, 1) }, at => Assert.Equal(CellVisual.TileColor(at.Item1, at.Item2, dark: true), Tile(at.Item1, at.Item2)!.Color));
+    }
+
+    [Fact]
     public void Taps_are_ignored_during_the_first_two_seconds()
     {
         // TestGame.Start waits 2.2 s; start a session on its level and tap at once instead.

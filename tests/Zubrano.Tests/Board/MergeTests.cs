@@ -36,6 +36,22 @@ public class MergeTests
     }
 
     [Fact]
+    public void Only_the_block_a_merge_raises_gets_a_burst_and_it_plays_it()
+    {
+        using var game = TestGame.Start(["5 5 7", "6 8 9"]);
+        var raised = game.CellAt(0, 1).Occupant!;
+        var others = new[] { game.CellAt(2, 1).Occupant!, game.CellAt(0, 0).Occupant! };
+        Assert.Null(raised.MergeBurstIfAny);                                 // nothing is built before a block needs it
+        game.TapCell(0, 1);
+        for (int i = 0; i < 120 && raised.MergeBurstIfAny is null; i++) game.StepFrame(); // the merge lands, the 6 shows
+        var burst = raised.MergeBurstIfAny;
+        Assert.NotNull(burst);
+        Assert.True(burst.IsPlaying);
+        Assert.Same(raised.Transform, burst.Transform.Parent);
+        Assert.All(others, b => Assert.Null(b.MergeBurstIfAny));
+    }
+
+    [Fact]
     public void A_lone_block_changes_nothing_and_spends_no_move()
     {
         using var game = TestGame.Start(["1 2", "3 4"]);

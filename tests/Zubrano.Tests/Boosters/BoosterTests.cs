@@ -217,7 +217,10 @@ public sealed class BoosterTests : IDisposable
         using var game = TestGame.Start(["5 5", "1 2"]);
         Assert.True(expected == Screen(game).Slot(BoosterTypes.Hammer).price, why);
         Assert.Equal(logged, log.Has(LogLevel.Warning, "booster_price_hammer"));
-        Assert.Equal(expected + "<sprite=0>", Screen(game).Slot(BoosterTypes.Hammer).priceText.Value);
+        var slot = Screen(game).Slot(BoosterTypes.Hammer);
+        Assert.Null(slot.priceText);                             // the pop-up's card is built when it first opens
+        Screen(game).EnsurePopup(slot);
+        Assert.Equal(expected + "<sprite=0>", slot.priceText!.Value);
     }
 
     [Theory]

@@ -23,6 +23,7 @@ public class StaticHubsTests
         ["Zubrano.LevelFile.Parsed"] = "parsed level files, each kept with the text it came from",
         ["Morvath.LevelManagerMulti._shippedList"] = "the parsed level list, kept with the text it came from",
         ["Morvath.BuildingBlocksContainer._lastParsed"] = "the parsed island data, kept with the text it came from",
+        ["Zubrano.CellVisual.Templates"] = "one tile template per cell and theme, the same in every run",
     };
 
     private static bool IsMutableCollection(Type t) =>

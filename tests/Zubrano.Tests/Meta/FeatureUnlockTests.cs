@@ -29,9 +29,9 @@ public class FeatureUnlockTests
     public void The_win_screen_shows_the_widget_for_the_level_just_won_and_fills_it_by_one_step()
     {
         using var game = TestGame.Start(["5 5", "1 2"], listLength: 30);
-        var widget = game.World.FindObjectOfType<NewFeatureUI>(includeInactive: true)!;
         LevelManager.LevelIndex = 15;                       // level number 16
         Game.LevelComplete(1, 1);
+        var widget = game.World.FindObjectOfType<NewFeatureUI>(includeInactive: true)!; // part of the win screen, built when it first shows
         Assert.True(widget.card!.ActiveSelf);
         Assert.Equal("2/10", widget.progressText.Value);
         Assert.Equal(FeatureCatalog.All[0].Icon, widget.featureIcon.Icon);

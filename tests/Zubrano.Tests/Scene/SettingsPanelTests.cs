@@ -118,22 +118,22 @@ public class SettingsPanelTests
     }
 
     [Theory]
-    [InlineData(true, 0)]     // the switch is authored on: nothing to do
-    [InlineData(false, 1)]    // differs: its handler runs once, writing the switch's own value
-    public void At_start_up_a_switch_that_differs_from_its_authored_state_runs_its_handler_once(bool enabled, int calls)
+    [InlineData(true)]     // the switch is authored on: nothing to do
+    [InlineData(false)]    // differs: its handler runs, writing the switch's own value (the volume slider follows)
+    public void When_the_card_is_built_a_switch_that_differs_from_its_authored_state_runs_its_handler(bool enabled)
     {
         using var world = new World();
         var panel = IngameSettingsPanel.Build(world);
-        var seen = new List<bool>();
-        panel._audioToggle.OnValueChanged.AddListener(seen.Add);
         bool before = AudioManager.AudioEnabled;
         try
         {
             AudioManager.AudioEnabled = enabled;
             panel.Init();
-            Assert.Equal(calls, seen.Count);
+            Assert.Null(panel._audioToggle);                 // start-up builds no card: the panel opens rarely
+            panel.EnsureContent();
             Assert.Equal(enabled, AudioManager.AudioEnabled);
-            Assert.Equal(enabled, panel._audioToggle.IsOn);
+            Assert.Equal(enabled, panel._audioToggle!.IsOn);
+            Assert.Equal(enabled, panel.volumeSlider.Interactable);
         }
         finally { AudioManager.AudioEnabled = before; }
     }

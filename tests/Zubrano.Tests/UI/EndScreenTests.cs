@@ -107,6 +107,25 @@ public sealed class EndScreenTests : IDisposable
     }
 
     [Fact]
+    public void An_end_screen_is_built_when_it_first_shows_and_its_coin_display_follows_the_balance()
+    {
+        using var s = Start(0);
+        SubUI[] ends = [Screen<LevelCompleteUI>(s), Screen<OutOfMoveUI>(s), Screen<LevelFailUI>(s), Screen<OutOfLivesUI>(s)];
+        Assert.All(ends, screen => Assert.False(screen.ContentBuilt));    // a level in play needs none of them
+        CurrencyManager.Instance.Gain(40);                                  // coins that came before the screen existed
+        EndLevel(s, GameStateEnum.LevelComplete);
+        var win = Screen<LevelCompleteUI>(s);
+        Assert.True(win.ContentBuilt);
+        Assert.False(Screen<OutOfMoveUI>(s).ContentBuilt);
+        var coins = win.GameObject.GetComponentInChildren<BalanceIndicator>(includeInactive: true)!;
+        Assert.Equal("40", coins._text!.Value);
+        Press(s, "claim");
+        s.RunSeconds(2.5);
+        Assert.Equal(50, Coins);
+        Assert.Equal("50", coins._text.Value);                              // it follows the balance like the displays built at start-up
+    }
+
+    [Fact]
     public void A_plain_claim_pays_ten_coins_once_as_they_land_then_plays_on()
     {
         using var s = Start(12);

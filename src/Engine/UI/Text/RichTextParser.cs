@@ -11,7 +11,7 @@ namespace Engine.UI;
 public sealed class RichTextParser
 {
     private const int MaxTagLength = 48;
-    private readonly List<Color> _colors = new(4);
+    private readonly List<Color> _colors = new();
 
     /// <summary>Replaces <paramref name="into"/> with the elements of <paramref name="text"/>.</summary>
     public void Parse(string? text, bool richText, List<TextElement> into)

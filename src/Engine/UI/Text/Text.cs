@@ -11,7 +11,7 @@ namespace Engine.UI;
 public sealed class Text : Graphic
 {
     private readonly RichTextParser _parser = new();
-    private readonly List<TextElement> _elements = new(32);
+    private readonly List<TextElement> _elements = new();
     private readonly TextLayout _layout = new();
     private string _value = "";
     private bool _parsed;

@@ -16,8 +16,8 @@ public sealed class TextLayout
         public float Width;
     }
 
-    private float[] _x = new float[64];
-    private readonly List<Line> _lines = new(4);
+    private float[] _x = [];
+    private readonly List<Line> _lines = new();
 
     public IReadOnlyList<Line> Lines => _lines;
     public int LineCount => _lines.Count;

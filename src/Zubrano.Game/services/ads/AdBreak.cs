@@ -28,7 +28,17 @@ public sealed class AdBreak : Component
     {
         var canvas = Canvas.Create(world, "AdBreakCanvas", SortOrder);
         var adBreak = canvas.GameObject.AddComponent<AdBreak>();
-        var root = UiBuild.Element(canvas.Transform, "Root");
+        adBreak._content = new DeferredContent(canvas.GameObject, () => BuildContent(adBreak, canvas.Transform));
+        canvas.GameObject.SetActive(false);
+        return adBreak;
+    }
+
+    private DeferredContent? _content;
+
+    /// <summary>The card, the gift and the coins: built when the first break opens.</summary>
+    private static void BuildContent(AdBreak adBreak, Transform canvas)
+    {
+        var root = UiBuild.Element(canvas, "Root");
         root.Stretch();
         adBreak.group = root.GameObject.AddComponent<CanvasGroup>();
 
@@ -80,8 +90,6 @@ public sealed class AdBreak : Component
             coin.Transform.LocalScale = Vector3.Zero;
             adBreak._coins[i] = coin.RectTransform;
         }
-        canvas.GameObject.SetActive(false);
-        return adBreak;
     }
 
     public bool IsOpen => GameObject.ActiveSelf;
@@ -90,6 +98,7 @@ public sealed class AdBreak : Component
     public void Open()
     {
         _fade.Kill();
+        _content?.Ensure();
         GameObject.SetActive(true);
         caption.Value = "A short advert, then a little thank-you.";
         foreach (var coin in _coins) coin.Transform.LocalScale = Vector3.Zero;

@@ -53,11 +53,14 @@ public sealed class SimulatedAdOverlay : Component, IStateDumpSection
         var canvas = Canvas.Create(world, "AdvertCanvas", SortOrder);
         canvas.LetterboxColor = Color.Black;
         driver.canvas = canvas;
-        driver.BuildLook(canvas.Transform);
+        // the advert's look is built when the first advert plays
+        driver._look = new Morvath.DeferredContent(canvas.GameObject, () => driver.BuildLook(canvas.Transform));
         canvas.GameObject.SetActive(false);
         sdk.CurrentChanged += driver.Refresh;
         return driver;
     }
+
+    private Morvath.DeferredContent? _look;
 
     private static AdFillMode ModeFor(World world)
     {
@@ -201,6 +204,7 @@ public sealed class SimulatedAdOverlay : Component, IStateDumpSection
     public void Refresh()
     {
         var advert = sdk.Current;
+        if (advert is not null) _look?.Ensure();
         canvas.GameObject.SetActive(advert is not null);
         if (advert is null) return;
         bool rewarded = advert.Kind == SimulatedAdvertKind.Rewarded;

@@ -20,6 +20,27 @@ public abstract class SubUI : Component, IInit
     /// <summary>Start-up work, run once by the bootstrap before the screen's own creation code.</summary>
     public abstract void Init();
 
+    private DeferredContent? _content;
+
+    /// <summary>True once the screen's content exists (a screen built with <see cref="BuildContentWhenShown"/> builds it when first shown).</summary>
+    public bool ContentBuilt => _content?.Built ?? true;
+
+    /// <summary>
+    /// Builds the screen's content (under its still hidden object) the first time it is shown instead of at start-up
+    /// (<see cref="DeferredContent"/>). Its <see cref="Init"/> still runs at start-up, so it must not need the
+    /// content; <see cref="OnContentBuilt"/> wires what it needs once the content exists.
+    /// </summary>
+    public void BuildContentWhenShown(Action build) => _content = new DeferredContent(GameObject, build);
+
+    /// <summary>Builds the content now if it is still waiting.</summary>
+    public void EnsureContent()
+    {
+        if (_content?.Ensure() == true) OnContentBuilt();
+    }
+
+    /// <summary>Runs once the content built when first shown exists: the screen connects its buttons here.</summary>
+    protected virtual void OnContentBuilt() { }
+
     public virtual void Enable() => Active = true;
 
     public virtual void Disable() => Active = false;
@@ -33,6 +54,7 @@ public abstract class SubUI : Component, IInit
         if (value)
         {
             if (GameObject.ActiveSelf) return;
+            EnsureContent();
             GameObject.SetActive(true);
             Enable();
             return;

@@ -15,8 +15,10 @@ public sealed class BoosterSlot(BoosterInfo info)
     public GameObject amountBackground = null!;
     public Text amountText = null!;
     public BoosterPopup popup = null!;
-    public Text priceText = null!;
-    public Button buyButton = null!;
+    /// <summary>The pop-up's card (with <see cref="priceText"/> and <see cref="buyButton"/>), built when it first opens.</summary>
+    public Morvath.DeferredContent? popupContent;
+    public Text? priceText;
+    public Button? buyButton;
     /// <summary>The lock badge and its "Level N" text.</summary>
     public GameObject levelParent = null!;
     public Text levelText = null!;

@@ -32,6 +32,7 @@ public sealed partial class GameUI
         pc.selectedBooster = boosterType;
         if (BoosterStock.Get(boosterType) <= 0)
         {
+            EnsurePopup(slot);
             OpenPopup(slot.popup.GameObject);
             return;
         }
@@ -100,7 +101,7 @@ public sealed partial class GameUI
             slot.popup.CannotAfford();
             return;
         }
-        slot.buyButton.Interactable = false;
+        if (slot.buyButton is { } buy) buy.Interactable = false;
         BoosterStock.Add(type, BoosterInfo.PurchaseAmount);
         coins.Spend(slot.price);
         Analytics.SendBoosterPurchasedEvent(LevelManager.LevelIndex, type);
@@ -154,6 +155,7 @@ public sealed partial class GameUI
     /// <summary>Each pop-up's price: the coins followed by the coin icon.</summary>
     public void WritePriceLabels()
     {
-        foreach (var s in slots) s.priceText.Value = Count(s.price) + "<sprite=0>";
+        foreach (var s in slots)
+            if (s.priceText is { } label) label.Value = Count(s.price) + "<sprite=0>";
     }
 }

@@ -82,8 +82,7 @@ public sealed partial class GameUI : SubUI
         {
             var type = s.Type;
             s.button.OnClick.AddListener(() => SelectBooster(type));
-            s.buyButton.OnClick.AddListener(() => Buy(type));
-            s.popup.closeButton?.OnClick.AddListener(() => ClosePopupWithButton(s.popup.GameObject));
+            if (s.popupContent is not { Built: false }) ConnectPopup(s);
             s.level = s.Info.UnlockLevel;
             s.price = s.Info.ReadPrice();
         }
@@ -141,7 +140,23 @@ public sealed partial class GameUI : SubUI
         Invoke(nameof(SetBoosterButtons), 0.5f);
         Invoke(nameof(SetBoosterPrices), 0.5f);
         BoosterOnboarding();
-        foreach (var s in slots) s.buyButton.Interactable = true;
+        foreach (var s in slots)
+            if (s.buyButton is { } buy) buy.Interactable = true;
+    }
+
+    /// <summary>Builds a booster's purchase pop-up if it has not opened yet, and connects it.</summary>
+    public void EnsurePopup(BoosterSlot s)
+    {
+        if (s.popupContent?.Ensure() != true) return;
+        ConnectPopup(s);
+        WritePriceLabels();
+    }
+
+    private void ConnectPopup(BoosterSlot s)
+    {
+        var type = s.Type;
+        s.buyButton?.OnClick.AddListener(() => Buy(type));
+        s.popup.closeButton?.OnClick.AddListener(() => ClosePopupWithButton(s.popup.GameObject));
     }
 
     private void ScaleIn(BoosterTypes type, float delay) =>
@@ -177,7 +192,8 @@ public sealed partial class GameUI : SubUI
         foreach (var s in slots) s.selected?.SetActive(false);
         popup.SetActive(true);
         popUpIsOpen = true;
-        foreach (var s in slots) s.buyButton.Interactable = true;
+        foreach (var s in slots)
+            if (s.buyButton is { } buy) buy.Interactable = true;
     }
 
     /// <summary>After a purchase: the pop-up closes 0.7 s later and the bar shows the new stock.</summary>

@@ -151,6 +151,14 @@ public static class GameUIView
     {
         var root = UiBuild.Element(parent, name);
         root.Stretch();
+        var (background, card, close) = PopupCard(root, cardSize);
+        root.GameObject.SetActive(false);
+        return (root, background, card, close);
+    }
+
+    /// <summary>A pop-up's darkened backdrop that takes every press, its card in the middle and the card's close button.</summary>
+    private static (Image background, Image card, Button close) PopupCard(RectTransform root, Vector2 cardSize)
+    {
         var dim = UiBuild.Element(root.Transform, "Background");
         dim.Stretch(-400, -400, -400, -400);
         var background = dim.GameObject.AddComponent<Image>();
@@ -160,16 +168,25 @@ public static class GameUIView
         var close = RoundButton(card.Transform, "Close", IconKind.Close, UiBuild.Ink, 104f);
         close.GetComponent<RectTransform>()!.Place(new Vector2(1f, 1f), new Vector2(104f, 104f), new Vector2(26f, 26f), new Vector2(1f, 1f));
         close.PressName = "close";
-        root.GameObject.SetActive(false);
-        return (root, background, card, close);
+        return (background, card, close);
     }
 
+    /// <summary>A booster's purchase pop-up: its object now, its card when it first opens (most games never buy).</summary>
     private static void BuildBoosterPopup(GameUI ui, Transform parent, BoosterSlot slot, string title, string about)
     {
-        var (root, background, card, close) = PopupFrame(parent, slot.Info.PressName + "Popup", new Vector2(880f, 900f));
+        var root = UiBuild.Element(parent, slot.Info.PressName + "Popup");
+        root.Stretch();
         var popup = root.GameObject.AddComponent<BoosterPopup>();
-        (popup._background, popup._popupParent, popup.closeButton) = (background, card.Transform, close);
         popup.destination = slot.button.GetComponent<RectTransform>();
+        root.GameObject.SetActive(false);
+        slot.popup = popup;
+        slot.popupContent = new DeferredContent(root.GameObject, () => BuildBoosterPopupCard(root, popup, slot, title, about));
+    }
+
+    private static void BuildBoosterPopupCard(RectTransform root, BoosterPopup popup, BoosterSlot slot, string title, string about)
+    {
+        var (background, card, close) = PopupCard(root, new Vector2(880f, 900f));
+        (popup._background, popup._popupParent, popup.closeButton) = (background, card.Transform, close);
         var heading = UiBuild.Label(card.Transform, "Title", title, 84f, UiBuild.Ink, face: UiFontFace.Rounded);
         heading.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(760f, 110f), new Vector2(0f, -60f), new Vector2(0.5f, 1f));
         var text = UiBuild.Label(card.Transform, "About", about, 42f, new Color(0.17f, 0.18f, 0.26f, 0.75f));
@@ -200,7 +217,6 @@ public static class GameUIView
         shortOf.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(700f, 60f), new Vector2(0f, 236f), new Vector2(0.5f, 0f));
         shortOf.GameObject.SetActive(false);
         popup.shortOfCoins = shortOf.GameObject;
-        slot.popup = popup;
     }
 
     private static RestartPopup BuildRestartPopup(Transform parent)

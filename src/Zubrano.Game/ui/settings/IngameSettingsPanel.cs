@@ -36,7 +36,17 @@ public sealed class IngameSettingsPanel : Component, IInit
         var root = UiBuild.Element(canvas.Transform, "SettingsPanel");
         root.Stretch();
         panel.settingsPanel = root.GameObject;
-        var (back, backButton, card) = SettingsWidgets.Card(root.Transform, "Settings", new Vector2(880f, 1080f), out var title);
+        panel._content = new DeferredContent(root.GameObject, () => BuildContent(panel, root.Transform));
+        root.GameObject.SetActive(false);
+        return panel;
+    }
+
+    private DeferredContent? _content;
+
+    /// <summary>The card with its switches, slider and buttons: built when the panel first opens.</summary>
+    private static void BuildContent(IngameSettingsPanel panel, Transform root)
+    {
+        var (back, backButton, card) = SettingsWidgets.Card(root, "Settings", new Vector2(880f, 1080f), out var title);
         panel._background = back;
         panel._backgroundButton = backButton;
         panel.card = card;
@@ -50,8 +60,12 @@ public sealed class IngameSettingsPanel : Component, IInit
         panel._mainMenu.PressName = "mainmenu";
         panel._privacy = PrivacyLink(card.Transform, panel.Privacy);
         panel.inks = [title, rows.SoundLabel, rows.VibrationLabel, panel.volumeText];
-        root.GameObject.SetActive(false);
-        return panel;
+    }
+
+    /// <summary>Builds the card if the panel has not opened yet, and connects it.</summary>
+    public void EnsureContent()
+    {
+        if (_content?.Ensure() == true) Connect();
     }
 
     /// <summary>The small "Privacy" link at the bottom of a settings card.</summary>
@@ -67,7 +81,10 @@ public sealed class IngameSettingsPanel : Component, IInit
         return b;
     }
 
-    public void Init()
+    /// <summary>Nothing to do at start-up: the card is connected when it is built.</summary>
+    public void Init() { }
+
+    private void Connect()
     {
         _audioToggle.OnValueChanged.AddListener(OnVolumeToggle);
         _hapticToggle.OnValueChanged.AddListener(OnHapticToggle);
@@ -81,6 +98,7 @@ public sealed class IngameSettingsPanel : Component, IInit
 
     public void Activate()
     {
+        EnsureContent();
         CancelInvoke(nameof(HidePanel));
         SettingsSkin.Apply(card, inks, World);
         SyncValues();
@@ -103,6 +121,7 @@ public sealed class IngameSettingsPanel : Component, IInit
 
     public void Deactive()
     {
+        EnsureContent();
         UiTweens.Fade(_background, 0f, 0.15f);
         UiTweens.MoveAnchoredX(Rect(_hapticToggle), 150f, 0.215f).SetEase(Ease.InBack);
         UiTweens.MoveAnchoredX(Rect(_audioToggle), 150f, 0.15f).SetEase(Ease.InBack);
@@ -117,6 +136,7 @@ public sealed class IngameSettingsPanel : Component, IInit
     /// </summary>
     public void CloseAtOnce()
     {
+        EnsureContent();
         CancelInvoke(nameof(HidePanel));
         HidePanel();
         if (Level() is { } lc) lc.settingsIsOpen = false;
@@ -124,6 +144,7 @@ public sealed class IngameSettingsPanel : Component, IInit
 
     public void HidePanel()
     {
+        EnsureContent();
         settingsPanel.SetActive(false);
         _resume.Interactable = false;
     }

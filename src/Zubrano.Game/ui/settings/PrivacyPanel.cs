@@ -31,7 +31,17 @@ public sealed class PrivacyPanel : Component, Morvath.IInit, IStateDumpSection
         var root = UiBuild.Element(canvas.Transform, "PrivacyPanel");
         root.Stretch();
         privacy.panel = root.GameObject;
-        var (back, backButton, card) = SettingsWidgets.Card(root.Transform, "Privacy", new Vector2(940f, 1500f), out var title);
+        privacy._content = new Morvath.DeferredContent(root.GameObject, () => BuildContent(privacy, root.Transform));
+        root.GameObject.SetActive(false);
+        return privacy;
+    }
+
+    private Morvath.DeferredContent? _content;
+
+    /// <summary>The card with the text, the recording switch and the close button: built when the view first opens.</summary>
+    private static void BuildContent(PrivacyPanel privacy, Transform root)
+    {
+        var (back, backButton, card) = SettingsWidgets.Card(root, "Privacy", new Vector2(940f, 1500f), out var title);
         back.Color = new Color(0.05f, 0.04f, 0.1f, 0.8f);
         backButton.OnClick.AddListener(privacy.Close);
         privacy.card = card;
@@ -43,8 +53,15 @@ public sealed class PrivacyPanel : Component, Morvath.IInit, IStateDumpSection
         privacy.analyticsToggle = SettingsWidgets.Switch(row, "analytics");
         privacy.close = SettingsWidgets.Action(card.Transform, "Close", "Close", UiBuild.Good, UiBuild.GoodTop, 1240f, "privacy-close", privacy.Close);
         privacy.inks = [title, privacy.body, rowLabel];
-        root.GameObject.SetActive(false);
-        return privacy;
+    }
+
+    /// <summary>Builds the card if the view has not opened yet, and connects its switch.</summary>
+    public void EnsureContent()
+    {
+        if (_content?.Ensure() != true) return;
+        analyticsToggle.SetIsOnWithoutNotify(_services?.RecordingEnabled ?? true);
+        SettingsWidgets.SyncKnob(analyticsToggle);
+        analyticsToggle.OnValueChanged.AddListener(SetRecording);
     }
 
     public void Init()
@@ -58,9 +75,6 @@ public sealed class PrivacyPanel : Component, Morvath.IInit, IStateDumpSection
             _services.PrivacyRequested -= Open;
             _services.PrivacyRequested += Open;
         }
-        analyticsToggle.SetIsOnWithoutNotify(enabled);
-        SettingsWidgets.SyncKnob(analyticsToggle);
-        analyticsToggle.OnValueChanged.AddListener(SetRecording);
     }
 
     protected override void OnDestroy()
@@ -70,6 +84,7 @@ public sealed class PrivacyPanel : Component, Morvath.IInit, IStateDumpSection
 
     public void Open()
     {
+        EnsureContent();
         var context = World.Services.Get<GameContext>();
         var folder = context?.DataDir is { } dir ? dir : "(this run keeps nothing on disk)";
         body.Value =

@@ -34,7 +34,17 @@ public sealed class SettingsPanel : Component, IInit
         var root = UiBuild.Element(canvas.Transform, "SettingsPanel");
         root.Stretch();
         panel.settingsPanel = root.GameObject;
-        var (back, backButton, card) = SettingsWidgets.Card(root.Transform, "Settings", new Vector2(880f, 1200f), out var title);
+        panel._content = new DeferredContent(root.GameObject, () => BuildContent(panel, root.Transform));
+        root.GameObject.SetActive(false);
+        return panel;
+    }
+
+    private DeferredContent? _content;
+
+    /// <summary>The card with its switches, slider and buttons: built when the panel first opens.</summary>
+    private static void BuildContent(SettingsPanel panel, Transform root)
+    {
+        var (back, backButton, card) = SettingsWidgets.Card(root, "Settings", new Vector2(880f, 1200f), out var title);
         panel._background = back;
         back.Color = new Color(0.05f, 0.04f, 0.1f, 0.75f);
         panel._backgroundButton = backButton;
@@ -48,11 +58,18 @@ public sealed class SettingsPanel : Component, IInit
         panel._resume = SettingsWidgets.Action(card.Transform, "Resume", "Resume", UiBuild.Good, UiBuild.GoodTop, 900f, "resume", () => { });
         panel._privacy = IngameSettingsPanel.PrivacyLink(card.Transform, panel.Privacy);
         panel.inks = [title, rows.SoundLabel, rows.VibrationLabel, themeLabel, hintsLabel, panel.volumeText];
-        root.GameObject.SetActive(false);
-        return panel;
     }
 
-    public void Init()
+    /// <summary>Builds the card if the panel has not opened yet, and connects it.</summary>
+    public void EnsureContent()
+    {
+        if (_content?.Ensure() == true) Connect();
+    }
+
+    /// <summary>Nothing to do at start-up: the card is connected when it is built.</summary>
+    public void Init() { }
+
+    private void Connect()
     {
         _audioToggle.OnValueChanged.AddListener(OnVolumeToggle);
         _hapticToggle.OnValueChanged.AddListener(OnHapticToggle);
@@ -70,6 +87,7 @@ public sealed class SettingsPanel : Component, IInit
 
     public void Activate()
     {
+        EnsureContent();
         SettingsSkin.Apply(card, inks, World);
         _audioToggle.SetIsOnWithoutNotify(AudioManager.AudioEnabled);
         _hapticToggle.SetIsOnWithoutNotify(HapticManager.HapticEnabled);
@@ -96,6 +114,7 @@ public sealed class SettingsPanel : Component, IInit
     /// </summary>
     public void Close()
     {
+        EnsureContent();
         settingsPanel.SetActive(false);
         _resume.Interactable = false;
         if (Level() is { } lc) lc.settingsIsOpen = false;

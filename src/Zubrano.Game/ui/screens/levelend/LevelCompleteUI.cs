@@ -77,7 +77,9 @@ public sealed class LevelCompleteUI : SubUI
     public int BricksShown { get; private set; }
     public bool BricksWidgetShown => _buildingBlockCountText.Transform.Parent!.GameObject.ActiveSelf;
 
-    public override void Init()
+    public override void Init() { }
+
+    protected override void OnContentBuilt()
     {
         _collectRewardButton.OnClick.AddListener(CollectRewardAndContinue);
         _collectRewardWithAdButton.OnClick.AddListener(WatchAndCollectRewardAndContinue);

@@ -27,8 +27,15 @@ public static class LevelCompleteView
     public static LevelCompleteUI Build(World world)
     {
         var canvas = EndScreenKit.Screen(world, "LevelCompleteUI", sortOrder: 11);
+        canvas.GameObject.SetActive(false);
         var ui = canvas.GameObject.AddComponent<LevelCompleteUI>();
-        var root = canvas.Transform;
+        ui.BuildContentWhenShown(() => BuildContent(ui, canvas.Transform));
+        return ui;
+    }
+
+    /// <summary>The screen's cards, texts and buttons, built when it is first shown.</summary>
+    private static void BuildContent(LevelCompleteUI ui, Transform root)
+    {
         ui._background = EndScreenKit.Backdrop(root);
 
         var balance = CoinBalanceView.Build(root, new Vector2(1f, 1f), new Vector2(-35f, -318f), new Vector2(1f, 1f));
@@ -76,8 +83,6 @@ public static class LevelCompleteView
             coin.Transform.LocalScale = Vector3.Zero;
             ui._coins[i] = coin.RectTransform;
         }
-        canvas.GameObject.SetActive(false);
-        return ui;
     }
 
     private static RectTransform BuildStars(Transform root)

@@ -32,8 +32,15 @@ public sealed class LevelFailUI : SubUI
     public static LevelFailUI Build(World world)
     {
         var canvas = EndScreenKit.Screen(world, "LevelFailUI", sortOrder: 11);
+        canvas.GameObject.SetActive(false);
         var ui = canvas.GameObject.AddComponent<LevelFailUI>();
-        var root = canvas.Transform;
+        ui.BuildContentWhenShown(() => BuildContent(ui, canvas.Transform));
+        return ui;
+    }
+
+    /// <summary>The screen's cards, texts and buttons, built when it is first shown.</summary>
+    private static void BuildContent(LevelFailUI ui, Transform root)
+    {
         ui._background = EndScreenKit.Backdrop(root);
 
         var card = EndScreenKit.Card(root, "FailPanel", new Vector2(860f, 1040f), new Vector2(0f, 0f));
@@ -62,11 +69,11 @@ public sealed class LevelFailUI : SubUI
             new Vector2(560f, 150f), new Vector2(0f, -270f));
         ui._quitButton = EndScreenKit.Button(root, "Menu", "Menu", UiBuild.Accent, UiBuild.AccentTop, () => { }, "menu",
             new Vector2(440f, 120f), new Vector2(0f, -430f), 56f);
-        canvas.GameObject.SetActive(false);
-        return ui;
     }
 
-    public override void Init()
+    public override void Init() { }
+
+    protected override void OnContentBuilt()
     {
         _restartButton.OnClick.AddListener(RestartGame);
         _quitButton.OnClick.AddListener(QuitGame);

@@ -42,8 +42,15 @@ public sealed class OutOfLivesUI : SubUI
     public static OutOfLivesUI Build(World world)
     {
         var canvas = EndScreenKit.Screen(world, "OutOfLivesUI", sortOrder: 12);
+        canvas.GameObject.SetActive(false);
         var ui = canvas.GameObject.AddComponent<OutOfLivesUI>();
-        var root = canvas.Transform;
+        ui.BuildContentWhenShown(() => BuildContent(ui, canvas.Transform));
+        return ui;
+    }
+
+    /// <summary>The offer's card, timer and buttons, built when it is first shown.</summary>
+    private static void BuildContent(OutOfLivesUI ui, Transform root)
+    {
         ui._background = EndScreenKit.Backdrop(root);
         var balance = CoinBalanceView.Build(root, new Vector2(1f, 1f), new Vector2(-35f, -318f), new Vector2(1f, 1f));
         ui.balanceChip = balance.GameObject;
@@ -82,14 +89,16 @@ public sealed class OutOfLivesUI : SubUI
         var play = UiBuild.Icon(ui._oneMoreLifeButton.Transform, "Play", IconKind.Play, Color.White);
         play.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(60f, 60f), new Vector2(34f, 0f), new Vector2(0f, 0.5f));
         ui._oneMoreLifeButton.GetComponentInChildren<Text>()!.RectTransform.Stretch(left: 80f);
-        canvas.GameObject.SetActive(false);
-        return ui;
     }
 
     public override void Init()
     {
         Instance = this;
         refillLivesPrice = EndScreenRules.ReadPrice(RemoteKeys.RefillLivesPrice);
+    }
+
+    protected override void OnContentBuilt()
+    {
         _refillButton.OnClick.AddListener(RefillLives);
         _oneMoreLifeButton.OnClick.AddListener(WatchForOneMoreLife);
         _closeButton.OnClick.AddListener(ClosePanel);
@@ -101,6 +110,7 @@ public sealed class OutOfLivesUI : SubUI
     public override void Enable()
     {
         base.Enable();
+        EnsureContent();
         GameObject.SetActive(true);
     }
 

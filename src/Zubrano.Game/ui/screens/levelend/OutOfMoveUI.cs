@@ -43,8 +43,15 @@ public sealed class OutOfMoveUI : SubUI
     public static OutOfMoveUI Build(World world)
     {
         var canvas = EndScreenKit.Screen(world, "OutOfMoveUI", sortOrder: 11);
+        canvas.GameObject.SetActive(false);
         var ui = canvas.GameObject.AddComponent<OutOfMoveUI>();
-        var root = canvas.Transform;
+        ui.BuildContentWhenShown(() => BuildContent(ui, canvas.Transform));
+        return ui;
+    }
+
+    /// <summary>The screen's cards, texts and buttons, built when it is first shown.</summary>
+    private static void BuildContent(OutOfMoveUI ui, Transform root)
+    {
         ui._background = EndScreenKit.Backdrop(root);
         var balance = CoinBalanceView.Build(root, new Vector2(1f, 1f), new Vector2(-35f, -318f), new Vector2(1f, 1f));
         ui.cards.Add(balance.GetComponent<Image>()!);
@@ -95,8 +102,6 @@ public sealed class OutOfMoveUI : SubUI
 
         ui._giveUpButton = EndScreenKit.Button(root, "GiveUp", "Give up", EndScreenKit.Danger, EndScreenKit.DangerTop, () => { }, "give-up",
             new Vector2(440f, 120f), new Vector2(0f, -580f), 56f);
-        canvas.GameObject.SetActive(false);
-        return ui;
     }
 
     /// <summary>The eye beside Give up: while it is held the offer fades away so the board shows.</summary>
@@ -123,9 +128,10 @@ public sealed class OutOfMoveUI : SubUI
         World.Tweens.To(() => group.Alpha, a => group.Alpha = a, alpha, 0.15f).SetTarget(group);
     }
 
-    public override void Init()
+    public override void Init() => keepPlayingPrice = EndScreenRules.ReadPrice(RemoteKeys.KeepPlayingPrice);
+
+    protected override void OnContentBuilt()
     {
-        keepPlayingPrice = EndScreenRules.ReadPrice(RemoteKeys.KeepPlayingPrice);
         _keepPlayingButton.OnClick.AddListener(KeepPlaying);
         _giveUpButton.OnClick.AddListener(GiveUp);
     }
