@@ -48,30 +48,37 @@ public sealed class Image : Graphic
         return new Rect(rect.Center.X - side / 2, rect.Center.Y - side / 2, side, side);
     }
 
-    private DrawInputs _lastInputs;
-    private bool _hasLastInputs, _keptValid;
-    private UiCommandList? _kept;
+    /// <summary>What the last draws were, made at the first draw (an image that is never drawn, as in a headless game, carries none).</summary>
+    private KeptDrawing? _memo;
 
     protected internal override void Draw(in UiDrawContext ctx, Rect rect)
     {
+        var memo = _memo ??= new KeptDrawing();
         var inputs = new DrawInputs(this, ctx, rect);
-        if (!_hasLastInputs || !inputs.SameAs(_lastInputs))
+        if (!memo.HasLast || !inputs.SameAs(memo.Last))
         {
             // changed (or animating): drawn as it is, kept only once it has been drawn twice the same way
-            _lastInputs = inputs;
-            _hasLastInputs = true;
-            _keptValid = false;
+            memo.Last = inputs;
+            memo.HasLast = true;
+            memo.Valid = false;
             DrawShape(ctx, rect);
             return;
         }
-        if (!_keptValid)
+        if (!memo.Valid)
         {
-            _kept ??= new UiCommandList(commands: 4, points: 64);
-            _kept.Clear();
-            DrawShape(new UiDrawContext(_kept, ctx.LocalToScreen, ctx.Alpha), rect);
-            _keptValid = true;
+            memo.Calls ??= new UiCommandList(commands: 4, points: 64);
+            memo.Calls.Clear();
+            DrawShape(new UiDrawContext(memo.Calls, ctx.LocalToScreen, ctx.Alpha), rect);
+            memo.Valid = true;
         }
-        _kept!.Replay(ctx.Painter, 0, _kept.Count);
+        memo.Calls!.Replay(ctx.Painter, 0, memo.Calls.Count);
+    }
+
+    private sealed class KeptDrawing
+    {
+        public DrawInputs Last;
+        public bool HasLast, Valid;
+        public UiCommandList? Calls;
     }
 
     private void DrawShape(in UiDrawContext ctx, Rect rect)
