@@ -104,7 +104,7 @@ public sealed partial class LevelController : Component
 
     public void SetBackgroundColor()
     {
-        int theme = GameContext.Of(World).Prefs.GetInt("Theme", 0);
+        int theme = Backdrops.Theme(World);
         var color = Backdrops.ForTheme(theme);
         if (background is not null) background.Color = color;
         var cam = Camera.Main(World);
@@ -123,7 +123,7 @@ public sealed partial class LevelController : Component
         _tilesChecked = true;
         bool added = false;
         foreach (var g in grids) added |= g.BuildTile();
-        if (added) BoardTheme.Restyle(this, Backdrops.IsDark(World.Services.Get<GameContext>()?.Prefs.GetInt("Theme", 0) ?? 0));
+        if (added) BoardTheme.Restyle(this, Backdrops.IsDark(Backdrops.Theme(World)));
     }
 
     public void SetLevelData()

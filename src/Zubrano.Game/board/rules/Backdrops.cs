@@ -15,4 +15,7 @@ public static class Backdrops
     public static readonly Color LightTop = new(0.945f, 0.933f, 0.973f);
     public static readonly Color DarkTop = new(0.227f, 0.220f, 0.322f);
     public static bool IsDark(int theme) => theme != 0;
+
+    /// <summary>The theme the player chose (the "Theme" preference; light when there is no profile).</summary>
+    public static int Theme(World world) => world.Services.Get<GameContext>()?.Prefs.GetInt("Theme", 0) ?? 0;
 }

@@ -107,7 +107,7 @@ public sealed partial class GameUI : SubUI
     {
         // The label sits on the backdrop: dark ink on the light theme, light on the dark one.
         if (levelText is not null)
-            levelText.Color = Backdrops.IsDark(GameContext.Of(World).Prefs.GetInt("Theme", 0)) ? new Color(1f, 1f, 1f, 0.9f) : UiBuild.Ink;
+            levelText.Color = Backdrops.IsDark(Backdrops.Theme(World)) ? new Color(1f, 1f, 1f, 0.9f) : UiBuild.Ink;
         // The first two levels show no boosters, and then no empty bar either.
         bool barShown = LevelManager.LevelIndex > 1;
         boostersParent?.SetActive(barShown);

@@ -24,7 +24,7 @@ public static class LoadingScene
 
     private static void Build(World world, LoadingController.LoadingMode mode)
     {
-        int theme = world.Services.Get<GameContext>()?.Prefs.GetInt("Theme", 0) ?? 0;
+        int theme = Backdrops.Theme(world);
         var skin = UiSkin.For(theme);
         var canvas = Canvas.Create(world, "LoadingCanvas", sortOrder: 100);
         canvas.LetterboxColor = skin.Backdrop;

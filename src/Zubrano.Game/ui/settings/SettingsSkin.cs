@@ -6,7 +6,7 @@ namespace Zubrano;
 /// <summary>Colours a settings card for the theme in the "Theme" preference.</summary>
 public static class SettingsSkin
 {
-    public static int Theme(World world) => world.Services.Get<GameContext>()?.Prefs.GetInt("Theme", 0) ?? 0;
+    public static int Theme(World world) => Backdrops.Theme(world);
 
     public static void Apply(Image card, IEnumerable<Text> inks, World world)
     {
