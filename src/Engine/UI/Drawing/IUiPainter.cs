@@ -42,6 +42,14 @@ public interface IUiPainter
         }
     }
 
+    /// <summary>
+    /// Draws an icon that moves or scales from frame to frame while its colours hold, fitted in
+    /// <paramref name="rect"/> as <see cref="IconPainter.Draw"/> fits it; <paramref name="localToScreen"/> is the
+    /// current transform. A painter may draw it from a bitmap it keeps of the icon; by default it is drawn as its shapes.
+    /// </summary>
+    void DrawIcon(IconKind kind, Rect rect, Color tint, in Matrix3x2 localToScreen) =>
+        IconPainter.Draw(new UiDrawContext(this, localToScreen, 1f), kind, rect, tint);
+
     /// <summary>Draws one glyph whose pen (baseline, left) is at <paramref name="pen"/>; <paramref name="fontSize"/> is the em size in local units.</summary>
     void DrawGlyph(UiFontFace face, float fontSize, int codepoint, Vector2 pen, Color color);
 }

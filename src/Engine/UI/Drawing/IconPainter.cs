@@ -73,6 +73,83 @@ public static class IconPainter
         entries[kind.Id].Draw(ctx, new IconBox(box), tint);
     }
 
+    /// <summary>
+    /// Draws an icon that moves or scales from frame to frame while its colours hold: through the painter's
+    /// <see cref="IUiPainter.DrawIcon"/>, which may draw a bitmap it keeps of the icon instead of its shapes.
+    /// </summary>
+    public static void DrawMoving(in UiDrawContext ctx, IconKind kind, Rect rect, Color tint)
+    {
+        if (tint.A <= 0f || !IsKnown(kind) || Math.Min(rect.Width, rect.Height) <= 0) return;
+        ctx.Painter.DrawIcon(kind, rect, tint, ctx.LocalToScreen);
+    }
+
+    private static Rect[] _bounds = [];
+
+    /// <summary>
+    /// What the icon's shapes cover, in its unit design square's units (y up); icons may reach past the square (a
+    /// rim, a tip). Measured once per icon, finely tessellated. An unknown icon covers nothing.
+    /// </summary>
+    public static Rect DesignBounds(IconKind kind)
+    {
+        if (!IsKnown(kind)) return default;
+        var known = _bounds;
+        if (kind.Id < known.Length && known[kind.Id].Width > 0) return known[kind.Id];
+        var measure = new BoundsPainter();
+        const float scale = 1024f; // as finely as a large bitmap would draw it
+        var m = Matrix3x2.CreateScale(scale);
+        measure.SetTransform(m);
+        Draw(new UiDrawContext(measure, m, 1f), kind, new Rect(0, 0, 1, 1), Color.White);
+        var found = measure.Found
+            ? new Rect(measure.Min.X / scale, measure.Min.Y / scale, (measure.Max.X - measure.Min.X) / scale, (measure.Max.Y - measure.Min.Y) / scale)
+            : new Rect(0, 0, 1, 1);
+        lock (Gate)
+        {
+            var next = new Rect[Math.Max(_bounds.Length, _entries.Length)];
+            _bounds.CopyTo(next, 0);
+            next[kind.Id] = found;
+            _bounds = next;
+        }
+        return found;
+    }
+
+    /// <summary>Collects the extent of what is drawn, in the transform's space.</summary>
+    private sealed class BoundsPainter : IUiPainter
+    {
+        private Matrix3x2 _m = Matrix3x2.Identity;
+        public Vector2 Min = new(float.MaxValue), Max = new(float.MinValue);
+        public bool Found => Min.X <= Max.X && Min.Y <= Max.Y;
+
+        public void BeginFrame(int screenWidth, int screenHeight) { }
+        public void EndFrame() { }
+        public void SetTransform(in Matrix3x2 localToScreen) => _m = localToScreen;
+
+        public void FillConvex(ReadOnlySpan<Vector2> polygon, Color color)
+        {
+            foreach (var p in polygon)
+            {
+                var q = Vector2.Transform(p, _m);
+                if (!float.IsFinite(q.X) || !float.IsFinite(q.Y)) continue;
+                Min = Vector2.Min(Min, q);
+                Max = Vector2.Max(Max, q);
+            }
+        }
+
+        public void FillConvexGradient(ReadOnlySpan<Vector2> polygon, Color bottom, Color top, float yBottom, float yTop) => FillConvex(polygon, bottom);
+
+        public void FillRing(ReadOnlySpan<Vector2> outer, ReadOnlySpan<Vector2> inner, Color outerColor, Color innerColor)
+        {
+            FillConvex(outer, outerColor);
+            FillConvex(inner, innerColor);
+        }
+
+        public void DrawGlyph(UiFontFace face, float fontSize, int codepoint, Vector2 pen, Color color)
+        {
+            // a glyph's box, as generously as the layer's areas count it
+            Span<Vector2> box = [pen + new Vector2(-0.5f, -0.6f) * fontSize, pen + new Vector2(1.5f, 1.4f) * fontSize, pen + new Vector2(-0.5f, 1.4f) * fontSize];
+            FillConvex(box, color);
+        }
+    }
+
     /// <summary>A colour of a coloured icon under the image colour.</summary>
     public static Color Tinted(Color c, Color tint) => Paint.Multiply(c, tint);
 

@@ -11,11 +11,14 @@ namespace Engine.UI;
 /// draw exactly; glyphs of unrotated text are snapped to whole pixels to stay crisp. Shapes and glyphs share
 /// draw calls. Its layer (see <see cref="RetainedUiPainter"/>) is drawn in a colour-only framebuffer the size of the
 /// screen and holds premultiplied colour, so putting it on screen blends as drawing its content there would have
-/// (to within a step of 8-bit rounding).
+/// (to within a step of 8-bit rounding). An icon that moves or scales (<see cref="DrawIcon"/>) is drawn as one
+/// textured quad from a bitmap of it, made once per icon, tint and size step (see <see cref="IconBitmapCache{T}"/>).
 /// </summary>
 public sealed class RaylibUiPainter : IUiLayerPainter, IDisposable
 {
     private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
+    private const int GlTextureMagFilter = 0x2800, GlTextureMinFilter = 0x2801, GlTextureWrapS = 0x2802, GlTextureWrapT = 0x2803;
+    private const int GlLinear = 0x2601, GlClampToEdge = 0x812F;
 
     private readonly FontLibrary _fonts = new();
     private Matrix3x2 _m = Matrix3x2.Identity;
@@ -31,6 +34,20 @@ public sealed class RaylibUiPainter : IUiLayerPainter, IDisposable
     private int _cellColumns;
     private float _whiteU, _whiteV;
     private long _triangles;
+    private float _pixelRatio = 1f;
+
+    /// <summary>A moving icon's bitmap: its texture (premultiplied colour, rows bottom up) and where it lies in design units.</summary>
+    private sealed record IconBitmap(uint Texture, int Width, int Height, float Left, float Top, float Pixels);
+
+    /// <summary>A bitmap being made: drawn finer into a framebuffer in one frame, read back and shrunk at the start of the next.</summary>
+    private sealed record IconMaking(IconBitmapCache<IconBitmap>.Key Key, uint Framebuffer, uint Texture, int Width, int Height, int Fineness, float Left, float Top);
+
+    private readonly IconBitmapCache<IconBitmap> _icons = new(static b => { if (Raylib.IsWindowReady()) Rlgl.UnloadTexture(b.Texture); });
+    private IconMaking? _iconMaking;
+    private bool _iconsFailed;
+
+    /// <summary>How many moving icons' bitmaps are kept.</summary>
+    public int IconBitmaps => _icons.Count;
 
     /// <summary>Triangles sent in the last frame (shapes, glyphs and the layer's quads).</summary>
     public long TrianglesLastFrame { get; private set; }
@@ -44,6 +61,9 @@ public sealed class RaylibUiPainter : IUiLayerPainter, IDisposable
         _shapeTexture = Rlgl.GetTextureIdDefault();
         _whiteU = _whiteV = 0f;
         _triangles = 0;
+        _pixelRatio = screenWidth > 0 ? Raylib.GetRenderWidth() / (float)screenWidth : 1f;
+        _icons.SetScreen(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (_iconMaking is not null) FinishIcon();
         if (_copyPending) CopyLayer();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -201,6 +221,177 @@ public sealed class RaylibUiPainter : IUiLayerPainter, IDisposable
         Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(br.X, br.Y);
         Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(tr.X, tr.Y);
         Rlgl.End();
+    }
+
+    public void DrawIcon(IconKind kind, Rect rect, Color tint, in Matrix3x2 localToScreen)
+    {
+        if (tint.A <= 0f || !IconPainter.IsKnown(kind)) return;
+        float side = Math.Min(rect.Width, rect.Height);
+        if (side <= 0) return;
+        SetTransform(localToScreen);
+        if (!_iconsFailed && IconBitmapCache<IconBitmap>.KeyFor(kind, tint, side * _scale * _pixelRatio) is { } key)
+        {
+            switch (_icons.Find(key, out var bitmap))
+            {
+                case IconBitmapCache<IconBitmap>.Lookup.Ready:
+                    DrawIconBitmap(bitmap, rect);
+                    return;
+                case IconBitmapCache<IconBitmap>.Lookup.Make:
+                    if (!StartIcon(key, kind, tint)) _icons.Abandon();
+                    break;
+            }
+        }
+        IconPainter.Draw(new UiDrawContext(this, localToScreen, 1f), kind, rect, tint);
+    }
+
+    /// <summary>The bitmap as one quad over the icon's square in <paramref name="rect"/>, through the current transform.</summary>
+    private void DrawIconBitmap(IconBitmap bitmap, Rect rect)
+    {
+        float side = Math.Min(rect.Width, rect.Height);
+        var corner = new Vector2(rect.Center.X - side / 2, rect.Center.Y - side / 2);
+        float left = bitmap.Left, top = bitmap.Top, right = left + bitmap.Width / bitmap.Pixels, bottom = top - bitmap.Height / bitmap.Pixels;
+        var tl = Vector2.Transform(corner + new Vector2(left, top) * side, _m);
+        var bl = Vector2.Transform(corner + new Vector2(left, bottom) * side, _m);
+        var br = Vector2.Transform(corner + new Vector2(right, bottom) * side, _m);
+        var tr = Vector2.Transform(corner + new Vector2(right, top) * side, _m);
+        _triangles += 2;
+        // premultiplied colour over the screen, or over the layer's premultiplied colour: the same blend serves both
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(bitmap.Texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        // the bitmap's rows run bottom up
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.End();
+        Rlgl.SetBlendMode(_inLayer ? BlendMode.CustomSeparate : BlendMode.Alpha);
+        Rlgl.SetTexture(_shapeTexture);
+    }
+
+    /// <summary>
+    /// Draws the icon, <see cref="IconPixels.Fineness"/> times finer, into a framebuffer of its own; the bitmap is
+    /// read back from it at the start of the next frame (software GL would wait for the rasteriser now) and put in a
+    /// plain texture, which is drawn without waiting. False when the framebuffer cannot be made.
+    /// </summary>
+    private unsafe bool StartIcon(IconBitmapCache<IconBitmap>.Key key, IconKind kind, Color tint)
+    {
+        float pixels = key.Pixels;
+        var (width, height, left, top) = IconPixels.Layout(IconPainter.DesignBounds(kind), pixels);
+        int fineness = IconPixels.Fineness(width, height);
+        int fw = width * fineness, fh = height * fineness;
+        Rlgl.DrawRenderBatchActive();
+        uint framebuffer = Rlgl.LoadFramebuffer();
+        uint texture = Rlgl.LoadTexture(null, fw, fh, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (framebuffer != 0 && texture != 0)
+            Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (framebuffer == 0 || texture == 0 || !Rlgl.FramebufferComplete(framebuffer))
+        {
+            Log.Warning("A framebuffer for icon bitmaps could not be made; moving icons are drawn as shapes.");
+            if (framebuffer != 0) Rlgl.UnloadFramebuffer(framebuffer);
+            if (texture != 0) Rlgl.UnloadTexture(texture);
+            _iconsFailed = true;
+            RestoreTarget();
+            return false;
+        }
+        var screenTransform = _m;
+        long triangles = _triangles;
+        Rlgl.EnableFramebuffer(framebuffer);
+        Rlgl.Viewport(0, 0, fw, fh);
+        // the framebuffer's own projection (rlgl's matrix stack also holds the modelview's pushes, so no push here)
+        var projection = Rlgl.GetMatrixProjection();
+        var modelview = Rlgl.GetMatrixModelview();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, fw, fh, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.ClearColor(0, 0, 0, 0);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        // the unit design square, y up, onto the framebuffer's pixels, y down, its top-left corner at (left, top)
+        float k = pixels * fineness;
+        var toFine = new Matrix3x2(k, 0, 0, -k, -left * k, top * k);
+        SetTransform(toFine);
+        IconPainter.Draw(new UiDrawContext(this, toFine, 1f), kind, new Rect(0, 0, 1, 1), tint);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelview);
+        RestoreTarget();
+        SetTransform(screenTransform);
+        _triangles = triangles; // what goes to the screen is counted, not what is drawn off it
+        _iconMaking = new IconMaking(key, framebuffer, texture, width, height, fineness, left, top);
+        return true;
+    }
+
+    /// <summary>Back to drawing where the frame draws: the layer while it is being drawn, else the screen.</summary>
+    private void RestoreTarget()
+    {
+        if (_inLayer)
+        {
+            Rlgl.EnableFramebuffer(_layerFramebuffer);
+            Rlgl.Viewport(0, 0, _layerWidth, _layerHeight);
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+            Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        }
+        else
+        {
+            Rlgl.DisableFramebuffer();
+            Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+        }
+    }
+
+    /// <summary>Reads back the bitmap drawn in the last frame, shrinks it and keeps it in a plain texture.</summary>
+    private unsafe void FinishIcon()
+    {
+        var making = _iconMaking!;
+        _iconMaking = null;
+        int fw = making.Width * making.Fineness, fh = making.Height * making.Fineness;
+        var fine = (uint*)NativeMemory.Alloc((nuint)(fw * fh), sizeof(uint));
+        var shrunk = (uint*)NativeMemory.Alloc((nuint)(making.Width * making.Height), sizeof(uint));
+        uint texture = 0;
+        try
+        {
+            Rlgl.EnableFramebuffer(making.Framebuffer);
+            bool read = GlDriver.ReadPixels(0, 0, fw, fh, fine);
+            Rlgl.DisableFramebuffer();
+            if (!read)
+            {
+                // where glReadPixels cannot be reached, raylib's read-back of the texture (rows in the same order)
+                var rendered = new Texture2D { Id = making.Texture, Width = fw, Height = fh, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var image = Raylib.LoadImageFromTexture(rendered);
+                read = image.Data != null && image.Width == fw && image.Height == fh;
+                if (read) NativeMemory.Copy(image.Data, fine, (nuint)(fw * fh * sizeof(uint)));
+                Raylib.UnloadImage(image);
+            }
+            if (read)
+            {
+                IconPixels.Shrink(new ReadOnlySpan<uint>(fine, fw * fh), making.Width, making.Height, making.Fineness, new Span<uint>(shrunk, making.Width * making.Height));
+                texture = Rlgl.LoadTexture(shrunk, making.Width, making.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            }
+        }
+        finally
+        {
+            NativeMemory.Free(fine);
+            NativeMemory.Free(shrunk);
+            Rlgl.UnloadFramebuffer(making.Framebuffer);
+            Rlgl.UnloadTexture(making.Texture);
+        }
+        if (texture == 0)
+        {
+            _icons.Abandon();
+            return;
+        }
+        Rlgl.TextureParameters(texture, GlTextureMagFilter, GlLinear);
+        Rlgl.TextureParameters(texture, GlTextureMinFilter, GlLinear);
+        Rlgl.TextureParameters(texture, GlTextureWrapS, GlClampToEdge);
+        Rlgl.TextureParameters(texture, GlTextureWrapT, GlClampToEdge);
+        var key = making.Key;
+        _icons.Add(key, new IconBitmap(texture, making.Width, making.Height, making.Left, making.Top, key.Pixels), (long)making.Width * making.Height);
     }
 
     /// <summary>The layer is single-sampled: on a multisampled screen the UI is drawn directly, keeping its smoothed edges.</summary>
@@ -400,6 +591,13 @@ public sealed class RaylibUiPainter : IUiLayerPainter, IDisposable
 
     public void Dispose()
     {
+        _icons.Clear();
+        if (_iconMaking is { } making && Raylib.IsWindowReady())
+        {
+            Rlgl.UnloadFramebuffer(making.Framebuffer);
+            Rlgl.UnloadTexture(making.Texture);
+        }
+        _iconMaking = null;
         UnloadLayer();
         _fonts.Dispose();
     }

@@ -73,6 +73,8 @@ public sealed class RetainedUiPainter(IUiLayerPainter target) : IUiPainter, IDis
     public void DrawGlyph(UiFontFace face, float fontSize, int codepoint, Vector2 pen, Color color) =>
         _frame.DrawGlyph(face, fontSize, codepoint, pen, color);
 
+    public void DrawIcon(IconKind kind, Rect rect, Color tint, in Matrix3x2 localToScreen) => _frame.DrawIcon(kind, rect, tint, localToScreen);
+
     public void EndFrame()
     {
         target.BeginFrame(_width, _height);

@@ -18,6 +18,7 @@ public sealed class UiCommandList : IUiPainter
         Gradient,
         Ring,
         Glyph,
+        Icon,
     }
 
     // Only 4-byte fields, so there is no padding and the bytes of two commands compare as their values.
@@ -28,7 +29,7 @@ public sealed class UiCommandList : IUiPainter
         public int Start, Count; // points of a fill; a ring's outer then inner outline, Count each
         public Color A, B;
         public float X, Y, Z, W;
-        public int Codepoint;
+        public int Codepoint; // a glyph's, or an icon's id
         public UiFontFace Face;
         public Matrix3x2 Matrix;
     }
@@ -84,6 +85,10 @@ public sealed class UiCommandList : IUiPainter
     public void DrawGlyph(UiFontFace face, float fontSize, int codepoint, Vector2 pen, Color color) =>
         Add(new Command { Kind = Kind.Glyph, Face = face, X = fontSize, Codepoint = codepoint, Y = pen.X, Z = pen.Y, A = color });
 
+    /// <summary>An icon's rectangle is kept in X, Y (its corner) and Z, W (its size), its transform with it.</summary>
+    public void DrawIcon(IconKind kind, Rect rect, Color tint, in Matrix3x2 localToScreen) =>
+        Add(new Command { Kind = Kind.Icon, Codepoint = kind.Id, X = rect.X, Y = rect.Y, Z = rect.Width, W = rect.Height, A = tint, Matrix = localToScreen });
+
     private void Add(in Command c)
     {
         if (Count == _commands.Length) Array.Resize(ref _commands, Count * 2);
@@ -133,7 +138,8 @@ public sealed class UiCommandList : IUiPainter
 
     /// <summary>
     /// Marks the cells of a grid over the screen (<paramref name="columns"/> wide, cells of <paramref name="cell"/>
-    /// pixels) that the first <paramref name="count"/> commands may touch. Glyphs count as a box two em wide and high.
+    /// pixels) that the first <paramref name="count"/> commands may touch. Glyphs count as a box two em wide and high,
+    /// icons as what their shapes cover.
     /// </summary>
     public void MarkCells(int count, float cell, int columns, Span<bool> cells)
     {
@@ -155,6 +161,15 @@ public sealed class UiCommandList : IUiPainter
                     Grow(Vector2.Transform(pen + new Vector2(1.5f * em, -0.6f * em), m), ref min, ref max);
                     Grow(Vector2.Transform(pen + new Vector2(-0.5f * em, 1.4f * em), m), ref min, ref max);
                     Grow(Vector2.Transform(pen + new Vector2(1.5f * em, 1.4f * em), m), ref min, ref max);
+                    break;
+                case Kind.Icon:
+                    var cover = IconPainter.DesignBounds(new IconKind(c.Codepoint));
+                    float side = Math.Min(c.Z, c.W);
+                    var corner = new Vector2(c.X + (c.Z - side) / 2, c.Y + (c.W - side) / 2);
+                    Grow(Vector2.Transform(corner + new Vector2(cover.X, cover.Y) * side, c.Matrix), ref min, ref max);
+                    Grow(Vector2.Transform(corner + new Vector2(cover.XMax, cover.Y) * side, c.Matrix), ref min, ref max);
+                    Grow(Vector2.Transform(corner + new Vector2(cover.X, cover.YMax) * side, c.Matrix), ref min, ref max);
+                    Grow(Vector2.Transform(corner + new Vector2(cover.XMax, cover.YMax) * side, c.Matrix), ref min, ref max);
                     break;
                 default:
                     foreach (var p in _points.AsSpan(c.Start, PointsEnd(c) - c.Start)) Grow(Vector2.Transform(p, m), ref min, ref max);
@@ -202,6 +217,9 @@ public sealed class UiCommandList : IUiPainter
                     break;
                 case Kind.Ring:
                     painter.FillRing(_points.AsSpan(c.Start, c.Count), _points.AsSpan(c.Start + c.Count, c.Count), c.A, c.B);
+                    break;
+                case Kind.Icon:
+                    painter.DrawIcon(new IconKind(c.Codepoint), new Rect(c.X, c.Y, c.Z, c.W), c.A, c.Matrix);
                     break;
                 default:
                     painter.DrawGlyph(c.Face, c.X, c.Codepoint, new Vector2(c.Y, c.Z), c.A);

@@ -57,11 +57,13 @@ public sealed class Image : Graphic
         var inputs = new DrawInputs(this, ctx, rect);
         if (!memo.HasLast || !inputs.SameAs(memo.Last))
         {
-            // changed (or animating): drawn as it is, kept only once it has been drawn twice the same way
+            // changed (or animating): drawn as it is, kept only once it has been drawn twice the same way; an icon
+            // that only moved or scaled goes to the painter as one icon (it may keep a bitmap of it)
+            bool moved = memo.HasLast && inputs.SameLookAs(memo.Last);
             memo.Last = inputs;
             memo.HasLast = true;
             memo.Valid = false;
-            DrawShape(ctx, rect);
+            DrawShape(ctx, rect, moved);
             return;
         }
         if (!memo.Valid)
@@ -81,7 +83,7 @@ public sealed class Image : Graphic
         public UiCommandList? Calls;
     }
 
-    private void DrawShape(in UiDrawContext ctx, Rect rect)
+    private void DrawShape(in UiDrawContext ctx, Rect rect, bool moved = false)
     {
         var color = EffectiveColor(ctx);
         var r = ShapeRect(rect);
@@ -90,7 +92,8 @@ public sealed class Image : Graphic
 
         if (Shape == ImageShape.Icon)
         {
-            IconPainter.Draw(ctx, Icon, r, color);
+            if (moved) IconPainter.DrawMoving(ctx, Icon, r, color);
+            else IconPainter.Draw(ctx, Icon, r, color);
             return;
         }
 
@@ -156,5 +159,13 @@ public sealed class Image : Graphic
 
         public readonly bool SameAs(in DrawInputs other) =>
             MemoryMarshal.AsBytes(new ReadOnlySpan<DrawInputs>(in this)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<DrawInputs>(in other)));
+
+        /// <summary>The same but for where and how large it is drawn.</summary>
+        public readonly bool SameLookAs(in DrawInputs other)
+        {
+            var mine = this with { _toScreen = default, _rect = default };
+            var theirs = other with { _toScreen = default, _rect = default };
+            return mine.SameAs(theirs);
+        }
     }
 }
