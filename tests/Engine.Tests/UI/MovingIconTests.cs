@@ -45,26 +45,46 @@ public class MovingIconTests
         Assert.Null(IconBitmapCache<int>.KeyFor(IconKind.Star, Tint, pixels));
 
     [Fact]
-    public void A_bitmap_is_made_the_second_time_it_is_asked_for_one_at_a_time_and_then_drawn()
+    public void A_bitmap_is_made_for_a_size_asked_for_in_a_few_frames_one_at_a_time()
     {
         var released = new List<int>();
         var cache = new IconBitmapCache<int>(released.Add);
-        var hand = Key(95f);
-        var coin = Key(40f, kind: IconKind.Gear);
-        Assert.Equal(IconBitmapCache<int>.Lookup.Shapes, cache.Find(hand, out _)); // a size passed once (a pop-in) makes none
-        Assert.Equal(IconBitmapCache<int>.Lookup.Shapes, cache.Find(coin, out _));
-        Assert.Equal(IconBitmapCache<int>.Lookup.Make, cache.Find(hand, out _));
-        Assert.Equal(IconBitmapCache<int>.Lookup.Shapes, cache.Find(coin, out _)); // one is being made: the other waits
-        Assert.Equal(IconBitmapCache<int>.Lookup.Shapes, cache.Find(hand, out _)); // and it is not made twice
-        cache.Add(hand, 7, 100 * 100);
-        Assert.Equal(IconBitmapCache<int>.Lookup.Ready, cache.Find(hand, out int bitmap));
+        var flying = Key(95f);
+        var popping = Key(40f, kind: IconKind.Gear);
+        var pulsing = Key(60f, kind: IconKind.Lock);
+        IconBitmapCache<int>.Lookup Frame(IconBitmapCache<int>.Key key)
+        {
+            cache.NextFrame();
+            return cache.Find(key, out _);
+        }
+
+        // a pop-in passes a size in a frame or two (three icons popping together ask in the same frames): no bitmap
+        for (int f = 0; f < 2; f++)
+        {
+            Assert.Equal(IconBitmapCache<int>.Lookup.Shapes, Frame(popping));
+            Assert.Equal(IconBitmapCache<int>.Lookup.Shapes, cache.Find(popping, out _));
+            Assert.Equal(IconBitmapCache<int>.Lookup.Shapes, cache.Find(popping, out _));
+        }
+        // a pulse comes back to its sizes: the frames count, running or not
+        for (int f = 0; f < IconBitmapCache<int>.SteadyFrames - 1; f++)
+        {
+            Assert.Equal(IconBitmapCache<int>.Lookup.Shapes, Frame(pulsing));
+            cache.NextFrame();
+        }
+        // an icon flying at one size: its bitmap is made in its eighth frame
+        for (int f = 1; f < IconBitmapCache<int>.SteadyFrames; f++) Assert.Equal(IconBitmapCache<int>.Lookup.Shapes, Frame(flying));
+        Assert.Equal(IconBitmapCache<int>.Lookup.Make, Frame(flying));
+        // while that is made the pulse waits its turn, and the one being made is not made twice
+        Assert.Equal(IconBitmapCache<int>.Lookup.Shapes, Frame(pulsing));
+        Assert.Equal(IconBitmapCache<int>.Lookup.Shapes, cache.Find(flying, out _));
+        cache.Add(flying, 7, 100 * 100);
+        Assert.Equal(IconBitmapCache<int>.Lookup.Ready, cache.Find(flying, out int bitmap));
         Assert.Equal(7, bitmap);
-        // the waiting one was asked for twice: its turn comes; a failed one starts over
-        Assert.Equal(IconBitmapCache<int>.Lookup.Make, cache.Find(coin, out _));
+        Assert.Equal(IconBitmapCache<int>.Lookup.Make, Frame(pulsing));
+        // a bitmap that could not be made starts over as a new size
         cache.Abandon();
         Assert.False(cache.Making);
-        Assert.Equal(IconBitmapCache<int>.Lookup.Shapes, cache.Find(coin, out _));
-        Assert.Equal(IconBitmapCache<int>.Lookup.Make, cache.Find(coin, out _));
+        Assert.Equal(IconBitmapCache<int>.Lookup.Shapes, Frame(pulsing));
         Assert.Empty(released);
     }
 
@@ -76,9 +96,18 @@ public class MovingIconTests
         cache.SetScreen(540, 960);
         void Make(IconBitmapCache<int>.Key key, int bitmap)
         {
-            cache.Find(key, out _);
-            Assert.Equal(IconBitmapCache<int>.Lookup.Make, cache.Find(key, out _));
+            MakeNext(key);
             cache.Add(key, bitmap, 64 * 64);
+        }
+        void MakeNext(IconBitmapCache<int>.Key key)
+        {
+            for (int f = 1; f < IconBitmapCache<int>.SteadyFrames; f++)
+            {
+                cache.NextFrame();
+                cache.Find(key, out _);
+            }
+            cache.NextFrame();
+            Assert.Equal(IconBitmapCache<int>.Lookup.Make, cache.Find(key, out _));
         }
         Make(Key(95f), 1);
         Make(Key(88f), 2);
@@ -91,8 +120,7 @@ public class MovingIconTests
 
         // a bitmap that was being made when the screen changed is not kept
         var late = Key(190f);
-        cache.Find(late, out _);
-        cache.Find(late, out _);
+        MakeNext(late);
         cache.SetScreen(1080, 1921);
         cache.Add(late, 3, 200 * 200);
         Assert.Contains(3, released);

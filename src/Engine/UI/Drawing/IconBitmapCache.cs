@@ -2,10 +2,12 @@ namespace Engine.UI;
 
 /// <summary>
 /// Which bitmaps of moving icons a painter keeps, and when it makes one: a bitmap per icon, tint (as 8-bit RGBA) and
-/// size step (<see cref="SizeStep"/> apart, so a pulse between two sizes uses a few). A bitmap is made the second time
-/// it is asked for (a size passed once, as in a pop-in, is not worth one), one at a time (the painter makes it over
-/// two frames); the least recently used go once there are more than <see cref="MaxEntries"/> or they hold more than
-/// <see cref="MaxPixels"/> pixels. A change of the screen's size drops them all.
+/// size step (<see cref="SizeStep"/> apart, so a pulse between two sizes uses a few). Making one costs as much as
+/// drawing the icon's shapes in a dozen frames, so it is made for a size once that has been asked for in
+/// <see cref="SteadyFrames"/> frames (an icon moving at one size, a pulse coming back to its sizes), not for sizes passed
+/// on the way (a pop-in, a shrink); one at a time (the painter makes it over two frames). The least recently used go
+/// once there are more than <see cref="MaxEntries"/> or they hold more than <see cref="MaxPixels"/> pixels. A change of
+/// the screen's size drops them all.
 /// </summary>
 /// <typeparam name="T">The painter's bitmap (a texture).</typeparam>
 public sealed class IconBitmapCache<T>(Action<T> release)
@@ -15,6 +17,9 @@ public sealed class IconBitmapCache<T>(Action<T> release)
 
     /// <summary>Icons drawn smaller or larger than these (pixels across their design square) are always drawn as shapes.</summary>
     public const float MinPixels = 6f, MaxPixels1D = 512f;
+
+    /// <summary>Frames a size is asked for (running or not) before it gets a bitmap.</summary>
+    public const int SteadyFrames = 8;
 
     public const int MaxEntries = 48;
     public const long MaxPixels = 4L << 20;
@@ -46,9 +51,16 @@ public sealed class IconBitmapCache<T>(Action<T> release)
     }
 
     private readonly Dictionary<Key, Entry> _entries = new();
-    private readonly HashSet<Key> _asked = new();
+    /// <summary>A size asked for but not kept: the last frame it was asked in, and in how many frames it was.</summary>
+    private struct Asked
+    {
+        public long Frame;
+        public int Frames;
+    }
+
+    private readonly Dictionary<Key, Asked> _asked = new();
     private Key? _making;
-    private long _uses, _pixels;
+    private long _uses, _pixels, _frame;
     private int _screenWidth = -1, _screenHeight = -1;
 
     public int Count => _entries.Count;
@@ -84,6 +96,9 @@ public sealed class IconBitmapCache<T>(Action<T> release)
         Clear();
     }
 
+    /// <summary>A new frame: sizes asked for from now on count for it.</summary>
+    public void NextFrame() => _frame++;
+
     public Lookup Find(Key key, out T bitmap)
     {
         if (_entries.TryGetValue(key, out var entry))
@@ -93,14 +108,23 @@ public sealed class IconBitmapCache<T>(Action<T> release)
             return Lookup.Ready;
         }
         bitmap = default!;
-        if (_making.HasValue) return Lookup.Shapes;
-        if (_asked.Remove(key))
+        if (_asked.TryGetValue(key, out var asked))
         {
+            if (asked.Frame != _frame) asked.Frames++;
+            asked.Frame = _frame;
+        }
+        else
+        {
+            if (_asked.Count >= MaxAsked) _asked.Clear();
+            asked = new Asked { Frame = _frame, Frames = 1 };
+        }
+        if (!_making.HasValue && asked.Frames >= SteadyFrames)
+        {
+            _asked.Remove(key);
             _making = key;
             return Lookup.Make;
         }
-        if (_asked.Count >= MaxAsked) _asked.Clear();
-        _asked.Add(key);
+        _asked[key] = asked;
         return Lookup.Shapes;
     }
 
@@ -118,7 +142,7 @@ public sealed class IconBitmapCache<T>(Action<T> release)
         while (_entries.Count > MaxEntries || (_pixels > MaxPixels && _entries.Count > 1)) Evict();
     }
 
-    /// <summary>The bitmap being made could not be; it is asked for twice again before the next try.</summary>
+    /// <summary>The bitmap being made could not be; it is asked for as a new size before the next try.</summary>
     public void Abandon() => _making = null;
 
     /// <summary>Drops every bitmap (and the one being made: its <see cref="Add"/> then releases it).</summary>

@@ -63,6 +63,7 @@ public sealed class RaylibUiPainter : IUiLayerPainter, IDisposable
         _triangles = 0;
         _pixelRatio = screenWidth > 0 ? Raylib.GetRenderWidth() / (float)screenWidth : 1f;
         _icons.SetScreen(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        _icons.NextFrame();
         if (_iconMaking is not null) FinishIcon();
         if (_copyPending) CopyLayer();
         Rlgl.DisableBackfaceCulling();
@@ -391,6 +392,7 @@ public sealed class RaylibUiPainter : IUiLayerPainter, IDisposable
         Rlgl.TextureParameters(texture, GlTextureWrapS, GlClampToEdge);
         Rlgl.TextureParameters(texture, GlTextureWrapT, GlClampToEdge);
         var key = making.Key;
+        Log.Debug($"Icon bitmap: {IconPainter.NameOf(new IconKind(key.Icon))} at {key.Pixels:0.#} px, {making.Width}x{making.Height} from {fw}x{fh}");
         _icons.Add(key, new IconBitmap(texture, making.Width, making.Height, making.Left, making.Top, key.Pixels), (long)making.Width * making.Height);
     }
 
