@@ -165,8 +165,11 @@ public class MovingIconTests
         Assert.Equal(cover.X - IconPixels.Margin / 100f, left, 1e-4f);
         Assert.Equal(cover.YMax + IconPixels.Margin / 100f, top, 1e-4f);
         Assert.Equal(IconPixels.MaxFineness, IconPixels.Fineness(width, height));
-        Assert.Equal(2, IconPixels.Fineness(400, 300)); // the finer drawing stays within its largest size
-        Assert.Equal(1, IconPixels.Fineness(2000, 10));
+        // the finer drawing stays within its budget of pixels: fewer steps finer for a large bitmap, none for a huge one
+        Assert.Equal(3, IconPixels.Fineness(171, 214));
+        Assert.Equal(2, IconPixels.Fineness(300, 400));
+        Assert.Equal(1, IconPixels.Fineness(600, 600));
+        Assert.Equal(IconPixels.MaxFineness, IconPixels.Fineness(0, 0));
     }
 
     /// <summary>Records the shapes it is sent, and the icons it is asked to draw whole (which a bitmap could draw).</summary>

@@ -9,8 +9,8 @@ public static class IconPixels
     /// <summary>The bitmap is drawn this many times finer (at most) and shrunk: smooth edges.</summary>
     public const int MaxFineness = 4;
 
-    /// <summary>The finer drawing is at most this many pixels across.</summary>
-    public const int MaxFineSide = 1024;
+    /// <summary>The finer drawing holds at most this many pixels (its framebuffer is made for it, and read back).</summary>
+    public const int MaxFinePixels = 512 * 1024;
 
     /// <summary>
     /// Where a bitmap of an icon at <paramref name="pixels"/> across its design square lies: its size in whole pixels
@@ -23,8 +23,14 @@ public static class IconPixels
         return (width, height, cover.X - Margin / pixels, cover.YMax + Margin / pixels);
     }
 
-    /// <summary>How many times finer a bitmap of this size is drawn before it is shrunk.</summary>
-    public static int Fineness(int width, int height) => Math.Clamp(MaxFineSide / Math.Max(1, Math.Max(width, height)), 1, MaxFineness);
+    /// <summary>How many times finer (each way) a bitmap of this size is drawn before it is shrunk.</summary>
+    public static int Fineness(int width, int height)
+    {
+        long pixels = Math.Max(1L, (long)width * height);
+        int k = MaxFineness;
+        while (k > 1 && pixels * k * k > MaxFinePixels) k--;
+        return k;
+    }
 
     /// <summary>
     /// Shrinks premultiplied RGBA8 pixels (<paramref name="fine"/>, <paramref name="width"/> × <paramref name="factor"/>

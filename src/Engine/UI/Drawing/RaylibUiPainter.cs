@@ -39,11 +39,21 @@ public sealed class RaylibUiPainter : IUiLayerPainter, IDisposable
     /// <summary>A moving icon's bitmap: its texture (premultiplied colour, rows bottom up) and where it lies in design units.</summary>
     private sealed record IconBitmap(uint Texture, int Width, int Height, float Left, float Top, float Pixels);
 
-    /// <summary>A bitmap being made: drawn finer into a framebuffer in one frame, read back and shrunk at the start of the next.</summary>
-    private sealed record IconMaking(IconBitmapCache<IconBitmap>.Key Key, uint Framebuffer, uint Texture, int Width, int Height, int Fineness, float Left, float Top);
+    /// <summary>A bitmap being made: drawn finer into the icons' framebuffer in one frame, read back and shrunk at the start of the next.</summary>
+    private sealed record IconMaking(IconBitmapCache<IconBitmap>.Key Key, int Width, int Height, int Fineness, float Left, float Top);
 
     private readonly IconBitmapCache<IconBitmap> _icons = new(static b => { if (Raylib.IsWindowReady()) Rlgl.UnloadTexture(b.Texture); });
     private IconMaking? _iconMaking;
+
+    /// <summary>
+    /// The framebuffer finer drawings are made in, its bottom-left corner: one, kept and grown as needed (one made and
+    /// freed for each bitmap leaves the process larger by each).
+    /// </summary>
+    private uint _iconFramebuffer, _iconTexture;
+    private int _iconFramebufferWidth, _iconFramebufferHeight;
+
+    /// <summary>Pixels of the finer drawing read back at once (a band of whole rows of the bitmap, at least one).</summary>
+    private const int IconReadBand = 64 * 1024;
     private bool _iconsFailed;
 
     /// <summary>How many moving icons' bitmaps are kept.</summary>
@@ -284,22 +294,27 @@ public sealed class RaylibUiPainter : IUiLayerPainter, IDisposable
         int fineness = IconPixels.Fineness(width, height);
         int fw = width * fineness, fh = height * fineness;
         Rlgl.DrawRenderBatchActive();
-        uint framebuffer = Rlgl.LoadFramebuffer();
-        uint texture = Rlgl.LoadTexture(null, fw, fh, PixelFormat.UncompressedR8G8B8A8, 1);
-        if (framebuffer != 0 && texture != 0)
-            Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        if (framebuffer == 0 || texture == 0 || !Rlgl.FramebufferComplete(framebuffer))
+        if (fw > _iconFramebufferWidth || fh > _iconFramebufferHeight)
         {
-            Log.Warning("A framebuffer for icon bitmaps could not be made; moving icons are drawn as shapes.");
-            if (framebuffer != 0) Rlgl.UnloadFramebuffer(framebuffer);
-            if (texture != 0) Rlgl.UnloadTexture(texture);
-            _iconsFailed = true;
-            RestoreTarget();
-            return false;
+            int w = Math.Max(_iconFramebufferWidth, RoundUp(fw)), h = Math.Max(_iconFramebufferHeight, RoundUp(fh));
+            UnloadIconFramebuffer();
+            _iconFramebuffer = Rlgl.LoadFramebuffer();
+            _iconTexture = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+            if (_iconFramebuffer != 0 && _iconTexture != 0)
+                Rlgl.FramebufferAttach(_iconFramebuffer, _iconTexture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            if (_iconFramebuffer == 0 || _iconTexture == 0 || !Rlgl.FramebufferComplete(_iconFramebuffer))
+            {
+                Log.Warning("A framebuffer for icon bitmaps could not be made; moving icons are drawn as shapes.");
+                UnloadIconFramebuffer();
+                _iconsFailed = true;
+                RestoreTarget();
+                return false;
+            }
+            (_iconFramebufferWidth, _iconFramebufferHeight) = (w, h);
         }
         var screenTransform = _m;
         long triangles = _triangles;
-        Rlgl.EnableFramebuffer(framebuffer);
+        Rlgl.EnableFramebuffer(_iconFramebuffer);
         Rlgl.Viewport(0, 0, fw, fh);
         // the framebuffer's own projection (rlgl's matrix stack also holds the modelview's pushes, so no push here)
         var projection = Rlgl.GetMatrixProjection();
@@ -324,8 +339,21 @@ public sealed class RaylibUiPainter : IUiLayerPainter, IDisposable
         RestoreTarget();
         SetTransform(screenTransform);
         _triangles = triangles; // what goes to the screen is counted, not what is drawn off it
-        _iconMaking = new IconMaking(key, framebuffer, texture, width, height, fineness, left, top);
+        _iconMaking = new IconMaking(key, width, height, fineness, left, top);
         return true;
+
+        static int RoundUp(int pixels) => (pixels + 127) / 128 * 128;
+    }
+
+    private void UnloadIconFramebuffer()
+    {
+        if (Raylib.IsWindowReady())
+        {
+            if (_iconFramebuffer != 0) Rlgl.UnloadFramebuffer(_iconFramebuffer);
+            if (_iconTexture != 0) Rlgl.UnloadTexture(_iconTexture);
+        }
+        _iconFramebuffer = _iconTexture = 0;
+        _iconFramebufferWidth = _iconFramebufferHeight = 0;
     }
 
     /// <summary>Back to drawing where the frame draws: the layer while it is being drawn, else the screen.</summary>
@@ -346,41 +374,53 @@ public sealed class RaylibUiPainter : IUiLayerPainter, IDisposable
         }
     }
 
-    /// <summary>Reads back the bitmap drawn in the last frame, shrinks it and keeps it in a plain texture.</summary>
+    /// <summary>
+    /// Reads back the bitmap drawn in the last frame, a band of rows at a time (a small buffer however large the finer
+    /// drawing), shrinks it and keeps it in a plain texture.
+    /// </summary>
     private unsafe void FinishIcon()
     {
         var making = _iconMaking!;
         _iconMaking = null;
-        int fw = making.Width * making.Fineness, fh = making.Height * making.Fineness;
-        var fine = (uint*)NativeMemory.Alloc((nuint)(fw * fh), sizeof(uint));
-        var shrunk = (uint*)NativeMemory.Alloc((nuint)(making.Width * making.Height), sizeof(uint));
+        int width = making.Width, height = making.Height, k = making.Fineness;
+        int fw = width * k, fh = height * k;
+        int band = Math.Clamp(IconReadBand / (fw * k), 1, height); // rows of the bitmap read back at once
+        var fine = (uint*)NativeMemory.Alloc((nuint)(fw * band * k), sizeof(uint));
+        var shrunk = (uint*)NativeMemory.Alloc((nuint)(width * height), sizeof(uint));
         uint texture = 0;
         try
         {
-            Rlgl.EnableFramebuffer(making.Framebuffer);
-            bool read = GlDriver.ReadPixels(0, 0, fw, fh, fine);
+            bool read = true;
+            Rlgl.EnableFramebuffer(_iconFramebuffer);
+            for (int y = 0; y < height && read; y += band)
+            {
+                int rows = Math.Min(band, height - y);
+                read = GlDriver.ReadPixels(0, y * k, fw, rows * k, fine);
+                if (read) IconPixels.Shrink(new ReadOnlySpan<uint>(fine, fw * rows * k), width, rows, k, new Span<uint>(shrunk + y * width, width * rows));
+            }
             Rlgl.DisableFramebuffer();
             if (!read)
             {
-                // where glReadPixels cannot be reached, raylib's read-back of the texture (rows in the same order)
-                var rendered = new Texture2D { Id = making.Texture, Width = fw, Height = fh, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                // where glReadPixels cannot be reached, raylib's read-back of the whole texture (rows in the same
+                // order), shrunk a row of the bitmap at a time from its bottom-left corner
+                int tw = _iconFramebufferWidth, th = _iconFramebufferHeight;
+                var rendered = new Texture2D { Id = _iconTexture, Width = tw, Height = th, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 var image = Raylib.LoadImageFromTexture(rendered);
-                read = image.Data != null && image.Width == fw && image.Height == fh;
-                if (read) NativeMemory.Copy(image.Data, fine, (nuint)(fw * fh * sizeof(uint)));
+                read = image.Data != null && image.Width == tw && image.Height == th;
+                for (int y = 0; read && y < height; y++)
+                {
+                    for (int dy = 0; dy < k; dy++)
+                        NativeMemory.Copy((uint*)image.Data + (long)(y * k + dy) * tw, fine + (long)dy * fw, (nuint)(fw * sizeof(uint)));
+                    IconPixels.Shrink(new ReadOnlySpan<uint>(fine, fw * k), width, 1, k, new Span<uint>(shrunk + y * width, width));
+                }
                 Raylib.UnloadImage(image);
             }
-            if (read)
-            {
-                IconPixels.Shrink(new ReadOnlySpan<uint>(fine, fw * fh), making.Width, making.Height, making.Fineness, new Span<uint>(shrunk, making.Width * making.Height));
-                texture = Rlgl.LoadTexture(shrunk, making.Width, making.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-            }
+            if (read) texture = Rlgl.LoadTexture(shrunk, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
         }
         finally
         {
             NativeMemory.Free(fine);
             NativeMemory.Free(shrunk);
-            Rlgl.UnloadFramebuffer(making.Framebuffer);
-            Rlgl.UnloadTexture(making.Texture);
         }
         if (texture == 0)
         {
@@ -594,12 +634,8 @@ public sealed class RaylibUiPainter : IUiLayerPainter, IDisposable
     public void Dispose()
     {
         _icons.Clear();
-        if (_iconMaking is { } making && Raylib.IsWindowReady())
-        {
-            Rlgl.UnloadFramebuffer(making.Framebuffer);
-            Rlgl.UnloadTexture(making.Texture);
-        }
         _iconMaking = null;
+        UnloadIconFramebuffer();
         UnloadLayer();
         _fonts.Dispose();
     }
