@@ -283,9 +283,9 @@ public sealed class RaylibUiPainter : IUiLayerPainter, IDisposable
     }
 
     /// <summary>
-    /// Draws the icon, <see cref="IconPixels.Fineness"/> times finer, into a framebuffer of its own; the bitmap is
-    /// read back from it at the start of the next frame (software GL would wait for the rasteriser now) and put in a
-    /// plain texture, which is drawn without waiting. False when the framebuffer cannot be made.
+    /// Draws the icon, <see cref="IconPixels.Fineness"/> times finer, into the icons' framebuffer; the bitmap is read
+    /// back from it at the start of the next frame (software GL would wait for the rasteriser now) and put in a plain
+    /// texture, which is drawn without waiting. False when the framebuffer cannot be made.
     /// </summary>
     private unsafe bool StartIcon(IconBitmapCache<IconBitmap>.Key key, IconKind kind, Color tint)
     {
