@@ -159,16 +159,16 @@ public class MovingIconTests
         var cover = IconPainter.DesignBounds(Overflowing);
         Assert.Equal(-0.3f, cover.X, 0.01f);
         Assert.Equal(1.3f, cover.YMax, 0.01f);
-        var (width, height, left, top) = IconPixels.Layout(cover, 100f);
-        Assert.Equal(160 + 2 * IconPixels.Margin, width, 1f);
+        var (width, height, left, top) = IconPixels.Layout(cover, 60f);
+        Assert.Equal(96 + 2 * IconPixels.Margin, width, 1f);
         Assert.Equal(width, height);
-        Assert.Equal(cover.X - IconPixels.Margin / 100f, left, 1e-4f);
-        Assert.Equal(cover.YMax + IconPixels.Margin / 100f, top, 1e-4f);
+        Assert.Equal(cover.X - IconPixels.Margin / 60f, left, 1e-4f);
+        Assert.Equal(cover.YMax + IconPixels.Margin / 60f, top, 1e-4f);
         Assert.Equal(IconPixels.MaxFineness, IconPixels.Fineness(width, height));
         // the finer drawing stays within its budget of pixels: fewer steps finer for a large bitmap, none for a huge one
-        Assert.Equal(3, IconPixels.Fineness(171, 214));
-        Assert.Equal(2, IconPixels.Fineness(300, 400));
-        Assert.Equal(1, IconPixels.Fineness(600, 600));
+        Assert.Equal(4, IconPixels.Fineness(87, 107)); // the tutorial hand at 540x960
+        Assert.Equal(2, IconPixels.Fineness(171, 214)); // and at 1080x1920
+        Assert.Equal(1, IconPixels.Fineness(300, 400));
         Assert.Equal(IconPixels.MaxFineness, IconPixels.Fineness(0, 0));
     }
 

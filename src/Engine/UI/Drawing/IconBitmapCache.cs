@@ -3,7 +3,7 @@ namespace Engine.UI;
 /// <summary>
 /// Which bitmaps of moving icons a painter keeps, and when it makes one: a bitmap per icon, tint (as 8-bit RGBA) and
 /// size step (<see cref="SizeStep"/> apart, so a pulse between two sizes uses a few). Making one costs as much as
-/// drawing the icon's shapes in a dozen frames, so it is made for a size once that has been asked for in
+/// drawing the icon's shapes in 15 to 25 frames, so it is made for a size once that has been asked for in
 /// <see cref="SteadyFrames"/> frames (an icon moving at one size, a pulse coming back to its sizes), not for sizes passed
 /// on the way (a pop-in, a shrink); one at a time (the painter makes it over two frames). The least recently used go
 /// once there are more than <see cref="MaxEntries"/> or they hold more than <see cref="MaxPixels"/> pixels. A change of

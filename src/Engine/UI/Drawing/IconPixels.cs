@@ -10,7 +10,7 @@ public static class IconPixels
     public const int MaxFineness = 4;
 
     /// <summary>The finer drawing holds at most this many pixels (its framebuffer is made for it, and read back).</summary>
-    public const int MaxFinePixels = 512 * 1024;
+    public const int MaxFinePixels = 256 * 1024;
 
     /// <summary>
     /// Where a bitmap of an icon at <paramref name="pixels"/> across its design square lies: its size in whole pixels
