@@ -532,7 +532,7 @@ public sealed class World : IDisposable
     {
         for (int i = _roots.Count - 1; i >= 0; i--)
             if (i < _roots.Count) DestroyNow(_roots[i].GameObject);
-        Tweens.KillAll();
+        Tweens.End();
         if (_current == this) _current = null;
         // Hand the grown lists on, emptied (what they still hold belongs to this ended world), unless a flush or the
         // start calls are walking them; this world keeps fresh ones, so a call on it after its end never touches a
