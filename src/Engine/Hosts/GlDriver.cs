@@ -50,6 +50,34 @@ public static unsafe class GlDriver
         return true;
     }
 
+    private static delegate* unmanaged<uint, uint, int*, void> _texParameteriv;
+    private static bool _texParameterLooked;
+
+    /// <summary>
+    /// Makes a one-channel texture read as white with its channel as alpha (a glyph atlas at one byte a pixel, drawn
+    /// by shaders that expect colour and alpha); false when the driver's entry point cannot be found.
+    /// </summary>
+    public static bool SwizzleRedToAlpha(uint texture)
+    {
+        const uint GlTexture2D = 0x0DE1, GlTextureSwizzleRgba = 0x8E46, GlRed = 0x1903, GlOne = 1;
+        if (!_texParameterLooked)
+        {
+            _texParameterLooked = true;
+            foreach (var name in LibraryNames())
+                if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glTexParameteriv", out var fn))
+                {
+                    _texParameteriv = (delegate* unmanaged<uint, uint, int*, void>)fn;
+                    break;
+                }
+        }
+        if (_texParameteriv == null) return false;
+        int* swizzle = stackalloc int[] { (int)GlOne, (int)GlOne, (int)GlOne, (int)GlRed };
+        Raylib_cs.Rlgl.EnableTexture(texture);
+        _texParameteriv(GlTexture2D, GlTextureSwizzleRgba, swizzle);
+        Raylib_cs.Rlgl.DisableTexture();
+        return true;
+    }
+
     /// <summary>Mesa's llvmpipe/softpipe, Windows' GDI generic driver and the like.</summary>
     public static bool IsSoftware(string renderer)
     {

@@ -10,8 +10,12 @@ namespace Engine;
 /// </summary>
 internal sealed unsafe class FontAtlas : IDisposable
 {
-    public const int DefaultBaseSize = 128;
-    public const int DefaultSpread = 16;
+    /// <summary>
+    /// A distance field stays sharp well beyond its base size (a label twice as tall as its glyphs' cells still has a
+    /// crisp edge), so 64 pixels serves labels up to the biggest window; the atlas costs a quarter of 128's.
+    /// </summary>
+    public const int DefaultBaseSize = 64;
+    public const int DefaultSpread = 8;
     /// <summary>Beyond this many distinct strings the layout cache starts afresh (numbers and labels repeat; free text would not).</summary>
     private const int MaxCachedLayouts = 1024;
 

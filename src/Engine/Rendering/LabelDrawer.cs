@@ -12,8 +12,11 @@ namespace Engine;
 /// </summary>
 internal sealed class LabelDrawer(FontAtlas font, SdfTextShader shader) : IDisposable
 {
-    /// <summary>Outline width in atlas pixels at the base size (the atlas spread is the upper bound).</summary>
-    private const float OutlinePixels = 6.5f;
+    /// <summary>Outline width as a share of the atlas's base size (the atlas spread is the upper bound).</summary>
+    private const float OutlineShare = 6.5f / 128f;
+
+    /// <summary>Outline width in atlas pixels.</summary>
+    private float OutlinePixels => OutlineShare * font.BaseSize;
 
     private long[] _keys = new long[128];
     private int[] _order = new int[128];

@@ -52,4 +52,13 @@ public class LayerPixelsTests
         LayerPixels.MarkOpaqueCells(pixels, area, 192, 64, 3, cells);
         Assert.Equal([false, true, false], cells);
     }
+
+    [Fact]
+    public void The_copy_holds_the_areas_one_above_the_other_at_the_widest_one_s_width()
+    {
+        LayerPixels.Area[] areas = [new(0, 0, 540, 150), default, new(20, 800, 500, 160)]; // the middle one fell off the screen
+        var rows = new int[3];
+        Assert.Equal((540, 310), LayerPixels.Pack(areas, rows));
+        Assert.Equal([0, 150, 150], rows);
+    }
 }

@@ -17,6 +17,23 @@ public static class LayerPixels
         return new Area(x0, y0, x1 - x0, y1 - y0);
     }
 
+    /// <summary>
+    /// Places the areas one above the other in a texture just big enough for them (the layer is shown only in its
+    /// areas, so its copy need not be the size of the screen): <paramref name="rows"/> gets each area's first row
+    /// there, counted from the texture's bottom in the order given. Returns the texture's size.
+    /// </summary>
+    public static (int Width, int Height) Pack(ReadOnlySpan<Area> areas, Span<int> rows)
+    {
+        int width = 0, height = 0;
+        for (int i = 0; i < areas.Length; i++)
+        {
+            rows[i] = height;
+            width = Math.Max(width, areas[i].Width);
+            height += areas[i].Height;
+        }
+        return (width, height);
+    }
+
     /// <summary>How many squares it takes to cover this many pixels.</summary>
     public static int Cells(int pixels) => Math.Max(1, (pixels + (int)RetainedUiPainter.LayerCell - 1) / (int)RetainedUiPainter.LayerCell);
 

@@ -11,7 +11,8 @@ namespace Engine.UI;
 /// draw exactly; glyphs of unrotated text are snapped to whole pixels to stay crisp. Shapes and glyphs share
 /// draw calls. Its layer (see <see cref="RetainedUiPainter"/>) is drawn in a colour-only framebuffer the size of the
 /// screen and holds premultiplied colour, so putting it on screen blends as drawing its content there would have
-/// (to within a step of 8-bit rounding).
+/// (to within a step of 8-bit rounding); it is shown from a copy of just the areas it is shown in, packed one above
+/// the other.
 /// </summary>
 public sealed class RaylibUiPainter : IUiLayerPainter, IDisposable
 {
@@ -25,8 +26,10 @@ public sealed class RaylibUiPainter : IUiLayerPainter, IDisposable
     private uint _layerFramebuffer, _renderedTexture, _layerTexture;
     private int _layerWidth, _layerHeight, _screenWidth, _screenHeight;
     private bool _layerFailed, _inLayer, _copyPending, _copied;
+    /// <summary>The layer's areas in its pixels (one per area shown, empty where an area falls off the screen) and each one's first row in the copy.</summary>
     private LayerPixels.Area[] _kept = new LayerPixels.Area[8];
-    private int _keptCount;
+    private int[] _packedRows = new int[8];
+    private int _keptCount, _copyWidth, _copyHeight;
     private bool[] _opaqueCells = [];
     private int _cellColumns;
     private float _whiteU, _whiteV;
@@ -215,11 +218,10 @@ public sealed class RaylibUiPainter : IUiLayerPainter, IDisposable
             UnloadLayer();
             _layerFramebuffer = Rlgl.LoadFramebuffer();
             _renderedTexture = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
-            _layerTexture = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
             Rlgl.FramebufferAttach(_layerFramebuffer, _renderedTexture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
             _layerWidth = w;
             _layerHeight = h;
-            if (_layerFramebuffer == 0 || _renderedTexture == 0 || _layerTexture == 0 || !Rlgl.FramebufferComplete(_layerFramebuffer))
+            if (_layerFramebuffer == 0 || _renderedTexture == 0 || !Rlgl.FramebufferComplete(_layerFramebuffer))
             {
                 Log.Warning("The UI's layer framebuffer could not be made; the UI is drawn directly.");
                 UnloadLayer();
@@ -249,12 +251,15 @@ public sealed class RaylibUiPainter : IUiLayerPainter, IDisposable
         _keptCount = 0;
         // areas are in screen units, the layer in the framebuffer's pixels (more of them on a high-density screen)
         float sx = _screenWidth > 0 ? _layerWidth / (float)_screenWidth : 1f, sy = _screenHeight > 0 ? _layerHeight / (float)_screenHeight : 1f;
+        if (_kept.Length < areas.Length)
+        {
+            _kept = new LayerPixels.Area[areas.Length * 2];
+            _packedRows = new int[areas.Length * 2];
+        }
         foreach (var a in areas)
         {
             var pixels = LayerPixels.Clip(new Rect(a.X * sx, a.Y * sy, a.Width * sx, a.Height * sy), _layerWidth, _layerHeight);
-            if (pixels.Width <= 0 || pixels.Height <= 0) continue;
-            if (_keptCount == _kept.Length) Array.Resize(ref _kept, Math.Max(8, _keptCount * 2));
-            _kept[_keptCount++] = pixels;
+            _kept[_keptCount++] = pixels.Width > 0 && pixels.Height > 0 ? pixels : default;
         }
         _copyPending = true;
     }
@@ -280,6 +285,7 @@ public sealed class RaylibUiPainter : IUiLayerPainter, IDisposable
             _copied = true;
             return;
         }
+        if (!EnsureCopyTexture()) return;
         var buffer = (uint*)NativeMemory.Alloc((nuint)largest, sizeof(uint));
         try
         {
@@ -287,6 +293,7 @@ public sealed class RaylibUiPainter : IUiLayerPainter, IDisposable
             for (int i = 0; i < _keptCount; i++)
             {
                 var a = _kept[i];
+                if (a.Width == 0) continue;
                 int glY = _layerHeight - a.Y - a.Height; // the texture's rows run bottom up
                 if (!GlDriver.ReadPixels(a.X, glY, a.Width, a.Height, buffer))
                 {
@@ -294,7 +301,7 @@ public sealed class RaylibUiPainter : IUiLayerPainter, IDisposable
                     CopyWholeLayer();
                     return;
                 }
-                Rlgl.UpdateTexture(_layerTexture, a.X, glY, a.Width, a.Height, PixelFormat.UncompressedR8G8B8A8, buffer);
+                Rlgl.UpdateTexture(_layerTexture, 0, _packedRows[i], a.Width, a.Height, PixelFormat.UncompressedR8G8B8A8, buffer);
                 LayerPixels.MarkOpaqueCells(new ReadOnlySpan<uint>(buffer, a.Width * a.Height), a, _layerWidth, _layerHeight, columns, _opaqueCells);
             }
             Rlgl.DisableFramebuffer();
@@ -313,9 +320,40 @@ public sealed class RaylibUiPainter : IUiLayerPainter, IDisposable
         var rendered = new Texture2D { Id = _renderedTexture, Width = _layerWidth, Height = _layerHeight, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         var pixels = Raylib.LoadImageFromTexture(rendered);
         if (pixels.Data != null && pixels.Width == _layerWidth && pixels.Height == _layerHeight)
-            Rlgl.UpdateTexture(_layerTexture, 0, 0, _layerWidth, _layerHeight, PixelFormat.UncompressedR8G8B8A8, pixels.Data);
+        {
+            var whole = new ReadOnlySpan<uint>(pixels.Data, _layerWidth * _layerHeight); // rows bottom up, as the texture's
+            for (int i = 0; i < _keptCount; i++)
+            {
+                var a = _kept[i];
+                if (a.Width == 0) continue;
+                var part = new uint[a.Width * a.Height];
+                int glY = _layerHeight - a.Y - a.Height;
+                for (int row = 0; row < a.Height; row++)
+                    whole.Slice((glY + row) * _layerWidth + a.X, a.Width).CopyTo(part.AsSpan(row * a.Width));
+                fixed (uint* data = part)
+                    Rlgl.UpdateTexture(_layerTexture, 0, _packedRows[i], a.Width, a.Height, PixelFormat.UncompressedR8G8B8A8, data);
+            }
+        }
         Raylib.UnloadImage(pixels);
         _copied = true;
+    }
+
+    /// <summary>
+    /// Packs the areas and makes sure the copy's texture holds them (it is made again only when they need more room);
+    /// false, with the layer turned off, when the texture cannot be made.
+    /// </summary>
+    private unsafe bool EnsureCopyTexture()
+    {
+        var (width, height) = LayerPixels.Pack(_kept.AsSpan(0, _keptCount), _packedRows);
+        if (_layerTexture != 0 && width <= _copyWidth && height <= _copyHeight) return true;
+        if (_layerTexture != 0) Rlgl.UnloadTexture(_layerTexture);
+        (_copyWidth, _copyHeight) = (Math.Max(width, _copyWidth), Math.Max(height, _copyHeight));
+        _layerTexture = Rlgl.LoadTexture(null, _copyWidth, _copyHeight, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (_layerTexture != 0) return true;
+        Log.Warning("The UI layer's copy could not be made; the UI is drawn directly.");
+        UnloadLayer();
+        _layerFailed = true;
+        return false;
     }
 
     /// <summary>The layer is shown from its copy, made at the start of the frame after it was drawn.</summary>
@@ -340,8 +378,15 @@ public sealed class RaylibUiPainter : IUiLayerPainter, IDisposable
     private void DrawLayerCells(ReadOnlySpan<Rect> areas, bool opaque)
     {
         float w = _screenWidth, h = _screenHeight, cell = RetainedUiPainter.LayerCell;
-        foreach (var a in areas)
+        // a screen point's place in the copy: its pixel in the layer, moved from its area's place there to the area's
+        // place in the copy (whose rows run bottom up)
+        float pu = _layerWidth / w, pv = _layerHeight / h, u0 = 0, v0 = 0;
+        for (int index = 0; index < areas.Length && index < _keptCount; index++)
         {
+            var a = areas[index];
+            var kept = _kept[index];
+            if (kept.Width == 0) continue;
+            (u0, v0) = (-kept.X, _packedRows[index] + kept.Y + kept.Height);
             float ax0 = Math.Max(0, a.X), ay0 = Math.Max(0, a.Y), ax1 = Math.Min(w, a.XMax), ay1 = Math.Min(h, a.YMax);
             for (float y0 = ay0; y0 < ay1; y0 += cell)
             {
@@ -366,11 +411,12 @@ public sealed class RaylibUiPainter : IUiLayerPainter, IDisposable
             Rlgl.SetTexture(_layerTexture);
             Rlgl.Begin(DrawMode.Quads);
             Rlgl.Color4ub(255, 255, 255, 255);
-            // the texture's rows run bottom up
-            Rlgl.TexCoord2f(x0 / w, 1 - y0 / h); Rlgl.Vertex2f(x0, y0);
-            Rlgl.TexCoord2f(x0 / w, 1 - y1 / h); Rlgl.Vertex2f(x0, y1);
-            Rlgl.TexCoord2f(x1 / w, 1 - y1 / h); Rlgl.Vertex2f(x1, y1);
-            Rlgl.TexCoord2f(x1 / w, 1 - y0 / h); Rlgl.Vertex2f(x1, y0);
+            float s0 = (x0 * pu + u0) / _copyWidth, s1 = (x1 * pu + u0) / _copyWidth;
+            float t0 = (v0 - y0 * pv) / _copyHeight, t1 = (v0 - y1 * pv) / _copyHeight;
+            Rlgl.TexCoord2f(s0, t0); Rlgl.Vertex2f(x0, y0);
+            Rlgl.TexCoord2f(s0, t1); Rlgl.Vertex2f(x0, y1);
+            Rlgl.TexCoord2f(s1, t1); Rlgl.Vertex2f(x1, y1);
+            Rlgl.TexCoord2f(s1, t0); Rlgl.Vertex2f(x1, y0);
             Rlgl.End();
         }
     }
@@ -391,6 +437,7 @@ public sealed class RaylibUiPainter : IUiLayerPainter, IDisposable
             if (_layerTexture != 0) Rlgl.UnloadTexture(_layerTexture);
         }
         _layerFramebuffer = _renderedTexture = _layerTexture = 0;
+        _copyWidth = _copyHeight = 0;
         _copyPending = _copied = false;
     }
 

@@ -119,7 +119,7 @@ public sealed class FontLibrary : IDisposable
         // an opaque white square below the glyphs, in the bottom-right corner, for shapes (raylib puts one there too)
         Raylib.ImageDrawRectangle(ref atlas, atlas.Width - WhiteCorner, atlas.Height - WhiteCorner, WhiteCorner, WhiteCorner, Raylib_cs.Color.White);
         var font = new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = padding, Glyphs = glyphs, Recs = recs };
-        font.Texture = Raylib.LoadTextureFromImage(atlas);
+        font.Texture = LoadAlphaTexture(atlas);
         Raylib.UnloadImage(atlas);
         if (font.Texture.Id == 0)
         {
@@ -128,6 +128,25 @@ public sealed class FontLibrary : IDisposable
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
+    }
+
+    /// <summary>
+    /// The gray-alpha atlas (white, with the glyphs' coverage as alpha) as a one-byte-a-pixel texture that reads the
+    /// same, where the driver can swizzle; otherwise as it is.
+    /// </summary>
+    private static unsafe Texture2D LoadAlphaTexture(Raylib_cs.Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha) return Raylib.LoadTextureFromImage(atlas);
+        int pixels = atlas.Width * atlas.Height;
+        var alpha = (byte*)Raylib.MemAlloc((uint)pixels);
+        var source = (byte*)atlas.Data;
+        for (int i = 0; i < pixels; i++) alpha[i] = source[2 * i + 1];
+        var single = new Raylib_cs.Image { Data = alpha, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        var texture = Raylib.LoadTextureFromImage(single);
+        Raylib.UnloadImage(single);
+        if (texture.Id != 0 && GlDriver.SwizzleRedToAlpha(texture.Id)) return texture;
+        if (texture.Id != 0) Raylib.UnloadTexture(texture);
+        return Raylib.LoadTextureFromImage(atlas);
     }
 
     public void Dispose()
