@@ -247,6 +247,7 @@ public sealed partial class GameUI : SubUI
         foreach (var s in slots)
         {
             bool show = s.level == LevelManager.LevelIndex + 1 && prefs.GetInt(s.Info.FirstUseKey, 0) == 0;
+            if (show) s.onboardingContent?.Ensure();
             s.onboarding.SetActive(show);
             if (!show) continue;
             Invoke(nameof(DisablePlayerInput), 2.05f);

@@ -94,17 +94,21 @@ public static class GameUIView
 
     private static void BuildBoosterButton(BoosterSlot slot, Transform parent, float x)
     {
+        // The unlock hint behind the button: its place now, its glow and tag on its unlock level (see GameUI.BoosterOnboarding).
         var hint = UiBuild.Element(parent, slot.Info.PressName + "Onboarding");
         hint.Place(new Vector2(0.5f, 0.5f), new Vector2(ButtonSize + 56f, ButtonSize + 56f), new Vector2(x, 0f));
-        var glow = hint.GameObject.AddComponent<Image>();
-        (glow.Shape, glow.CornerRadius, glow.Color, glow.RaycastTarget) = (ImageShape.RoundedRectangle, 66f, Glow, false);
-        (glow.ShadowColor, glow.ShadowOffset, glow.ShadowSoftness) = (Glow.WithAlpha(0.8f), Vector2.Zero, 30f);
-        hint.GameObject.AddComponent<PulseGlow>().glow = glow;
-        var tag = UiBuild.RoundedPanel(hint.Transform, "New", Warn, 24f);
-        tag.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(130f, 50f), new Vector2(0f, 38f));
-        UiBuild.Label(tag.Transform, "Label", "NEW!", 34f, Color.White);
         slot.onboarding = hint.GameObject;
         hint.GameObject.SetActive(false);
+        slot.onboardingContent = new DeferredContent(hint.GameObject, () =>
+        {
+            var glow = hint.GameObject.AddComponent<Image>();
+            (glow.Shape, glow.CornerRadius, glow.Color, glow.RaycastTarget) = (ImageShape.RoundedRectangle, 66f, Glow, false);
+            (glow.ShadowColor, glow.ShadowOffset, glow.ShadowSoftness) = (Glow.WithAlpha(0.8f), Vector2.Zero, 30f);
+            hint.GameObject.AddComponent<PulseGlow>().glow = glow;
+            var tag = UiBuild.RoundedPanel(hint.Transform, "New", Warn, 24f);
+            tag.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(130f, 50f), new Vector2(0f, 38f));
+            UiBuild.Label(tag.Transform, "Label", "NEW!", 34f, Color.White);
+        });
 
         var face = UiBuild.RoundedPanel(parent, slot.Info.PressName, UiBuild.PanelShade, 44f, Color.White);
         face.RaycastTarget = true;
