@@ -6,9 +6,10 @@ using Zubrano.Tools;
 namespace Zubrano.Bench;
 
 /// <summary>
-/// What a bot game's level start allocates, warmed up, as the bots pay it: a new session until the board takes taps
-/// (the main scene and the level), the session alone, and the level alone rebuilt in a running game. Prints KB per
-/// start, min and median of three rounds of many starts each.
+/// What a bot game's level start allocates, warmed up: a new session until the board takes taps (the main scene and
+/// the level), the session alone, the level alone rebuilt in a running game, and what a bot game pays as the bots
+/// play it (<see cref="BotGame.LastStartBytes"/>: from its start until its board first takes taps, its recorder
+/// included). Prints KB per start, min and median of three rounds of many starts each.
 ///
 ///     dotnet run -c Release --project bench/Zubrano.Bench -- level-alloc [--levels 0,5,47] [--starts N]
 /// </summary>
@@ -33,7 +34,7 @@ public static class LevelAllocations
         }
         Log.ConsoleLevel = LogLevel.Error;
         AudioManager.ClipProvider = AudioManager.SilentClip; // as the bots run: no sound bank
-        Console.WriteLine("level   game start KB (min / median)   session alone KB   level rebuilt KB");
+        Console.WriteLine("level   game start KB (min / median)   session alone KB   level rebuilt KB   bot game start KB");
         foreach (var level in levels)
         {
             var warm = new BotGame(level, new GreedyStrategy());
@@ -41,6 +42,7 @@ public static class LevelAllocations
             var start = new List<double>();
             var session = new List<double>();
             var rebuild = new List<double>();
+            var bot = new List<double>();
             for (int round = 0; round < Rounds; round++)
             {
                 long s = 0, built = 0, r = 0;
@@ -60,8 +62,16 @@ public static class LevelAllocations
                 start.Add(s / 1024.0 / starts);
                 session.Add(built / 1024.0 / starts);
                 rebuild.Add(r / 1024.0 / starts);
+                long played = 0;
+                for (int i = 0; i < starts; i++)
+                {
+                    warm.Play(1 + i);
+                    if (warm.LastStartBytes == 0) throw new InvalidOperationException($"level {level}, seed {1 + i}: the board never took taps");
+                    played += warm.LastStartBytes;
+                }
+                bot.Add(played / 1024.0 / starts);
             }
-            Console.WriteLine(string.Create(inv, $"{level,5}   {Figure(start),-30}   {Figure(session),-16}   {Figure(rebuild)}"));
+            Console.WriteLine(string.Create(inv, $"{level,5}   {Figure(start),-30}   {Figure(session),-16}   {Figure(rebuild),-16}   {Figure(bot)}"));
         }
         return 0;
     }

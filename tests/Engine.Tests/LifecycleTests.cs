@@ -18,6 +18,22 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_world_made_after_one_ends_on_the_same_thread_shares_no_object_or_pending_call_with_it()
+    {
+        var ended = TestWorld.Create();
+        for (int i = 0; i < 300; i++) ended.Object($"old{i}").AddComponent<Probe>();   // their Start calls still pending
+        ended.Dispose();
+        using var next = TestWorld.Create();
+        next.Object("new").AddComponent<Probe>();
+        ended.Object("late").AddComponent<Probe>();                                      // a call on the ended world
+        next.Step(TestWorld.Frame);
+        Assert.Equal(["new:Awake", "new:OnEnable", "new:Start", "new:Update", "new:LateUpdate"], next.Log().Take());
+        Assert.Equal(1, next.ObjectCount);
+        Assert.Equal(1, ended.ObjectCount);
+        Assert.Null(next.FindObjectsOfType<Probe>().FirstOrDefault(p => p.Name != "new"));
+    }
+
+    [Fact]
     public void An_inactive_object_gets_its_creation_calls_only_when_first_activated_and_awake_only_once()
     {
         using var world = TestWorld.Create();

@@ -3,7 +3,8 @@ namespace Engine;
 /// <summary>A node of the scene: a name, an active flag, a layer, a transform and a list of components.</summary>
 public sealed class GameObject : EngineObject
 {
-    private readonly List<Component> _components = new(4);
+    // Room for two: nine objects in ten carry one or two components (a part's renderer, a UI element's rect and image).
+    private readonly List<Component> _components = new(2);
     private bool _activeSelf = true;
 
     public World World { get; }

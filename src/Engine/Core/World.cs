@@ -16,15 +16,28 @@ public sealed class World : IDisposable
     public static World Current => _current ?? throw new InvalidOperationException("No world is running on this thread.");
     public static World? CurrentOrNull => _current;
 
-    private readonly List<GameObject> _objects = new(256);
+    private List<GameObject> _objects;
     private readonly List<Transform> _roots = new(64);
     private readonly List<Component> _updaters = new(128);
     private readonly List<Component> _lateUpdaters = new(16);
-    private readonly List<Component> _pendingStarts = new(64);
-    private readonly List<Component> _startBatch = new(64);
-    private readonly List<Component> _pendingActivation = new(64);
+    private List<Component> _pendingStarts;
+    private List<Component> _startBatch;
+    private List<Component> _pendingActivation;
     // One list per nesting level: an Awake or OnEnable that creates or activates objects runs a nested flush.
-    private readonly List<List<Component>> _activationBatches = new();
+    private List<List<Component>> _activationBatches;
+
+    /// <summary>
+    /// The registry and activation lists of the last world disposed on this thread, grown to its scene's size and
+    /// empty: the next world made on the thread (the next game of a bot or a test) starts with them instead of growing
+    /// its own again.
+    /// </summary>
+    [ThreadStatic] private static Lists? _spare;
+
+    private sealed record Lists(List<GameObject> Objects, List<Component> PendingStarts, List<Component> StartBatch,
+        List<Component> PendingActivation, List<List<Component>> ActivationBatches)
+    {
+        public static Lists Fresh() => new(new(256), new(64), new(64), new(64), new());
+    }
     private int _flushDepth;
     // Components enabled while a per-frame list is being walked join it after the walk (they update from the next frame).
     private readonly List<Component> _joinUpdaters = new(16);
@@ -40,6 +53,10 @@ public sealed class World : IDisposable
 
     public World(int seed = 0, int screenWidth = 540, int screenHeight = 960)
     {
+        var lists = _spare ?? Lists.Fresh();
+        _spare = null;
+        (_objects, _pendingStarts, _startBatch, _pendingActivation, _activationBatches) =
+            (lists.Objects, lists.PendingStarts, lists.StartBatch, lists.PendingActivation, lists.ActivationBatches);
         _current = this;
         Random = new GameRandom(seed);
         Screen = new ScreenInfo(screenWidth, screenHeight);
@@ -515,7 +532,19 @@ public sealed class World : IDisposable
     {
         for (int i = _roots.Count - 1; i >= 0; i--)
             if (i < _roots.Count) DestroyNow(_roots[i].GameObject);
-        Tweens.KillAll();
+        Tweens.End();
         if (_current == this) _current = null;
+        // Hand the grown lists on, emptied (what they still hold belongs to this ended world), unless a flush or the
+        // start calls are walking them; this world keeps fresh ones, so a call on it after its end never touches a
+        // list another world uses.
+        if (_flushDepth == 0 && _startBatch.Count == 0)
+        {
+            _objects.Clear();
+            _pendingStarts.Clear();
+            _pendingActivation.Clear();
+            foreach (var batch in _activationBatches) batch.Clear();
+            _spare = new Lists(_objects, _pendingStarts, _startBatch, _pendingActivation, _activationBatches);
+            (_objects, _pendingStarts, _startBatch, _pendingActivation, _activationBatches) = ([], [], [], [], []);
+        }
     }
 }

@@ -18,15 +18,58 @@ namespace Engine.Tweens;
 /// </remarks>
 public sealed partial class TweenManager
 {
-    internal readonly TweenPool<FloatTween> FloatPool = new(static () => new FloatTween());
-    internal readonly TweenPool<Vector3Tween> Vector3Pool = new(static () => new Vector3Tween());
-    internal readonly TweenPool<RotationTween> RotationPool = new(static () => new RotationTween());
-    internal readonly TweenPool<QuaternionTween> QuaternionPool = new(static () => new QuaternionTween());
-    internal readonly TweenPool<ColorTween> ColorPool = new(static () => new ColorTween());
-    internal readonly TweenPool<PunchTween> PunchPool = new(static () => new PunchTween());
-    internal readonly TweenPool<ShakeTween> ShakePool = new(static () => new ShakeTween());
-    internal readonly TweenPool<JumpTween> JumpPool = new(static () => new JumpTween());
-    internal readonly TweenPool<Sequence> SequencePool = new(static () => new Sequence());
+    internal TweenPool<FloatTween> FloatPool = null!;
+    internal TweenPool<Vector3Tween> Vector3Pool = null!;
+    internal TweenPool<RotationTween> RotationPool = null!;
+    internal TweenPool<QuaternionTween> QuaternionPool = null!;
+    internal TweenPool<ColorTween> ColorPool = null!;
+    internal TweenPool<PunchTween> PunchPool = null!;
+    internal TweenPool<ShakeTween> ShakePool = null!;
+    internal TweenPool<JumpTween> JumpPool = null!;
+    internal TweenPool<Sequence> SequencePool = null!;
+
+    /// <summary>The last manager ended on this thread (<see cref="End"/>): the next one made on the thread takes its pools of free tweens.</summary>
+    [ThreadStatic] private static TweenManager? _ended;
+
+    /// <summary>The pools of <paramref name="from"/> (an ended manager, which gets empty ones), or new pools.</summary>
+    private void TakePools(TweenManager? from)
+    {
+        if (from is not null)
+        {
+            (FloatPool, Vector3Pool, RotationPool, QuaternionPool, ColorPool, PunchPool, ShakePool, JumpPool, SequencePool) =
+                (from.FloatPool, from.Vector3Pool, from.RotationPool, from.QuaternionPool, from.ColorPool, from.PunchPool, from.ShakePool, from.JumpPool, from.SequencePool);
+            from.TakePools(null);
+            return;
+        }
+        FloatPool = new(static () => new FloatTween());
+        Vector3Pool = new(static () => new Vector3Tween());
+        RotationPool = new(static () => new RotationTween());
+        QuaternionPool = new(static () => new QuaternionTween());
+        ColorPool = new(static () => new ColorTween());
+        PunchPool = new(static () => new PunchTween());
+        ShakePool = new(static () => new ShakeTween());
+        JumpPool = new(static () => new JumpTween());
+        SequencePool = new(static () => new Sequence());
+    }
+
+    private TweenManager()
+    {
+        var ended = _ended;
+        _ended = null;
+        TakePools(ended);
+    }
+
+    /// <summary>
+    /// The world is ending: every tween is killed (no callbacks) and goes back to its pool, and the pools are left for
+    /// the next manager made on this thread (the next game's), which starts without growing its own.
+    /// </summary>
+    public void End()
+    {
+        KillAll();
+        if (_updating) return;
+        Update(0f, 0f);   // returns the killed tweens to their pools
+        _ended = this;
+    }
 
     private Tween?[] _active = new Tween?[64];
     private int _activeCount;
@@ -36,17 +79,17 @@ public sealed partial class TweenManager
     /// <summary>Depth of public calls in progress; recorded exceptions are rethrown when the outermost one ends.</summary>
     private int _callDepth;
     private List<Exception>? _errors;
-    private readonly Func<float> _random;
+    private readonly Func<float> _random = null!;
 
     /// <summary>A manager drawing shake randomness from <paramref name="random"/> (a world passes its own seeded source).</summary>
-    public TweenManager(GameRandom random)
+    public TweenManager(GameRandom random) : this()
     {
         ArgumentNullException.ThrowIfNull(random);
         _random = random.NextFloat;
     }
 
     /// <summary>A manager drawing shake randomness from <paramref name="random"/>, which returns values in [0, 1).</summary>
-    public TweenManager(Func<float> random) => _random = random ?? throw new ArgumentNullException(nameof(random));
+    public TweenManager(Func<float> random) : this() => _random = random ?? throw new ArgumentNullException(nameof(random));
 
     /// <summary>Top-level tweens and sequences not yet finished (tweens inside sequences are not counted).</summary>
     public int ActiveCount => _aliveCount;

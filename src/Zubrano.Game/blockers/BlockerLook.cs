@@ -54,7 +54,11 @@ public sealed class BlockerLook : Component, IBoardSymbol
             root.Transform.LocalScale = new Vector3(1f / Block.BlockerModelScale);
             Model = holder.Transform;
             ModelScale = new Vector3(Block.BlockerModelScale);
-            BuildPiece(root.Transform, block.blockTier);
+            // A crate's plates only ever show on screen (nothing else reads them): a world nobody draws goes without
+            // until it is drawn (see BuildWaitingParts).
+            var kind = block.blockTier;
+            if (IsCrate(kind) && !World.IsDrawn) _waitingParts = () => BuildPiece(root.Transform, kind);
+            else BuildPiece(root.Transform, kind);
         }
         else
         {
@@ -68,9 +72,26 @@ public sealed class BlockerLook : Component, IBoardSymbol
         ShowHits(block.blockerLevel);
     }
 
+    private Action? _waitingParts;
+    private int _hitsShown;
+
+    private static bool IsCrate(BlockTiers kind) =>
+        kind is BlockTiers.Crate or BlockTiers.MetalCrate or BlockTiers.YellowCrate or BlockTiers.BlueCrate or BlockTiers.RedCrate or BlockTiers.GreenCrate;
+
+    /// <summary>Builds the parts a look skipped while its world was not drawn, showing the hits left; true when it built them now.</summary>
+    public bool BuildWaitingParts()
+    {
+        if (_waitingParts is not { } build) return false;
+        _waitingParts = null;
+        build();
+        ShowHits(_hitsShown);
+        return true;
+    }
+
     /// <summary>Plates below the hits left are shown; of the stages only stage hits − 1.</summary>
     public void ShowHits(int level)
     {
+        _hitsShown = level;
         for (int i = 0; i < _plates.Count; i++) _plates[i].SetActive(i < level);
         for (int i = 0; i < _stages.Count; i++) _stages[i].SetActive(i == level - 1);
     }

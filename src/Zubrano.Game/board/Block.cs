@@ -20,7 +20,8 @@ public sealed partial class Block : Component
     public MeshRenderer? meshRenderer;
     public Material? currentColor;
     public Material[] blockMaterials = [];
-    public ParticleSystem?[] mergeParticle = new ParticleSystem?[12];
+    /// <summary>The burst of each of the 12 tier effects (one system for all), made with the burst (see <see cref="MergeBurst"/>).</summary>
+    public ParticleSystem?[] mergeParticle = [];
     public Grid? currentGrid;
     public Block? firstBlock;
     public List<Block> connectedBlockList = new();
@@ -190,10 +191,13 @@ public sealed partial class Block : Component
     /// <summary>The merge burst once the block has added it (null before its first).</summary>
     public ParticleSystem? MergeBurstIfAny => levelUpParticle;
 
+    private const int MergeEffects = 12;
+
     /// <summary>The burst for tier index <paramref name="fx"/>, added (one for every tier) the first time one is wanted.</summary>
     public ParticleSystem? MergeBurst(int fx)
     {
-        if (fx < 0 || fx >= mergeParticle.Length) return null;
+        if (fx < 0 || fx >= MergeEffects) return null;
+        if (mergeParticle.Length == 0) mergeParticle = new ParticleSystem?[MergeEffects];
         if (mergeParticle[fx] is null && buildsMergeBurst)
         {
             buildsMergeBurst = false;

@@ -12,12 +12,14 @@ public sealed class Grid : Component
     public GridType gridType;
     public Block? currentBlock;
     public Grid[] upperGrids = [];
-    public List<Grid> emptyGrids = new();
-    public List<Grid> fullGrids = new();
+    // The column's scratch lists, made at their first use: only a column's bottom cell sorts and compacts its column.
+    private List<Grid>? _emptyGrids, _fullGrids, _activeChildObjects;
+    public List<Grid> emptyGrids => _emptyGrids ??= new();
+    public List<Grid> fullGrids => _fullGrids ??= new();
     private float _delay;
     public Template? gridModel;
     public bool cantSpawn;
-    public List<Grid> activeChildObjects = new();
+    public List<Grid> activeChildObjects => _activeChildObjects ??= new();
     private GoalController? _goalController;
     public Template? upperLayerPrefab;
     public UpperLayerTypes upperLayer;

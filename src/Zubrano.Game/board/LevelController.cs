@@ -117,10 +117,11 @@ public sealed partial class LevelController : Component
 
     private bool _tilesChecked;
 
-    /// <summary>A world drawn only from now on gets the cell tiles its cells skipped, in the current theme.</summary>
+    /// <summary>A world drawn only from now on gets the cell tiles its cells skipped, in the current theme, and the blockers' parts their looks skipped.</summary>
     private void ShowTiles()
     {
         _tilesChecked = true;
+        foreach (var look in GetComponentsInChildren<BlockerLook>(includeInactive: true)) look.BuildWaitingParts();
         bool added = false;
         foreach (var g in grids) added |= g.BuildTile();
         if (added) BoardTheme.Restyle(this, Backdrops.IsDark(Backdrops.Theme(World)));

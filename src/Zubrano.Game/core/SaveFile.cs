@@ -28,29 +28,41 @@ internal static class SaveFile
         public string Key => ClassName + "." + FieldName;
     }
 
+    /// <summary>The buffer and writer a save is composed in, kept per thread: a game saves often, and only the finished bytes are new each time.</summary>
+    [ThreadStatic] private static (ArrayBufferWriter<byte> Buffer, Utf8JsonWriter Writer)? _composer;
+
     public static byte[] Write(IReadOnlyList<SaveData> records)
     {
-        var buffer = new ArrayBufferWriter<byte>(4096);
+        var (buffer, w) = _composer ??= NewComposer();
+        // taken while in use, so a save composed inside another (a value's conversion logging, say) gets its own
+        _composer = null;
+        buffer.ResetWrittenCount();
+        w.Reset(buffer);
         buffer.Write(Header);
-        using (var w = new Utf8JsonWriter(buffer))
+        for (int i = 0; i < records.Count; i++)
         {
-            for (int i = 0; i < records.Count; i++)
-            {
-                if (i > 0) buffer.Write(Separator);
-                var r = records[i];
-                w.WriteStartObject();
-                w.WriteString("class", r.DeclaringType.FullName);
-                w.WriteString("field", r.FieldName);
-                w.WriteString("type", SaveValues.TypeName(r.FieldInfo.FieldType));
-                w.WritePropertyName("value");
-                SaveValues.Write(w, r.GetValue());
-                w.WriteEndObject();
-                w.Flush();
-                w.Reset();
-            }
+            if (i > 0) buffer.Write(Separator);
+            var r = records[i];
+            w.WriteStartObject();
+            w.WriteString("class", r.DeclaringType.FullName);
+            w.WriteString("field", r.FieldName);
+            w.WriteString("type", SaveValues.TypeName(r.FieldInfo.FieldType));
+            w.WritePropertyName("value");
+            SaveValues.Write(w, r.GetValue());
+            w.WriteEndObject();
+            w.Flush();
+            w.Reset();
         }
         buffer.Write(Footer);
-        return buffer.WrittenSpan.ToArray();
+        var bytes = buffer.WrittenSpan.ToArray();
+        _composer = (buffer, w);
+        return bytes;
+    }
+
+    private static (ArrayBufferWriter<byte>, Utf8JsonWriter) NewComposer()
+    {
+        var buffer = new ArrayBufferWriter<byte>(8192);
+        return (buffer, new Utf8JsonWriter(buffer));
     }
 
     /// <summary>

@@ -38,6 +38,17 @@ internal static class SaveValues
             case float v: w.WriteStringValue(NonFiniteText(v)); break;
             case double v: w.WriteStringValue(NonFiniteText(v)); break;
             case string s: w.WriteStringValue(s); break;
+            case int[] ints:
+                // the common arrays element by element without boxing each one
+                w.WriteStartArray();
+                foreach (int v in ints) w.WriteNumberValue(v);
+                w.WriteEndArray();
+                break;
+            case bool[] flags:
+                w.WriteStartArray();
+                foreach (bool v in flags) w.WriteBooleanValue(v);
+                w.WriteEndArray();
+                break;
             case Array a:
                 w.WriteStartArray();
                 foreach (var item in a) Write(w, item);

@@ -33,17 +33,19 @@ public static class LevelBuilder
         bool dark = (world.Services.Get<GameContext>()?.Prefs.GetInt("Theme", 0) ?? 0) != 0;
         var backing = CellVisual.AddBacking(world, file.Columns, file.Rows, Vector3.Zero, dark);
         backing.Transform.SetParent(root.Transform, worldPositionStays: true);
-        var grids = new List<Grid>();
-        var bottoms = new List<Grid>();
-        var cellsAt = new Dictionary<CellRef, Grid>();
-        var spawnersAt = new Dictionary<CellRef, BlockSpawner>();
-        var spawners = new Dictionary<(int, int), BlockSpawner>();
+        int cellCount = file.Columns * file.Rows;
+        var grids = new List<Grid>(cellCount);
+        var bottoms = new List<Grid>(file.Columns);
+        // the cells and spawners by position, for the tutorial and the vaults (most levels have neither)
+        var cellsAt = file.Tutorial is null ? null : new Dictionary<CellRef, Grid>(cellCount);
+        var spawnersAt = file.Tutorial is null ? null : new Dictionary<CellRef, BlockSpawner>(cellCount);
+        var spawners = file.Vaults.Count == 0 ? null : new Dictionary<(int, int), BlockSpawner>(cellCount);
         float x0 = -(file.Columns - 1) / 2f, z0 = -(file.Rows - 1) / 2f;
         int gridLayer = GameLayers.Grid;
         for (int c = 0; c < file.Columns; c++)
         {
             var column = new GameObject(world, $"Column{c}", root.Transform);
-            var cells = new List<Grid>();
+            var cells = new List<Grid>(file.Rows);
             int top = -1, bottom = -1;
             for (int r = 0; r < file.Rows; r++)
                 if (file.Cells[c, r] is not null) { if (bottom < 0) bottom = r; top = r; }
@@ -64,14 +66,14 @@ public static class LevelBuilder
                 grid.specificSpawnType = spec.SpecificSpawnType;
                 cells.Add(grid);
                 grids.Add(grid);
-                cellsAt[new CellRef(c, r)] = grid;
+                if (cellsAt is not null) cellsAt[new CellRef(c, r)] = grid;
                 if (spec.Block is { } kind)
                 {
                     // A 2×2 piece is written on its bottom-left cell and stands on the centre of its four cells.
                     var at = BlockerRules.IsTwoByTwo(kind) ? world3 + new Vector3(0.5f, 0f, 0.5f) : world3;
                     var spawner = AddSpawner(world, root, at, spec, spec.RandomTier ? RandomTier(world, file) : kind);
-                    spawners[(c, r)] = spawner;
-                    spawnersAt[new CellRef(c, r)] = spawner;
+                    if (spawners is not null) spawners[(c, r)] = spawner;
+                    if (spawnersAt is not null) spawnersAt[new CellRef(c, r)] = spawner;
                 }
             }
             if (cells.Count == 0) continue;
@@ -81,8 +83,8 @@ public static class LevelBuilder
         lc.grids = grids.ToArray();
         lc.bottomGrids = bottoms.ToArray();
         foreach (var spec in file.Curtains) AddCurtain(world, root, spec, x0, z0);
-        foreach (var spec in file.Vaults) AddVault(world, root, spec, spawners, x0, z0);
-        if (file.Tutorial is { } tutorial) TutorialBuilder.Attach(world, root, file, tutorial, cellsAt, spawnersAt);
+        foreach (var spec in file.Vaults) AddVault(world, root, spec, spawners!, x0, z0);
+        if (file.Tutorial is { } tutorial) TutorialBuilder.Attach(world, root, file, tutorial, cellsAt!, spawnersAt!);
         root.AddComponent<IdleHint>();
         return root;
     }

@@ -28,12 +28,21 @@ public sealed class BotGame(int levelIndex, IBotStrategy strategy, string? asset
     /// <summary>The session's player controller and colour-bomb meter (each built once with the main scene), found at their first use.</summary>
     private PlayerController? _player;
     private ColorBombMeter? _meter;
+    private long _startBytes;
+
+    /// <summary>
+    /// What the last game's start allocated on this thread: from <see cref="Play"/> until its board first took taps
+    /// (the session, the recorder, the level). 0 when the board never did.
+    /// </summary>
+    public long LastStartBytes { get; private set; }
 
     public BotGameResult Play(int seed, int gameNumber = 0)
     {
         var result = new BotGameResult { Level = LevelIndex, Game = gameNumber, Seed = seed };
         _refused.Clear();
         (_player, _meter) = (null, null);
+        LastStartBytes = 0;
+        _startBytes = GC.GetAllocatedBytesForCurrentThread();
         var wall = Stopwatch.StartNew();
         GameSession? session = null;
         ReplayRecorder? recorder = null;
@@ -104,6 +113,7 @@ public sealed class BotGame(int levelIndex, IBotStrategy strategy, string? asset
             if (TutorialFollower.PressPending(s)) { result.TutorialPresses++; continue; }
             if (s.IsSettled)
             {
+                if (LastStartBytes == 0) LastStartBytes = GC.GetAllocatedBytesForCurrentThread() - _startBytes;
                 lastActive = s.SimSeconds;
                 if (PressColorBombIfReady(s)) { result.ColorBombs++; continue; }
                 var snapshot = BoardSnapshot.Of(lc!);

@@ -185,4 +185,22 @@ public class TweenLifecycleTests
         _m.Run(0.25f);
         Assert.Equal(5f, _p.Value, 4);
     }
+
+    [Fact]
+    public void A_world_made_after_one_ends_on_the_thread_reuses_its_tweens_and_the_ended_one_shares_none()
+    {
+        var ended = new World(1);
+        float a = 0f, b = 0f, c = 0f;
+        var old = ended.Tweens.To(() => a, v => a = v, 1f, 1f);
+        ended.Dispose();
+        using var next = new World(1);
+        var reused = next.Tweens.To(() => b, v => b = v, 1f, 1f);
+        Assert.Same(old, reused);                                      // back from the ended world's pool
+        var late = ended.Tweens.To(() => c, v => c = v, 1f, 1f);       // a call on the ended world gets its own
+        Assert.NotSame(reused, late);
+        next.Step(0.5f);
+        Assert.True(b > 0f);
+        Assert.Equal(0f, c);
+        Assert.Equal(1, next.Tweens.ActiveCount);
+    }
 }

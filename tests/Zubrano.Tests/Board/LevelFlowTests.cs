@@ -23,6 +23,26 @@ public class LevelFlowTests
     }
 
     [Fact]
+    public void A_crate_nobody_draws_gets_its_plates_once_its_world_is_drawn_showing_the_hits_left_then()
+    {
+        using var game = TestGame.Start(["Crate:3 7", "2 2"]);
+        var crate = game.CellAt(0, 1).Occupant!;
+        List<bool> Plates() => crate.look!.Model.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true)
+            .Select(r => r.Transform.Parent!).Where(t => t.Name.StartsWith("Plate", StringComparison.Ordinal))
+            .Distinct().Select(t => t.GameObject.ActiveSelf).ToList();
+        Assert.Empty(Plates());                                   // headless: the plates would only ever be drawn
+        game.TapCell(0, 0);
+        Assert.True(game.RunUntilSettled());
+        Assert.Equal(2, crate.blockerLevel);
+        game.World.IsDrawn = true;
+        game.StepFrame();
+        Assert.Equal([true, true, false, false, false, false], Plates());
+        crate.SpecialBlocker(true);                               // and they follow the hits from then on
+        game.RunSeconds(1);
+        Assert.Equal([true, false, false, false, false, false], Plates());
+    }
+
+    [Fact]
     public void Taps_are_ignored_during_the_first_two_seconds()
     {
         // TestGame.Start waits 2.2 s; start a session on its level and tap at once instead.

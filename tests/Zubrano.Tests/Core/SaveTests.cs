@@ -472,6 +472,20 @@ public class SaveTests
         Assert.True(AudioManager.AudioEnabled);                       // absent from the file: its default
     }
 
+    [Fact]
+    public void Each_save_document_keeps_its_own_bytes_when_the_next_one_is_written()
+    {
+        var level = typeof(LevelManager).GetField(nameof(LevelManager.LevelIndex))!;
+        var hard = typeof(LevelManager).GetField(nameof(LevelManager.unlockedHardLevels))!;
+        var first = SaveFile.Write([new SaveData(level, 7), new SaveData(hard, new[] { 1, 0, 2 })]);
+        var copy = first.ToArray();
+        SaveFile.Write([new SaveData(level, 123456)]);                // a shorter document composed after it
+        Assert.Equal(copy, first);
+        Assert.True(SaveFile.TryRead(first, out var content, out _));
+        using (content)
+            Assert.Equal(["7", "[1,0,2]"], content!.Entries.Select(e => e.Value.GetRawText()));
+    }
+
     /// <summary>Backups the save cannot write: the save itself must go on.</summary>
     public static TheoryData<string, Action<string>> BlockedBackups() => new()
     {

@@ -24,6 +24,7 @@ public class StaticHubsTests
         ["Morvath.LevelManagerMulti._shippedList"] = "the parsed level list, kept with the text it came from",
         ["Morvath.BuildingBlocksContainer._lastParsed"] = "the parsed island data, kept with the text it came from",
         ["Zubrano.CellVisual.Templates"] = "one tile template per cell and theme, the same in every run",
+        ["Morvath.SaveFile._composer"] = "the buffer a save is composed in, emptied before each use (per thread)",
     };
 
     private static bool IsMutableCollection(Type t) =>

@@ -10,9 +10,14 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Text : Graphic
 {
-    private readonly RichTextParser _parser = new();
-    private readonly List<TextElement> _elements = new();
-    private readonly TextLayout _layout = new();
+    // The parser only holds scratch state while it parses: one per thread serves every text. The elements and the
+    // layout are made when the text is first parsed and laid out (a text that is never drawn or measured has neither).
+    [ThreadStatic] private static RichTextParser? _threadParser;
+    private static RichTextParser _parser => _threadParser ??= new();
+    private List<TextElement>? _elementList;
+    private List<TextElement> _elements => _elementList ??= new();
+    private TextLayout? _layoutStore;
+    private TextLayout _layout => _layoutStore ??= new();
     private string _value = "";
     private bool _parsed;
     private bool _richText = true;

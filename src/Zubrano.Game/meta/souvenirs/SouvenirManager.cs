@@ -21,10 +21,34 @@ public sealed class SouvenirManager : Singleton<SouvenirManager>
         OnSouvenirLevelUpgraded = null;
     }
 
-    /// <summary>The shelf object.</summary>
-    public GameObject? _parent;
-    /// <summary>The souvenirs, in order, as its children.</summary>
-    public Transform? _souvenirParent;
+    private GameObject? _shelf;
+    private Transform? _souvenirs;
+    private Action? _buildShelf;
+
+    /// <summary>The shelf object (built at its first use).</summary>
+    public GameObject? _parent
+    {
+        get { EnsureShelf(); return _shelf; }
+    }
+
+    /// <summary>The souvenirs, in order, as its children (built with the shelf).</summary>
+    public Transform? _souvenirParent
+    {
+        get { EnsureShelf(); return _souvenirs; }
+    }
+
+    /// <summary>The shelf is built by <paramref name="build"/> the first time it is needed.</summary>
+    public void BuildShelfWhenNeeded(Action build) => _buildShelf = build;
+
+    /// <summary>The built shelf, hidden, and its souvenirs, all hidden.</summary>
+    public void ShelfBuilt(GameObject shelf, Transform souvenirs) => (_shelf, _souvenirs) = (shelf, souvenirs);
+
+    private void EnsureShelf()
+    {
+        if (_buildShelf is not { } build) return;
+        _buildShelf = null;
+        build();
+    }
 
     /// <summary>Setting stores the level, tells listeners, and shows the first that many souvenirs (later ones stay as they are).</summary>
     public int SouvenirLevel
@@ -54,8 +78,9 @@ public sealed class SouvenirManager : Singleton<SouvenirManager>
     /// <summary>Hides the shelf and every souvenir.</summary>
     public new void Reset()
     {
-        _parent?.SetActive(false);
-        if (_souvenirParent is null) return;
-        foreach (var child in _souvenirParent.Children) child.GameObject.SetActive(false);
+        // a shelf not built yet is built hidden, its souvenirs too
+        _shelf?.SetActive(false);
+        if (_souvenirs is null) return;
+        foreach (var child in _souvenirs.Children) child.GameObject.SetActive(false);
     }
 }

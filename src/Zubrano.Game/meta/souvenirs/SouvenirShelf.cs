@@ -7,7 +7,11 @@ namespace Morvath;
 /// <summary>The souvenir shelf model: a wooden shelf on the beach with eight keepsakes, each hidden until its level is reached.</summary>
 public static class SouvenirShelf
 {
-    public static void Build(World world, Transform islandScene, SouvenirManager manager)
+    /// <summary>Gives the manager the shelf's builder: the shelf is built the first time the manager needs it (most games never do).</summary>
+    public static void Build(World world, Transform islandScene, SouvenirManager manager) =>
+        manager.BuildShelfWhenNeeded(() => BuildNow(world, islandScene, manager));
+
+    private static void BuildNow(World world, Transform islandScene, SouvenirManager manager)
     {
         var shelf = new GameObject(world, "SouvenirShelf", islandScene);
         shelf.Transform.LocalPosition = new Vector3(0f, 0.5f, -4.4f);
@@ -34,8 +38,7 @@ public static class SouvenirShelf
             keepsakes[i](new ModelKit(s.Transform));
             s.SetActive(false);
         }
-        manager._parent = shelf;
-        manager._souvenirParent = souvenirs.Transform;
         shelf.SetActive(false);
+        manager.ShelfBuilt(shelf, souvenirs.Transform);
     }
 }

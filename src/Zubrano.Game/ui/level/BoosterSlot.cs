@@ -22,7 +22,9 @@ public sealed class BoosterSlot(BoosterInfo info)
     /// <summary>The lock badge and its "Level N" text.</summary>
     public GameObject levelParent = null!;
     public Text levelText = null!;
+    /// <summary>The unlock hint's object; its glow and tag (<see cref="onboardingContent"/>) are built the first time it shows.</summary>
     public GameObject onboarding = null!;
+    public Morvath.DeferredContent? onboardingContent;
     /// <summary>The price in coins and the unlock level (counted from 1), set when the level screen starts.</summary>
     public int price;
     public int level;

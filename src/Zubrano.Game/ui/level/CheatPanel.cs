@@ -17,11 +17,14 @@ public sealed class CheatPanel : UIPanel
     public Button? goButton, coinsButton, closeButton, plusButton, minusButton;
     private int _level = 1;
     private bool _wired;
+    /// <summary>The card, built when the panel first opens.</summary>
+    public DeferredContent? content;
 
     public int TypedLevel => _level;
 
     public override void Activate()
     {
+        content?.Ensure();
         if (!_wired)
         {
             _wired = true;

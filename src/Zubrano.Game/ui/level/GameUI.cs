@@ -72,7 +72,7 @@ public sealed partial class GameUI : SubUI
         SetButtonsOnLevelChange();
         Game.OnLevelChange += SetButtonsOnLevelChange;
         Block.MaxLevelReached += ShowMaxLevelMessage;
-        restartLevel?.OnClick.AddListener(() => { if (restartPopup is not null) OpenPopup(restartPopup.GameObject); });
+        restartLevel?.OnClick.AddListener(OpenRestartPopup);
         if (cheatMenu is not null)
         {
             cheatMenu.GameObject.SetActive(RemoteKeys.CheatMenu.Read());
@@ -186,6 +186,14 @@ public sealed partial class GameUI : SubUI
     // ---- pop-ups ----------------------------------------------------------------------------
 
     /// <summary>Opens a pop-up: the armed booster is dropped, the board stops taking taps, the buy buttons are live.</summary>
+    /// <summary>The restart button: the confirmation pop-up (its card built the first time).</summary>
+    public void OpenRestartPopup()
+    {
+        if (restartPopup is null) return;
+        restartPopup.content?.Ensure();
+        OpenPopup(restartPopup.GameObject);
+    }
+
     public void OpenPopup(GameObject popup)
     {
         if (Player is { } pc) pc.selectedBooster = BoosterTypes.None;
@@ -239,6 +247,7 @@ public sealed partial class GameUI : SubUI
         foreach (var s in slots)
         {
             bool show = s.level == LevelManager.LevelIndex + 1 && prefs.GetInt(s.Info.FirstUseKey, 0) == 0;
+            if (show) s.onboardingContent?.Ensure();
             s.onboarding.SetActive(show);
             if (!show) continue;
             Invoke(nameof(DisablePlayerInput), 2.05f);

@@ -94,17 +94,21 @@ public static class GameUIView
 
     private static void BuildBoosterButton(BoosterSlot slot, Transform parent, float x)
     {
+        // The unlock hint behind the button: its place now, its glow and tag on its unlock level (see GameUI.BoosterOnboarding).
         var hint = UiBuild.Element(parent, slot.Info.PressName + "Onboarding");
         hint.Place(new Vector2(0.5f, 0.5f), new Vector2(ButtonSize + 56f, ButtonSize + 56f), new Vector2(x, 0f));
-        var glow = hint.GameObject.AddComponent<Image>();
-        (glow.Shape, glow.CornerRadius, glow.Color, glow.RaycastTarget) = (ImageShape.RoundedRectangle, 66f, Glow, false);
-        (glow.ShadowColor, glow.ShadowOffset, glow.ShadowSoftness) = (Glow.WithAlpha(0.8f), Vector2.Zero, 30f);
-        hint.GameObject.AddComponent<PulseGlow>().glow = glow;
-        var tag = UiBuild.RoundedPanel(hint.Transform, "New", Warn, 24f);
-        tag.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(130f, 50f), new Vector2(0f, 38f));
-        UiBuild.Label(tag.Transform, "Label", "NEW!", 34f, Color.White);
         slot.onboarding = hint.GameObject;
         hint.GameObject.SetActive(false);
+        slot.onboardingContent = new DeferredContent(hint.GameObject, () =>
+        {
+            var glow = hint.GameObject.AddComponent<Image>();
+            (glow.Shape, glow.CornerRadius, glow.Color, glow.RaycastTarget) = (ImageShape.RoundedRectangle, 66f, Glow, false);
+            (glow.ShadowColor, glow.ShadowOffset, glow.ShadowSoftness) = (Glow.WithAlpha(0.8f), Vector2.Zero, 30f);
+            hint.GameObject.AddComponent<PulseGlow>().glow = glow;
+            var tag = UiBuild.RoundedPanel(hint.Transform, "New", Warn, 24f);
+            tag.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(130f, 50f), new Vector2(0f, 38f));
+            UiBuild.Label(tag.Transform, "Label", "NEW!", 34f, Color.White);
+        });
 
         var face = UiBuild.RoundedPanel(parent, slot.Info.PressName, UiBuild.PanelShade, 44f, Color.White);
         face.RaycastTarget = true;
@@ -144,16 +148,6 @@ public static class GameUIView
         slot.level = slot.Info.UnlockLevel;
         slot.price = slot.Info.PriceKey.Default;
         slot.levelText.Value = $"Level {slot.level}";
-    }
-
-    /// <summary>A full-screen pop-up: a darkened backdrop that takes every press and a card in the middle.</summary>
-    private static (RectTransform root, Image background, Image card, Button close) PopupFrame(Transform parent, string name, Vector2 cardSize)
-    {
-        var root = UiBuild.Element(parent, name);
-        root.Stretch();
-        var (background, card, close) = PopupCard(root, cardSize);
-        root.GameObject.SetActive(false);
-        return (root, background, card, close);
     }
 
     /// <summary>A pop-up's darkened backdrop that takes every press, its card in the middle and the card's close button.</summary>
@@ -219,10 +213,25 @@ public static class GameUIView
         popup.shortOfCoins = shortOf.GameObject;
     }
 
+    /// <summary>A pop-up's object now (hidden, with its component), its card when it first opens (most games never do).</summary>
+    private static (RectTransform root, T popup) HiddenPopup<T>(Transform parent, string name) where T : Component, new()
+    {
+        var root = UiBuild.Element(parent, name);
+        root.Stretch();
+        root.GameObject.SetActive(false);   // before the component: it wakes when the pop-up first opens
+        return (root, root.GameObject.AddComponent<T>());
+    }
+
     private static RestartPopup BuildRestartPopup(Transform parent)
     {
-        var (root, background, card, close) = PopupFrame(parent, "RestartPopup", new Vector2(860f, 720f));
-        var popup = root.GameObject.AddComponent<RestartPopup>();
+        var (root, popup) = HiddenPopup<RestartPopup>(parent, "RestartPopup");
+        popup.content = new DeferredContent(root.GameObject, () => BuildRestartCard(root, popup));
+        return popup;
+    }
+
+    private static void BuildRestartCard(RectTransform root, RestartPopup popup)
+    {
+        var (background, card, close) = PopupCard(root, new Vector2(860f, 720f));
         (popup._background, popup._popupParent, popup.closeButton) = (background, card.Transform, close);
         var heading = UiBuild.Label(card.Transform, "Title", "Restart level?", 80f, UiBuild.Ink, face: UiFontFace.Rounded);
         heading.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(760f, 110f), new Vector2(0f, -70f), new Vector2(0.5f, 1f));
@@ -234,14 +243,19 @@ public static class GameUIView
         leave.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(520f, 150f), new Vector2(0f, 70f), new Vector2(0.5f, 0f));
         leave.PressName = "restart-confirm";
         popup._leaveButton = leave;
-        return popup;
     }
 
     private static CheatPanel BuildCheatPanel(Transform parent)
     {
-        var (root, background, card, close) = PopupFrame(parent, "CheatPanel", new Vector2(860f, 820f));
+        var (root, panel) = HiddenPopup<CheatPanel>(parent, "CheatPanel");
+        panel.content = new DeferredContent(root.GameObject, () => BuildCheatCard(root, panel));
+        return panel;
+    }
+
+    private static void BuildCheatCard(RectTransform root, CheatPanel panel)
+    {
+        var (background, card, close) = PopupCard(root, new Vector2(860f, 820f));
         background.Color = new Color(0f, 0f, 0f, 0.6f);
-        var panel = root.GameObject.AddComponent<CheatPanel>();
         panel.closeButton = close;
         var heading = UiBuild.Label(card.Transform, "Title", "Cheats", 80f, UiBuild.Ink, face: UiFontFace.Rounded);
         heading.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(700f, 110f), new Vector2(0f, -60f), new Vector2(0.5f, 1f));
@@ -263,7 +277,6 @@ public static class GameUIView
         panel.coinsButton = UiBuild.Button(card.Transform, "Coins", $"+{CheatPanel.CoinGift} coins", UiBuild.Accent, UiBuild.AccentTop, () => { }, 48f);
         panel.coinsButton.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(400f, 130f), new Vector2(205f, 80f), new Vector2(0.5f, 0f));
         panel.coinsButton.PressName = "cheat-coins";
-        return panel;
     }
 
     private static void BuildMaxLevelMessage(GameUI ui, Transform root)

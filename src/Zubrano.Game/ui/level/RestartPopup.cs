@@ -20,6 +20,8 @@ public sealed class RestartPopup : Component
     public LivesManager? livesManager;
     public readonly List<int> goalAmounts = new();
     public readonly List<string> goalNames = new();
+    /// <summary>The card, built when the pop-up first opens.</summary>
+    public DeferredContent? content;
     private bool _wired;
 
     protected override void OnEnable()

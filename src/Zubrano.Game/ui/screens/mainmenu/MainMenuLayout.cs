@@ -37,10 +37,14 @@ public static class MainMenuLayout
         menu._leaderBoardPanel = Panel(root, "LeaderboardPanel");
         // the settings tab opens the menu's settings panel, which brings its own backdrop
         menu._settingsPanel = UiBuild.Element(root, "SettingsTab").GameObject;
-        BuildAreas(menu, menu._areaPanel.Transform);
-        menu._records = RecordsPanel.Build(menu._leaderBoardPanel.Transform);
-        menu._panels.Add(menu._records.GetComponent<Image>()!);
-        menu._inks.AddRange(menu._records.inks);
+        // The island cards and the records card are built the first time their tab opens (most menus never open them).
+        menu._areaTabContent = new DeferredContent(menu._areaPanel, () => BuildAreas(menu, menu._areaPanel.Transform));
+        menu._recordsTabContent = new DeferredContent(menu._leaderBoardPanel, () =>
+        {
+            menu._records = RecordsPanel.Build(menu._leaderBoardPanel.Transform);
+            menu._panels.Add(menu._records.GetComponent<Image>()!);
+            menu._inks.AddRange(menu._records.inks);
+        });
 
         BuildBase(menu, root);
         BuildBuildScreen(menu, root);

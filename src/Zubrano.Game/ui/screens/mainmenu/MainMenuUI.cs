@@ -51,6 +51,8 @@ public sealed class MainMenuUI : SubUI, IIslandMenu, IStateDumpSection, IThemed
     public Text _fillIslandCompleteText = null!;
     public AreaBox[] _areaBoxes = [];
     public RecordsPanel? _records;
+    /// <summary>The area tab's island cards and the leaderboard tab's records card, built when their tab first opens.</summary>
+    public DeferredContent? _areaTabContent, _recordsTabContent;
     /// <summary>The menu's settings panel (sound, vibration, theme, privacy), opened by the settings tab.</summary>
     public SettingsPanel? _settings;
     /// <summary>The white cards and chips and the dark texts on them, re-coloured with the theme.</summary>
@@ -94,6 +96,21 @@ public sealed class MainMenuUI : SubUI, IIslandMenu, IStateDumpSection, IThemed
         _closeViewIsland.GetComponent<Button>()?.OnClick.AddListener(CloseViewIsland);
         _settings ??= World.FindObjectOfType<SettingsPanel>(includeInactive: true);
         foreach (var box in _areaBoxes) box.Set();
+    }
+
+    /// <summary>The area tab's panel, its cards built (and dressed as start-up dresses them) the first time.</summary>
+    private void ShowAreaPanel()
+    {
+        if (_areaTabContent?.Ensure() == true)
+            foreach (var box in _areaBoxes) box.Set();
+        _areaPanel.SetActive(true);
+    }
+
+    /// <summary>The leaderboard tab's panel, its card built (in the theme's colours) the first time.</summary>
+    private void ShowLeaderboardPanel()
+    {
+        if (_recordsTabContent?.Ensure() == true) ApplySkin(UiSkin.For(SettingsSkin.Theme(World)));
+        _leaderBoardPanel.SetActive(true);
     }
 
     protected override void OnDestroy()
@@ -238,7 +255,7 @@ public sealed class MainMenuUI : SubUI, IIslandMenu, IStateDumpSection, IThemed
         _settingsPanel.SetActive(false);
         _header.SetActive(false);
         _islandOverlay.SetActive(false);
-        _areaPanel.SetActive(true);
+        ShowAreaPanel();
         foreach (var box in _areaBoxes) box.Show();
     }
 
@@ -261,7 +278,7 @@ public sealed class MainMenuUI : SubUI, IIslandMenu, IStateDumpSection, IThemed
         _settingsPanel.SetActive(false);
         _header.SetActive(false);
         _islandOverlay.SetActive(false);
-        _leaderBoardPanel.SetActive(true);
+        ShowLeaderboardPanel();
         _records?.Refresh();
     }
 
@@ -299,7 +316,7 @@ public sealed class MainMenuUI : SubUI, IIslandMenu, IStateDumpSection, IThemed
 
     public void CloseViewIsland()
     {
-        _areaPanel.SetActive(true);
+        ShowAreaPanel();
         _closeViewIsland.SetActive(false);
         if (Islands is { } islands)
         {
