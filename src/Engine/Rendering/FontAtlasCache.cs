@@ -6,9 +6,11 @@ namespace Engine;
 
 /// <summary>
 /// Keeps a font's distance-field atlas between runs, so a start reads a file instead of rasterising and
-/// transforming every glyph. A cache file is named after a hash of the font's bytes and the atlas settings (size,
-/// spread, code points, format), so a changed font or setting simply finds no file and builds a new one. A file
-/// that is short, foreign or fails its checksum is ignored (and replaced); writes go through a temporary file.
+/// transforming every glyph. A cache file is named after a hash of the font's bytes and one of the atlas settings
+/// (size, spread, code points, format), so a changed font or setting simply finds no file and builds a new one; the
+/// new file then replaces the font's files for other settings (and files named as before fonts had a part of their
+/// own), so the folder keeps one atlas a font. A file that is short, foreign or fails its checksum is ignored (and
+/// replaced); writes go through a temporary file.
 /// The file holds the glyph table and the one-channel distance field with its whole mipmap chain.
 /// </summary>
 internal static unsafe class FontAtlasCache
@@ -20,20 +22,36 @@ internal static unsafe class FontAtlasCache
     /// <summary>Far above any real atlas: a larger file is not one of ours.</summary>
     private const long MaxFileBytes = 256L << 20;
 
-    /// <summary>The cache file for this font and these settings in <paramref name="folder"/>.</summary>
-    public static string PathFor(string folder, ReadOnlySpan<byte> fontBytes, int baseSize, int spread, int[] codepoints) =>
-        Path.Combine(folder, $"font-{Convert.ToHexString(Key(fontBytes, baseSize, spread, codepoints)).ToLowerInvariant()}.sdf");
+    private const string Prefix = "font-", Extension = ".sdf";
 
-    private static byte[] Key(ReadOnlySpan<byte> fontBytes, int baseSize, int spread, int[] codepoints)
+    /// <summary>The cache file for this font and these settings in <paramref name="folder"/>: font-FONT-SETTINGS.sdf.</summary>
+    public static string PathFor(string folder, ReadOnlySpan<byte> fontBytes, int baseSize, int spread, int[] codepoints)
     {
         Span<int> settings = [FormatVersion, baseSize, spread, codepoints.Length];
-        ulong a = Hash(fontBytes, 0x9E3779B97F4A7C15UL);
-        ulong b = Hash(MemoryMarshal.AsBytes(settings), a);
-        ulong c = Hash(MemoryMarshal.AsBytes(codepoints.AsSpan()), b);
-        var key = new byte[16];
-        BinaryPrimitives.WriteUInt64LittleEndian(key, c);
-        BinaryPrimitives.WriteUInt64LittleEndian(key.AsSpan(8), Hash(fontBytes, c ^ 0xD6E8FEB86659FD93UL));
-        return key;
+        ulong font = Hash(fontBytes, 0x9E3779B97F4A7C15UL);
+        ulong chain = Hash(MemoryMarshal.AsBytes(codepoints.AsSpan()), Hash(MemoryMarshal.AsBytes(settings), font));
+        ulong check = Hash(fontBytes, chain ^ 0xD6E8FEB86659FD93UL);
+        return Path.Combine(folder, $"{Prefix}{font:x16}-{chain:x16}{check:x16}{Extension}");
+    }
+
+    /// <summary>
+    /// Whether <paramref name="name"/> is a cache file that <paramref name="kept"/> replaces: the same font's atlas for
+    /// other settings, or a file named as before (a single 32-digit hash).
+    /// </summary>
+    public static bool IsReplacedBy(string name, string kept)
+    {
+        if (name == kept || !name.StartsWith(Prefix, StringComparison.Ordinal) || !name.EndsWith(Extension, StringComparison.Ordinal)) return false;
+        var middle = name.AsSpan(Prefix.Length, name.Length - Prefix.Length - Extension.Length);
+        if (middle.Length == 32 && IsHex(middle)) return true;
+        int dash = kept.IndexOf('-', Prefix.Length);
+        return dash > 0 && name.Length == kept.Length && name.AsSpan(0, dash + 1).SequenceEqual(kept.AsSpan(0, dash + 1));
+
+        static bool IsHex(ReadOnlySpan<char> text)
+        {
+            foreach (char c in text)
+                if (!char.IsAsciiHexDigitLower(c)) return false;
+            return true;
+        }
     }
 
     /// <summary>
@@ -129,6 +147,27 @@ internal static unsafe class FontAtlasCache
         {
             Log.Debug($"Font cache '{file}' not written: {ex.Message}");
             try { File.Delete(temp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            return;
+        }
+        RemoveReplaced(file);
+    }
+
+    /// <summary>Deletes the files the one just written replaces; one that cannot be deleted is left for the next write.</summary>
+    private static void RemoveReplaced(string file)
+    {
+        string kept = Path.GetFileName(file);
+        try
+        {
+            foreach (var other in Directory.EnumerateFiles(Path.GetDirectoryName(Path.GetFullPath(file))!, Prefix + "*" + Extension))
+            {
+                if (!IsReplacedBy(Path.GetFileName(other), kept)) continue;
+                try { File.Delete(other); }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Log.Debug($"Old font cache '{other}' not deleted: {ex.Message}"); }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Debug($"Font cache folder not tidied: {ex.Message}");
         }
     }
 

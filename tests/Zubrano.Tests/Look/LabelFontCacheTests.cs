@@ -75,4 +75,23 @@ public sealed class LabelFontCacheTests : IDisposable
         Load()!.Dispose();
         Assert.Null(FontAtlasCache.TryRead(CacheFile(), Size + 1, Spread, FontData.DefaultCodepoints));
     }
+
+    /// <summary>The folder keeps one atlas a font: a new one replaces the font's atlases for other settings and files named the old way.</summary>
+    [Fact]
+    public void A_new_atlas_replaces_the_font_s_atlases_for_other_settings_and_leaves_other_files()
+    {
+        using (var other = FontAtlas.LoadData(FontPath, _cache.FullName, Size + 2, FontData.DefaultCodepoints, Spread, out _)) Assert.NotNull(other);
+        string stale = CacheFile();
+        string legacy = Path.Combine(_cache.FullName, "font-" + new string('a', 32) + ".sdf");
+        string otherFont = Path.Combine(_cache.FullName, "font-0123456789abcdef-" + new string('b', 32) + ".sdf");
+        string unrelated = Path.Combine(_cache.FullName, "gl-renderer.txt");
+        foreach (var f in new[] { legacy, otherFont, unrelated }) File.WriteAllText(f, "x");
+
+        Load()!.Dispose();
+
+        var left = _cache.GetFiles().Select(f => f.Name).Order(StringComparer.Ordinal).ToArray();
+        var current = Path.GetFileName(FontAtlasCache.PathFor(_cache.FullName, File.ReadAllBytes(FontPath), Size, Spread, FontData.DefaultCodepoints));
+        Assert.Equal(new[] { current, Path.GetFileName(otherFont), "gl-renderer.txt" }.Order(StringComparer.Ordinal), left);
+        Assert.False(File.Exists(stale));
+    }
 }
