@@ -57,7 +57,7 @@ public sealed class BlockerLook : Component, IBoardSymbol
             // A crate's plates only ever show on screen (nothing else reads them): a world nobody draws goes without
             // until it is drawn (see BuildWaitingParts).
             var kind = block.blockTier;
-            if (IsCrate(kind) && !World.IsDrawn) _waitingParts = () => BuildPiece(root.Transform, kind);
+            if (BlockerRules.IsCrate(kind) && !World.IsDrawn) _waitingParts = () => BuildPiece(root.Transform, kind);
             else BuildPiece(root.Transform, kind);
         }
         else
@@ -74,9 +74,6 @@ public sealed class BlockerLook : Component, IBoardSymbol
 
     private Action? _waitingParts;
     private int _hitsShown;
-
-    private static bool IsCrate(BlockTiers kind) =>
-        kind is BlockTiers.Crate or BlockTiers.MetalCrate or BlockTiers.YellowCrate or BlockTiers.BlueCrate or BlockTiers.RedCrate or BlockTiers.GreenCrate;
 
     /// <summary>Builds the parts a look skipped while its world was not drawn, showing the hits left; true when it built them now.</summary>
     public bool BuildWaitingParts()

@@ -25,14 +25,12 @@ public static class BlockerRules
         BlockTiers.Baloon => 1,
         BlockTiers.Pinata => 3,
         BlockTiers.Cupboard => authored is >= 1 and <= MaxVases ? authored : DefaultVases,
-        BlockTiers.Crate or BlockTiers.MetalCrate or BlockTiers.YellowCrate or BlockTiers.BlueCrate or BlockTiers.RedCrate
-            or BlockTiers.GreenCrate => Math.Max(1, authored),
+        _ when IsCrate(kind) => Math.Max(1, authored),
         _ => Math.Max(0, authored),
     };
 
     /// <summary>Kinds a level's hit count may set ("hits"): the crates; every other kind has a fixed count.</summary>
-    public static bool HasAuthoredHits(BlockTiers kind) =>
-        kind is BlockTiers.Cupboard or BlockTiers.Crate or BlockTiers.MetalCrate or BlockTiers.YellowCrate or BlockTiers.BlueCrate or BlockTiers.RedCrate or BlockTiers.GreenCrate;
+    public static bool HasAuthoredHits(BlockTiers kind) => kind is BlockTiers.Cupboard || IsCrate(kind);
 
     /// <summary>Pieces a merge next to them hits (coloured crates only through <see cref="OpensColouredCrate"/>).</summary>
     public static bool HitByAdjacentMerge(BlockTiers kind) => kind is BlockTiers.Crate or BlockTiers.MetalCrate or BlockTiers.Giftbox
@@ -48,6 +46,9 @@ public static class BlockerRules
         4 => BlockTiers.GreenCrate,
         _ => null,
     };
+
+    /// <summary>The crates: plain, metal and the four coloured ones.</summary>
+    public static bool IsCrate(BlockTiers kind) => kind is BlockTiers.Crate or BlockTiers.MetalCrate || IsColouredCrate(kind);
 
     public static bool IsColouredCrate(BlockTiers kind) => kind is BlockTiers.YellowCrate or BlockTiers.BlueCrate or BlockTiers.RedCrate or BlockTiers.GreenCrate;
 
